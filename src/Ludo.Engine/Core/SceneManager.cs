@@ -1,0 +1,75 @@
+namespace Ludo.Engine;
+
+/// <summary>Scene builders by name and the single-scene loads that replace the current scene.</summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    private readonly Runtime runtime;
+    private readonly Queue<SceneLoad> pending = new();
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Persistent = new Scene("KeptAcrossScenes");
+        Active = new Scene("Empty");
+    }
+
+    public Scene Active { get; private set; }
+
+    /// <summary>Objects marked to survive scene changes.</summary>
+    public Scene Persistent { get; }
+
+    internal Scene SceneForNewObjects => Active;
+
+    internal bool HasPending => pending.Count > 0;
+
+    /// <summary>Registers the code that builds a scene's objects; it runs inside each load.</summary>
+    public void Register(string name, Action build) => builders[name] = build;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Replaces the current scene in a later frame, then calls back.</summary>
+    public SceneLoad? LoadAsync(string name, Action<SceneLoad>? completed = null)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            runtime.Logger.Error("Unknown scene: " + name);
+            return null;
+        }
+
+        var load = new SceneLoad(name, completed);
+        pending.Enqueue(load);
+        return load;
+    }
+
+    /// <summary>Replaces the current scene at once; used for the first scene of the app.</summary>
+    public void LoadNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+        {
+            runtime.Logger.Error("Unknown scene: " + name);
+            return;
+        }
+
+        Replace(name, build);
+    }
+
+    internal void CompletePendingLoads()
+    {
+        while (pending.Count > 0)
+        {
+            var load = pending.Dequeue();
+            Replace(load.SceneName, builders[load.SceneName]);
+            load.IsDone = true;
+            load.Completed?.Invoke(load);
+        }
+    }
+
+    private void Replace(string name, Action build)
+    {
+        Active.DestroyAll();
+        Active = new Scene(name);
+        build();
+        runtime.StartQueuedComponents();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ludo.Engine;
+
+/// <summary>
+/// Calls of a component's named parameterless operation after a delay. A call whose object
+/// has been destroyed is dropped. Calls due at the same instant run in the order scheduled.
+/// </summary>
+public sealed class TimedCalls
+{
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Operations = new();
+
+    private readonly Runtime runtime;
+    private readonly List<Call> calls = [];
+    private long sequence;
+
+    internal TimedCalls(Runtime runtime) => this.runtime = runtime;
+
+    public int Count => calls.Count;
+
+    internal double NextDue => calls.Count == 0 ? double.PositiveInfinity : calls[0].Due;
+
+    public void Schedule(Component owner, string operation, float delay)
+    {
+        var method = Operations.GetOrAdd((owner.GetType(), operation), static key => key.Type.GetMethod(
+            key.Name,
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            Type.EmptyTypes));
+        if (method is null)
+        {
+            runtime.Logger.Error($"No operation {operation} on {owner.GetType().Name}");
+            return;
+        }
+
+        var call = new Call(runtime.Clock.Now + Math.Max(0f, delay), sequence++, owner, method);
+        var index = calls.Count;
+        while (index > 0 && calls[index - 1].Due > call.Due)
+        {
+            index--;
+        }
+
+        calls.Insert(index, call);
+    }
+
+    public bool IsScheduled(Component owner, string operation)
+    {
+        foreach (var call in calls)
+        {
+            if (ReferenceEquals(call.Owner, owner) && call.Method.Name == operation)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void CancelAll(Component owner) => calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+
+    internal void RunDue()
+    {
+        var now = runtime.Clock.Now;
+        while (calls.Count > 0 && calls[0].Due <= now)
+        {
+            var call = calls[0];
+            calls.RemoveAt(0);
+            if (call.Owner.GameObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                call.Method.Invoke(call.Owner, null);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                runtime.ReportFailure(call.Method.Name, ex.InnerException);
+            }
+        }
+    }
+
+    internal void DropDestroyed() => calls.RemoveAll(c => c.Owner.GameObject.IsDestroyed);
+
+    private readonly record struct Call(double Due, long Sequence, Component Owner, MethodInfo Method);
+}

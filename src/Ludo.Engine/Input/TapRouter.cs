@@ -1,0 +1,162 @@
+using System.Numerics;
+using Ludo.Engine.Drawing;
+using Ludo.Engine.Ui;
+
+namespace Ludo.Engine.Input;
+
+/// <summary>
+/// Routes a tap at a screen point: first to the top-most active widget that catches taps (a
+/// full-screen blocking panel swallows it), then to the top-most enabled tap area under the point.
+/// </summary>
+public sealed class TapRouter
+{
+    private readonly Runtime runtime;
+    private readonly Queue<Vector2> queued = new();
+    private readonly List<Canvas> canvasOrder = [];
+    private readonly List<ITapHandler> handlers = [];
+
+    internal TapRouter(Runtime runtime) => this.runtime = runtime;
+
+    internal bool HasQueued => queued.Count > 0;
+
+    /// <summary>Queues a tap at a screen pixel (origin top-left); it is routed at the next frame.</summary>
+    public void Tap(Vector2 screen) => queued.Enqueue(screen);
+
+    /// <summary>What a tap at this point would reach now, without tapping.</summary>
+    public TapTarget Probe(Vector2 screen)
+    {
+        var widget = FindWidget(screen);
+        if (widget.Widget is not null)
+        {
+            return widget;
+        }
+
+        var area = FindArea(screen);
+        return area is null ? TapTarget.None : new TapTarget(null, null, area);
+    }
+
+    internal void RouteQueued()
+    {
+        while (queued.Count > 0)
+        {
+            Route(queued.Dequeue());
+        }
+    }
+
+    private void Route(Vector2 screen)
+    {
+        var target = Probe(screen);
+        if (target.Button is { } button)
+        {
+            button.Click();
+            return;
+        }
+
+        if (target.Area is not { } area)
+        {
+            return;
+        }
+
+        handlers.Clear();
+        area.GameObject.GetComponents(handlers);
+        foreach (var handler in handlers)
+        {
+            if (handler is Component { IsActiveAndEnabled: false })
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnTap();
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportFailure("tap on " + area.GameObject.Name, ex);
+            }
+        }
+    }
+
+    private TapTarget FindWidget(Vector2 screen)
+    {
+        var display = runtime.Screen;
+        var point = new Vector2(screen.X / display.CanvasScale, (display.Height - screen.Y) / display.CanvasScale);
+        canvasOrder.Clear();
+        canvasOrder.AddRange(runtime.Canvases);
+        canvasOrder.Sort(static (a, b) => a.SortOrder != b.SortOrder
+            ? b.SortOrder.CompareTo(a.SortOrder)
+            : b.Registration.CompareTo(a.Registration));
+        foreach (var canvas in canvasOrder)
+        {
+            var hit = HitWidget(canvas.GameObject, point);
+            if (hit.Widget is not null)
+            {
+                return hit;
+            }
+        }
+
+        return TapTarget.None;
+    }
+
+    private static TapTarget HitWidget(GameObject node, Vector2 point)
+    {
+        if (!node.ActiveSelf)
+        {
+            return TapTarget.None;
+        }
+
+        // Later children are drawn over earlier ones and over their parent, so they are tried first.
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitWidget(node.GetChild(i), point);
+            if (hit.Widget is not null)
+            {
+                return hit;
+            }
+        }
+
+        var rect = node.GetComponent<UiRect>();
+        if (rect is null || !rect.GetBox().Contains(point))
+        {
+            return TapTarget.None;
+        }
+
+        var button = node.GetComponent<Button>();
+        if (button is { Enabled: true })
+        {
+            return new TapTarget(node, button, null);
+        }
+
+        var image = node.GetComponent<Image>();
+        return image is { Enabled: true, CatchesTaps: true } ? new TapTarget(node, null, null) : TapTarget.None;
+    }
+
+    private TapArea? FindArea(Vector2 screen)
+    {
+        var camera = runtime.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var world = camera.ScreenToWorld(screen, runtime.Screen);
+        TapArea? best = null;
+        var bestOrder = int.MinValue;
+        foreach (var area in runtime.TapAreas)
+        {
+            if (!area.Contains(world))
+            {
+                continue;
+            }
+
+            var order = area.GameObject.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+            if (best is null || order > bestOrder || (order == bestOrder && area.Registration > best.Registration))
+            {
+                best = area;
+                bestOrder = order;
+            }
+        }
+
+        return best;
+    }
+}
