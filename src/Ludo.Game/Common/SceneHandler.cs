@@ -1,0 +1,49 @@
+namespace Ludo.Common;
+
+/// <summary>Changes scenes behind a fade to black, with touches blocked from fade-out to fade-in.</summary>
+public sealed class SceneHandler : Component
+{
+    public const float Duration = 0.25f;
+
+    public GameObject sceneTransitionPanel = null!;
+    public readonly string[] scenes = ["Scene0_HomeScreen", "Scene1_SelectionScreen", "Scene2_Game"];
+    public readonly Color openColor = new(0, 0, 0, 0);
+    public readonly Color exitColor = new(0, 0, 0, 1);
+
+    public static SceneHandler Instance { get; private set; } = null!;
+
+    public void OpenScene(LudoScene sceneName)
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        var index = (int)sceneName;
+        if (index < 0 || index >= scenes.Length)
+        {
+            Log.Error("Unknown scene: " + sceneName);
+            return;
+        }
+
+        Tween.ColorTo(PanelImage, exitColor, Duration)
+            .OnStart(() =>
+            {
+                sceneTransitionPanel.SetActive(true);
+                TouchBlockHandler.Instance.BlockTouch(true);
+            })
+            .OnComplete(() => Runtime.Scenes.LoadAsync(scenes[index], RevealScene));
+    }
+
+    public void RevealScene(SceneLoad asyncOperation) =>
+        Tween.ColorTo(PanelImage, openColor, Duration)
+            .OnComplete(() =>
+            {
+                sceneTransitionPanel.SetActive(false);
+                TouchBlockHandler.Instance.BlockTouch(false);
+            });
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        sceneTransitionPanel.SetActive(false);
+    }
+
+    private Image PanelImage => sceneTransitionPanel.GetComponent<Image>()!;
+}

@@ -1,0 +1,17 @@
+namespace Ludo.Common;
+
+/// <summary>Owns the full-screen panel that swallows every tap while it is shown.</summary>
+public sealed class TouchBlockHandler : Component
+{
+    public GameObject touchBlockPanel = null!;
+
+    public static TouchBlockHandler Instance { get; private set; } = null!;
+
+    public void BlockTouch(bool status) => touchBlockPanel.SetActive(status);
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        touchBlockPanel.SetActive(false);
+    }
+}

@@ -1,0 +1,177 @@
+using Ludo.Common;
+using Ludo.SelectionScreen;
+
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// The four dice: labels for the mode and team count, the die of the team to roll, the number of
+/// each roll under the six rule, and the computer's own rolls.
+/// </summary>
+public sealed class DiceHandler : Component
+{
+    private const float AiRollDelay = 0.2f;
+
+    public DiceSet[] diceSets = [];
+    public OrderedDictionary<string, GameObject> dicesDict = new(StringComparer.Ordinal);
+    public int diceNoTesting;
+    public string currentTeam = string.Empty;
+    public Dictionary<string, int> sixCount = new(StringComparer.Ordinal);
+
+    public static DiceHandler? Instance { get; private set; }
+
+    public int DiceNo { get; private set; }
+
+    public static void OnDiceRollComplete() => GameHandler.Instance?.AfterDiceRoll();
+
+    public void EnableTeam(string team)
+    {
+        if (!dicesDict.ContainsKey(team))
+        {
+            Log.Error("Invalid team: " + team);
+            return;
+        }
+
+        foreach (var (diceTeam, dice) in dicesDict)
+        {
+            var area = dice.GetComponent<TapArea>();
+            var sprite = dice.GetComponent<SpriteRenderer>();
+            var touch = dice.GetComponent<DiceTouchHandler>();
+            if (diceTeam == team)
+            {
+                currentTeam = team;
+                if (!SelectionScreenHandler.aiMode || team == AppConstants.Blue)
+                {
+                    SetEnabled(area, true);
+                    SetEnabled(sprite, true);
+                    touch?.SetIndicator(true);
+                }
+                else
+                {
+                    SetEnabled(sprite, true);
+                    touch?.SetIndicator(true);
+                    CallLater(nameof(AiRollDice), AiRollDelay);
+                }
+            }
+            else
+            {
+                SetEnabled(area, false);
+                SetEnabled(sprite, false);
+            }
+        }
+    }
+
+    public void AiRollDice()
+    {
+        if (dicesDict.TryGetValue(currentTeam, out var dice))
+        {
+            dice.GetComponent<DiceTouchHandler>()?.RollDice();
+        }
+    }
+
+    public void ResetAllDice()
+    {
+        foreach (var dice in dicesDict.Values)
+        {
+            dice.GetComponent<DiceTouchHandler>()?.ResetDice();
+        }
+    }
+
+    public void GenerateDiceNo()
+    {
+        if (diceNoTesting != 0)
+        {
+            DiceNo = diceNoTesting;
+            diceNoTesting = 0;
+            return;
+        }
+
+        if (!sixCount.TryGetValue(currentTeam, out var sixes))
+        {
+            sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [currentTeam] = 0 };
+        }
+        else if (sixes >= 2)
+        {
+            DiceNo = Runtime.Random.Range(1, 6);
+            Log.Info("Dual 6 happened!");
+            sixCount = new Dictionary<string, int>(StringComparer.Ordinal);
+            return;
+        }
+
+        DiceNo = Runtime.Random.Range(1, 7);
+        if (DiceNo == 6)
+        {
+            sixCount[currentTeam] += 1;
+        }
+    }
+
+    public void SetDiceForTesting(int value)
+    {
+        diceNoTesting = value;
+        foreach (var dice in dicesDict.Values)
+        {
+            if (dice.GetComponent<TapArea>() is { Enabled: true })
+            {
+                dice.GetComponent<DiceTouchHandler>()?.RollDice();
+                return;
+            }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        sixCount = new Dictionary<string, int>(StringComparer.Ordinal);
+        dicesDict = new OrderedDictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (var set in diceSets)
+        {
+            dicesDict[set.team] = set.dice;
+        }
+
+        LabelDice();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static void SetEnabled(Component? component, bool value)
+    {
+        if (component is not null)
+        {
+            component.Enabled = value;
+        }
+    }
+
+    private void LabelDice()
+    {
+        var ai = SelectionScreenHandler.aiMode;
+        var (blue, red, green, yellow) = SelectionScreenHandler.noOfTeams switch
+        {
+            2 when ai => (Label(AppConstants.You), Label(string.Empty), Label(AppConstants.Computer), Label(string.Empty)),
+            2 => (Label(AppConstants.Player1), Label(string.Empty), Turned(AppConstants.Player2), Label(string.Empty)),
+            3 => (Label(AppConstants.Player1), Turned(AppConstants.Player2), Turned(AppConstants.Player3), Label(string.Empty)),
+            _ when ai => (Label(AppConstants.You), Label(AppConstants.Computer1), Label(AppConstants.Computer2), Label(AppConstants.Computer3)),
+            _ => (Label(AppConstants.Player1), Turned(AppConstants.Player2), Turned(AppConstants.Player3), Label(AppConstants.Player4)),
+        };
+        SetLabel(AppConstants.Blue, blue);
+        SetLabel(AppConstants.Red, red);
+        SetLabel(AppConstants.Green, green);
+        SetLabel(AppConstants.Yellow, yellow);
+    }
+
+    private static (string Text, bool Rotate) Label(string text) => (text, false);
+
+    private static (string Text, bool Rotate) Turned(string text) => (text, true);
+
+    private void SetLabel(string team, (string Text, bool Rotate) label)
+    {
+        if (dicesDict.TryGetValue(team, out var dice))
+        {
+            dice.GetComponent<DiceTouchHandler>()?.SetPlayerText(label.Text, label.Rotate);
+        }
+    }
+}

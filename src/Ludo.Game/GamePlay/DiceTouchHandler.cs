@@ -1,0 +1,53 @@
+using Ludo.Common;
+
+namespace Ludo.GamePlay;
+
+/// <summary>One die: its roll, its reset, its face at the end of the roll, and its turn indicator.</summary>
+public sealed class DiceTouchHandler : Component, ITapHandler
+{
+    public Animator diceIndicatorAnimator = null!;
+    public Text playerText = null!;
+
+    public void OnTap() => RollDice();
+
+    public void RollDice()
+    {
+        if (GameObject.GetComponent<TapArea>() is { } area)
+        {
+            area.Enabled = false;
+        }
+
+        var dice = DiceHandler.Instance;
+        dice?.ResetAllDice();
+        dice?.GenerateDiceNo();
+        Animator?.Play(AppConstants.DiceRoll);
+        SetIndicator(false);
+    }
+
+    public void SetPlayerText(string text, bool rotate = false)
+    {
+        playerText.Content = text;
+        if (rotate)
+        {
+            playerText.GameObject.Rotation = 180f;
+        }
+    }
+
+    public void ResetDice()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundDiceRoll);
+        Animator?.SetInteger(AppConstants.Number, 0);
+        Animator?.Play(AppConstants.DiceIdle);
+    }
+
+    public void OnDiceRollComplete()
+    {
+        Animator?.SetInteger(AppConstants.Number, DiceHandler.Instance?.DiceNo ?? 0);
+        DiceHandler.OnDiceRollComplete();
+    }
+
+    public void SetIndicator(bool status) =>
+        diceIndicatorAnimator.Play(status ? AppConstants.DiceIndicatorON : AppConstants.DiceIndicatorOff);
+
+    private Animator? Animator => GameObject.GetComponent<Animator>();
+}

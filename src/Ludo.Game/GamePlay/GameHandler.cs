@@ -1,0 +1,228 @@
+using Ludo.Common;
+using Ludo.SelectionScreen;
+using Ludo.Services;
+
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// The match controller: turn order, what follows each roll and each move, the finishing order,
+/// the end of the match with its game-over panel, and the replay and back controls.
+/// </summary>
+public sealed class GameHandler : Component
+{
+    private const float PassDelay = 0.5f;
+    private const float GameOverDelay = 2f;
+
+    public GameObject gameOverPanel = null!;
+    public GameObject winnerBoardPanel = null!;
+    public List<string> teams = [];
+    public string currentTeam = string.Empty;
+    public List<string> victoryList = [];
+    public Dictionary<int, string> victoryPrefixDict = new() { [0] = "1st ", [1] = "2nd ", [2] = "3rd " };
+    public bool onBackPressed;
+    public bool onGameCompleted;
+
+    public static GameHandler? Instance { get; private set; }
+
+    public static void EnablePlayer(PlayerInfo player)
+    {
+        if (player.GameObj is not { } piece)
+        {
+            return;
+        }
+
+        if (piece.GetComponent<TapArea>() is { } area)
+        {
+            area.Enabled = true;
+        }
+
+        if (piece.ChildCount > 0)
+        {
+            piece.GetChild(0).SetActive(true);
+        }
+    }
+
+    public static void OnPlayerClicked(GameObject player)
+    {
+        TouchBlockHandler.Instance.BlockTouch(true);
+        PlayersHandler.Instance.MovePlayer(player, DiceHandler.Instance?.DiceNo ?? 0);
+    }
+
+    public static void OpenSelectionScreen() => SceneHandler.Instance.OpenScene(LudoScene.SelectionScreen);
+
+    public void StartGame()
+    {
+        DiceHandler.Instance?.EnableTeam(currentTeam);
+        TouchBlockHandler.Instance.BlockTouch(false);
+    }
+
+    public void AfterDiceRoll()
+    {
+        var eligible = PlayersHandler.Instance.GetEligiblePlayers(currentTeam);
+        if (eligible.Count == 1)
+        {
+            OnPlayerClicked(eligible[0].GameObj!);
+        }
+        else if (eligible.Count == 0)
+        {
+            Log.Info("No eligible players");
+            CallLater(nameof(NextTeam), PassDelay);
+        }
+        else if (!SelectionScreenHandler.aiMode || eligible[0].Team == AppConstants.Blue)
+        {
+            foreach (var player in eligible)
+            {
+                Log.Info("Eligible Player: " + player.GameObj!.Name);
+                EnablePlayer(player);
+            }
+        }
+        else
+        {
+            var chosen = AiHandler.GetInstance().GetBestAiPlayer(eligible, DiceHandler.Instance?.DiceNo ?? 0);
+            OnPlayerClicked(chosen.GameObj!);
+        }
+    }
+
+    public void OnMovementComplete(bool isPlayerKilledOrComplete = false)
+    {
+        if (CheckForGameComplete())
+        {
+            Log.Info("Game Complete");
+            CallLater(nameof(AfterGameCompleted), GameOverDelay);
+        }
+        else if ((DiceHandler.Instance?.DiceNo == 6 || isPlayerKilledOrComplete) && teams.Contains(currentTeam))
+        {
+            TouchBlockHandler.Instance.BlockTouch(false);
+            DiceHandler.Instance?.EnableTeam(currentTeam);
+        }
+        else
+        {
+            NextTeam();
+        }
+    }
+
+    public bool CheckForGameComplete()
+    {
+        if (PlayersHandler.Instance.AllPlayers.TryGetValue(currentTeam, out var players)
+            && players.Count > 0
+            && players.TrueForAll(p => p.Path.Count > 0 && ReferenceEquals(p.CurrentBlock, p.Path[^1])))
+        {
+            var first = players[0];
+            Log.Info("Team completed = " + first.Team);
+            victoryList.Add(first.Team);
+            teams.Remove(currentTeam);
+            if (first.Medal is { } medal)
+            {
+                medal.SetActive(true);
+                var place = victoryList.Count - 1;
+                if (place < medal.ChildCount)
+                {
+                    medal.GetChild(place).SetActive(true);
+                }
+            }
+        }
+
+        return teams.Count < 2;
+    }
+
+    public void NextTeam()
+    {
+        if (teams.Count == 0)
+        {
+            return;
+        }
+
+        var index = teams.IndexOf(currentTeam);
+        currentTeam = index >= 0 && index < teams.Count - 1 ? teams[index + 1] : teams[0];
+        DiceHandler.Instance?.EnableTeam(currentTeam);
+        TouchBlockHandler.Instance.BlockTouch(false);
+    }
+
+    public void AfterGameCompleted()
+    {
+        if (Advertising.Service.IsInterstitialReady())
+        {
+            onGameCompleted = true;
+            Advertising.Service.ShowInterstitial();
+        }
+        else
+        {
+            GameOver();
+        }
+    }
+
+    public void GameOver()
+    {
+        gameOverPanel.SetActive(true);
+        for (var i = 0; i < winnerBoardPanel.ChildCount; i++)
+        {
+            var row = winnerBoardPanel.GetChild(i);
+            if (i < victoryList.Count && victoryPrefixDict.TryGetValue(i, out var prefix))
+            {
+                if (row.GetComponentInChildren<Text>() is { } text)
+                {
+                    text.Content = prefix + victoryList[i];
+                }
+            }
+            else
+            {
+                row.SetActive(false);
+            }
+        }
+
+        TouchBlockHandler.Instance.BlockTouch(false);
+    }
+
+    public void Replay() => SceneHandler.Instance.OpenScene(LudoScene.GamePlay);
+
+    public void GoBack()
+    {
+        if (Advertising.Service.IsInterstitialReady())
+        {
+            onBackPressed = true;
+            Advertising.Service.ShowInterstitial();
+        }
+        else
+        {
+            OpenSelectionScreen();
+        }
+    }
+
+    public void OnInterstitialAdClosed(string network, string placement)
+    {
+        if (onBackPressed)
+        {
+            OpenSelectionScreen();
+        }
+        else if (onGameCompleted)
+        {
+            GameOver();
+        }
+    }
+
+    protected override void OnEnable() => Advertising.Service.InterstitialClosed += OnInterstitialAdClosed;
+
+    protected override void OnDisable() => Advertising.Service.InterstitialClosed -= OnInterstitialAdClosed;
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        teams = SelectionScreenHandler.noOfTeams switch
+        {
+            2 => [AppConstants.Blue, AppConstants.Green],
+            3 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green],
+            _ => [AppConstants.Blue, AppConstants.Red, AppConstants.Green, AppConstants.Yellow],
+        };
+        currentTeam = teams[0];
+        gameOverPanel.SetActive(false);
+        StartGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

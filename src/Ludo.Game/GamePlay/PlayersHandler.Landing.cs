@@ -1,0 +1,134 @@
+using Ludo.Common;
+
+namespace Ludo.GamePlay;
+
+/// <summary>What a landing means: a capture and the run home, or the pieces laid out side by side.</summary>
+public sealed partial class PlayersHandler
+{
+    private const float RunBackStep = 0.05f;
+    private const float RunIntoHome = 0.8f;
+
+    public void OnMovementComplete(PlayerInfo playerInfo)
+    {
+        isPlayerKilled = false;
+        var landing = playerInfo.CurrentBlock;
+        var safe = PathHandler.Instance?.SafeBlocks;
+        PlayerInfo? captured = null;
+        if (landing is not null && safe is not null && !safe.Contains(landing))
+        {
+            foreach (var (team, players) in AllPlayers)
+            {
+                if (team == playerInfo.Team)
+                {
+                    continue;
+                }
+
+                foreach (var other in players)
+                {
+                    if (ReferenceEquals(other.CurrentBlock, landing))
+                    {
+                        captured = other;
+                        isPlayerKilled = true;
+                        break;
+                    }
+                }
+            }
+        }
+
+        if (isPlayerKilled && captured is not null)
+        {
+            ReturnToHome(captured);
+            return;
+        }
+
+        ScalePlayers(playerInfo, true);
+    }
+
+    public void ReturnToHome(PlayerInfo playerInfo)
+    {
+        RemoveListeners();
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Current Index = {0}", playerInfo));
+        if (playerInfo.CurrentBlock is null || playerInfo.GameObj is not { } piece)
+        {
+            return;
+        }
+
+        var index = playerInfo.Index;
+        AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerKill);
+        Log.Info("Current Index = " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var sequence = Sequence.Create().Pause();
+        for (var k = index - 1; k >= 0; k--)
+        {
+            sequence.Append(Tween.MoveTo(piece, playerInfo.Path[k].Position, RunBackStep));
+        }
+
+        if (playerInfo.Home is { } home)
+        {
+            sequence.Append(Tween.MoveTo(piece, home.Position, RunIntoHome));
+        }
+
+        sequence.Play();
+        sequence.OnComplete(() =>
+        {
+            playerInfo.CurrentBlock = null;
+            GameHandler.Instance?.OnMovementComplete(true);
+        });
+    }
+
+    public void ScalePlayers(PlayerInfo playerInfo, bool onComplete = true)
+    {
+        var block = playerInfo.CurrentBlock;
+        if (block is null)
+        {
+            return;
+        }
+
+        var onBlock = new List<PlayerInfo>();
+        foreach (var players in AllPlayers.Values)
+        {
+            foreach (var player in players)
+            {
+                if (ReferenceEquals(player.CurrentBlock, block) && player.GameObj is { IsDestroyed: false })
+                {
+                    onBlock.Add(player);
+                }
+            }
+        }
+
+        var width = BlockWidth(block);
+        var blockX = block.Position.X;
+        var n = onBlock.Count;
+        var scale = n >= 2 ? 1.8f / n : 1f;
+        for (var k = 0; k < n; k++)
+        {
+            var piece = onBlock[k].GameObj!;
+            piece.LocalScale = new Vector3(scale, scale, 0f);
+            var x = blockX - (width / 4f) + ((k + 1) * (width / 2f) / (n + 1));
+            piece.Position = new Vector3(x, piece.Position.Y, 0f);
+        }
+
+        if (!onComplete)
+        {
+            return;
+        }
+
+        var reachedEnd = playerInfo.Path.Count > 0 && ReferenceEquals(block, playerInfo.Path[^1]);
+        if (reachedEnd)
+        {
+            AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerComplete);
+        }
+
+        GameHandler.Instance?.OnMovementComplete(reachedEnd);
+    }
+
+    private static float BlockWidth(GameObject block)
+    {
+        if (block.GetComponent<SpriteRenderer>()?.Sprite is { } sprite)
+        {
+            return sprite.Bounds.Size.X;
+        }
+
+        Log.Error($"Block {block.Name} has no sprite; its pieces are laid out as if it were one unit wide");
+        return 1f;
+    }
+}

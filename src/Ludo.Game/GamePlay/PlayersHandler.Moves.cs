@@ -1,0 +1,142 @@
+using Ludo.Common;
+
+namespace Ludo.GamePlay;
+
+/// <summary>Which pieces may move, and the walk of a chosen piece block by block.</summary>
+public sealed partial class PlayersHandler
+{
+    private const float StepDuration = 0.25f;
+    private const int MovingSortingOrder = 10;
+
+    public List<PlayerInfo> GetEligiblePlayers(string team)
+    {
+        var eligible = new List<PlayerInfo>();
+        if (!AllPlayers.TryGetValue(team, out var players))
+        {
+            Log.Error("Invalid Team");
+            return eligible;
+        }
+
+        var diceNo = DiceHandler.Instance?.DiceNo ?? 0;
+        foreach (var player in players)
+        {
+            if (player.CurrentBlock is not null)
+            {
+                if (player.Index + diceNo <= AppConstants.TotalSteps - 1)
+                {
+                    eligible.Add(player);
+                }
+            }
+            else if (diceNo == 6)
+            {
+                eligible.Add(player);
+                Log.Info("Player added");
+            }
+        }
+
+        return eligible;
+    }
+
+    public void MovePlayer(GameObject playerGameObj, int diceNo)
+    {
+        RemoveListeners();
+        var playerInfo = GetPlayerInfoByGameObject(playerGameObj);
+        if (playerInfo?.GameObj is not { } piece)
+        {
+            Log.Error("PlayerInfo not found: " + playerGameObj?.Name);
+            return;
+        }
+
+        int startIndex;
+        int steps;
+        if (playerInfo.CurrentBlock is not null)
+        {
+            startIndex = playerInfo.Index;
+            steps = diceNo;
+        }
+        else
+        {
+            startIndex = -1;
+            steps = 1;
+        }
+
+        var move = new MoveContext(playerInfo);
+        var sequence = Sequence.Create().Pause();
+        SetSortingOrder(piece, MovingSortingOrder);
+        move.startBlock = playerInfo.CurrentBlock;
+        piece.LocalScale = Vector3.One;
+
+        var j = 0;
+        do
+        {
+            var k = startIndex + 1 + j;
+            if (k >= 0 && k < playerInfo.Path.Count)
+            {
+                var position = playerInfo.Path[k];
+                move.lastPosition = position;
+                var step = Tween.MoveTo(piece, position.Position, StepDuration)
+                    .OnStart(() =>
+                    {
+                        playerInfo.CurrentBlock = position;
+                        AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerJump);
+                    })
+                    .OnComplete(() => LeaveFootprint(playerInfo));
+                sequence.Append(step);
+                sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), StepDuration, 0, 1f));
+            }
+            else
+            {
+                Log.Error("Path out of index");
+            }
+
+            j++;
+        }
+        while (j < steps);
+
+        sequence.InsertCallback(0f, () =>
+        {
+            if (move.startBlock is not null)
+            {
+                ScalePlayers(new PlayerInfo(null, null, null) { CurrentBlock = move.startBlock }, false);
+            }
+        });
+        sequence.Play();
+        sequence.OnComplete(() =>
+        {
+            if (move.lastPosition is not null)
+            {
+                var fields = move.lastPosition.Name.Split('_');
+                if (fields.Length > 4 && int.TryParse(fields[4], out var order))
+                {
+                    SetSortingOrder(piece, order);
+                }
+            }
+
+            OnMovementComplete(move.playerInfo);
+        });
+    }
+
+    private static void SetSortingOrder(GameObject piece, int order)
+    {
+        if (piece.GetComponent<SpriteRenderer>() is { } renderer)
+        {
+            renderer.SortingOrder = order;
+        }
+    }
+
+    private void LeaveFootprint(PlayerInfo playerInfo)
+    {
+        if (footPrintsDict.TryGetValue(playerInfo.Team, out var footprint) && playerInfo.GameObj is { } piece)
+        {
+            footprint.CopyAt(piece.Position);
+        }
+    }
+
+    /// <summary>What the callbacks of one walk share until it has completed.</summary>
+    private sealed class MoveContext(PlayerInfo playerInfo)
+    {
+        public PlayerInfo playerInfo = playerInfo;
+        public GameObject? startBlock;
+        public GameObject? lastPosition;
+    }
+}

@@ -1,0 +1,136 @@
+using Ludo.Common;
+using Ludo.SelectionScreen;
+
+namespace Ludo.GamePlay;
+
+/// <summary>The registry of every piece: rosters, the teams in play, and their tap areas.</summary>
+public sealed partial class PlayersHandler : Component
+{
+    public GameObject bluePlayers = null!;
+    public GameObject redPlayers = null!;
+    public GameObject greenPlayers = null!;
+    public GameObject yellowPlayers = null!;
+    public GameObject footPrintBlue = null!;
+    public GameObject footPrintRed = null!;
+    public GameObject footPrintGreen = null!;
+    public GameObject footPrintYellow = null!;
+    public Dictionary<string, GameObject> footPrintsDict = [];
+    public bool isPlayerKilled;
+
+    public static PlayersHandler Instance { get; private set; } = null!;
+
+    public List<PlayerInfo> BluePlayers { get; } = [];
+
+    public List<PlayerInfo> RedPlayers { get; } = [];
+
+    public List<PlayerInfo> GreenPlayers { get; } = [];
+
+    public List<PlayerInfo> YellowPlayers { get; } = [];
+
+    /// <summary>The teams in play in turn order, each with its pieces in roster order.</summary>
+    public OrderedDictionary<string, List<PlayerInfo>> AllPlayers { get; } = new(StringComparer.Ordinal);
+
+    public void RemovePlayers(List<PlayerInfo> teamPlayers)
+    {
+        foreach (var player in teamPlayers)
+        {
+            player.GameObj?.SetActive(false);
+        }
+    }
+
+    public void RemoveListeners()
+    {
+        foreach (var team in AllPlayers.Values)
+        {
+            foreach (var player in team)
+            {
+                if (player.GameObj is not { } piece)
+                {
+                    continue;
+                }
+
+                if (piece.GetComponent<TapArea>() is { } area)
+                {
+                    area.Enabled = false;
+                }
+
+                if (piece.ChildCount > 0)
+                {
+                    piece.GetChild(0).SetActive(false);
+                }
+            }
+        }
+    }
+
+    public PlayerInfo? GetPlayerInfoByGameObject(GameObject? gameObj)
+    {
+        foreach (var team in AllPlayers.Values)
+        {
+            foreach (var player in team)
+            {
+                if (gameObj is not null && ReferenceEquals(player.GameObj, gameObj))
+                {
+                    return player;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        var groups = new[] { bluePlayers, redPlayers, greenPlayers, yellowPlayers };
+        var rosters = new[] { BluePlayers, RedPlayers, GreenPlayers, YellowPlayers };
+        var piecesPerTeam = bluePlayers.ChildCount / 2;
+        for (var i = 0; i < piecesPerTeam; i++)
+        {
+            for (var colour = 0; colour < groups.Length; colour++)
+            {
+                var group = groups[colour];
+                if (i + AppConstants.PlayerCount >= group.ChildCount)
+                {
+                    Log.Error($"Group {group.Name} has no home for piece {i}");
+                    continue;
+                }
+
+                var piece = group.GetChild(i);
+                var home = group.GetChild(i + AppConstants.PlayerCount);
+                var medal = group.Find(AppConstants.WinnerMedal);
+                rosters[colour].Add(new PlayerInfo(piece, home, medal));
+            }
+        }
+
+        switch (SelectionScreenHandler.noOfTeams)
+        {
+            case 3:
+                AllPlayers.Add(AppConstants.Blue, BluePlayers);
+                AllPlayers.Add(AppConstants.Red, RedPlayers);
+                AllPlayers.Add(AppConstants.Green, GreenPlayers);
+                RemovePlayers(YellowPlayers);
+                break;
+            case 2:
+                AllPlayers.Add(AppConstants.Blue, BluePlayers);
+                AllPlayers.Add(AppConstants.Green, GreenPlayers);
+                RemovePlayers(RedPlayers);
+                RemovePlayers(YellowPlayers);
+                break;
+            default:
+                AllPlayers.Add(AppConstants.Blue, BluePlayers);
+                AllPlayers.Add(AppConstants.Red, RedPlayers);
+                AllPlayers.Add(AppConstants.Green, GreenPlayers);
+                AllPlayers.Add(AppConstants.Yellow, YellowPlayers);
+                break;
+        }
+
+        footPrintsDict = new Dictionary<string, GameObject>(StringComparer.Ordinal)
+        {
+            [AppConstants.Blue] = footPrintBlue,
+            [AppConstants.Red] = footPrintRed,
+            [AppConstants.Green] = footPrintGreen,
+            [AppConstants.Yellow] = footPrintYellow,
+        };
+        RemoveListeners();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Ludo.Services;
+
+/// <summary>Banner and interstitial adverts, as the game asks for them.</summary>
+public interface IAdvertisingService
+{
+    /// <summary>Raised when a shown interstitial has been closed, with the ad network and the placement.</summary>
+    event Action<string, string>? InterstitialClosed;
+
+    void ShowBanner();
+
+    void HideBanner();
+
+    bool IsInterstitialReady();
+
+    void ShowInterstitial();
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Ludo.Desktop.Tests;
+
+/// <summary>
+/// A child process started without a shell, its output kept in memory, and killed with its
+/// children when disposed so that a failing test never leaves it running.
+/// </summary>
+public sealed class CapturedProcess : IDisposable
+{
+    const int SigTerm = 15;
+
+    readonly Process process;
+    readonly StringBuilder stdout = new();
+    readonly StringBuilder stderr = new();
+
+    CapturedProcess(Process process)
+    {
+        this.process = process;
+    }
+
+    public string FileName => process.StartInfo.FileName;
+
+    public bool HasExited => process.HasExited;
+
+    public string Stdout
+    {
+        get { lock (stdout) { return stdout.ToString(); } }
+    }
+
+    public string Stderr
+    {
+        get { lock (stderr) { return stderr.ToString(); } }
+    }
+
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    public static CapturedProcess Start(
+        string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo(fileName)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
+        var process = new Process { StartInfo = info };
+        var captured = new CapturedProcess(process);
+        process.OutputDataReceived += (_, e) => Append(captured.stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(captured.stderr, e.Data);
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return captured;
+    }
+
+    /// <summary>Runs a tool to completion; a tool that outlives the timeout is killed.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Run(
+        string fileName, IEnumerable<string> arguments, TimeSpan timeout,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var tool = Start(fileName, arguments, environment);
+        var exitCode = tool.WaitForExit(timeout);
+        return (exitCode, tool.Stdout, tool.Stderr);
+    }
+
+    public static bool IsOnPath(string fileName) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(directory => File.Exists(Path.Combine(directory, fileName)));
+
+    /// <summary>Waits for the exit and returns its code; kills the process and throws on timeout.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"{FileName} did not exit within {timeout.TotalSeconds:0} s\n{Describe()}");
+        }
+        // The parameterless wait also drains the asynchronous output readers.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Asks the process to end as a person's session manager would, with SIGTERM.</summary>
+    public void Terminate()
+    {
+        if (!process.HasExited && kill(process.Id, SigTerm) != 0 && !process.HasExited)
+        {
+            throw new InvalidOperationException($"SIGTERM to {process.Id} failed: errno {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    public string Describe() => $"--- {FileName} stdout:\n{Stdout}--- stderr:\n{Stderr}---";
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone between the check and the kill.
+        }
+        process.Dispose();
+    }
+
+    static void Append(StringBuilder buffer, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (buffer)
+        {
+            buffer.Append(line).Append('\n');
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+}

@@ -1,0 +1,35 @@
+namespace Ludo.Desktop.Tests;
+
+/// <summary>Starts the built desktop host, which the project reference copies next to the tests.</summary>
+public static class DesktopGame
+{
+    /// <summary>Long enough for a slow start under software GL, short enough that a hung game fails the test.</summary>
+    public static readonly TimeSpan ProcessTimeout = TimeSpan.FromSeconds(60);
+
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Ludo.Desktop.dll");
+
+    /// <param name="display">The X display, or null to run the game with none.</param>
+    /// <param name="configHome">Stands in for the user's configuration folder, so no test touches the real one.</param>
+    public static CapturedProcess Start(IEnumerable<string> arguments, string? display, string configHome)
+    {
+        if (!File.Exists(DllPath))
+        {
+            throw new FileNotFoundException("the desktop host is not built next to the tests", DllPath);
+        }
+        // Everything else, XDG_RUNTIME_DIR for the sound server among it, is inherited.
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            // Keeps the window on the display under test even where a Wayland session is around.
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_CONFIG_HOME"] = configHome,
+        };
+        return CapturedProcess.Start(DotnetHost, [DllPath, .. arguments], environment);
+    }
+
+    /// <summary>The dotnet that runs the tests, when the SDK says which; else the one on PATH.</summary>
+    static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
+            ? host
+            : "dotnet";
+}

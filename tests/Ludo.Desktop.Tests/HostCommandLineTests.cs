@@ -1,0 +1,83 @@
+using System.Text;
+
+namespace Ludo.Desktop.Tests;
+
+/// <summary>The command line of the real executable, as CI and a person at a terminal use it.</summary>
+public sealed class HostCommandLineTests
+{
+    [WindowFact]
+    public void Screenshot_option_writes_a_drawn_png_and_exits_cleanly()
+    {
+        using var session = WindowSession.Open();
+        var shot = Path.Combine(session.WorkDirectory, "shot.png");
+
+        session.StartGame("--screenshot", shot, "--exit-after", "3");
+        var exitCode = session.WaitForExit();
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{session.Game.Describe()}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{session.Game.Describe()}");
+        var image = PngImage.Read(shot);
+        Assert.Equal("PNG", image.Format);
+        Assert.True(image.Width > 0 && image.Height > 0, $"screenshot is {image.Width} x {image.Height}");
+        Assert.False(image.IsBlank, $"the screenshot is blank (standard deviation {image.StandardDeviation})");
+    }
+
+    [Fact]
+    public void Unknown_option_prints_usage_and_exits_with_2_without_needing_a_display()
+    {
+        var configHome = Directory.CreateTempSubdirectory("ludo-cli-");
+        try
+        {
+            using var game = DesktopGame.Start(["--no-such-option"], display: null, configHome.FullName);
+            var exitCode = game.WaitForExit(DesktopGame.ProcessTimeout);
+
+            Assert.True(exitCode == 2, $"exit code {exitCode}\n{game.Describe()}");
+            var output = game.Stdout + game.Stderr;
+            Assert.Contains("--no-such-option", output);
+            Assert.Contains("usage", output, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("--screenshot", output);
+        }
+        finally
+        {
+            configHome.Delete(recursive: true);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData("missing-folder/shot.png")]
+    [InlineData("plain-file/shot.png")]
+    [InlineData("existing-folder")]
+    public void Unwritable_screenshot_path_is_reported_with_exit_code_1(string relativePath)
+    {
+        using var session = WindowSession.Open();
+        File.WriteAllText(Path.Combine(session.WorkDirectory, "plain-file"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(session.WorkDirectory, "existing-folder"));
+        var shot = Path.Combine(session.WorkDirectory, relativePath);
+
+        session.StartGame("--screenshot", shot);
+        var exitCode = session.WaitForExit();
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}\n{session.Game.Describe()}");
+        Assert.Contains(shot, session.Game.Stderr);
+    }
+
+    [WindowTheory]
+    [InlineData("\0\u00ff\u00fe\u0013\u0080 not preferences \u007f")]
+    [InlineData("{\"music\": 1, \"sou")]
+    public void Damaged_preference_file_is_reported_kept_aside_and_the_game_still_starts(string content)
+    {
+        using var session = WindowSession.Open();
+        var damaged = Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(session.PrefsPath, damaged);
+
+        session.StartGame("--exit-after", "2");
+        session.WaitForWindow();
+        var exitCode = session.WaitForExit();
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{session.Game.Describe()}");
+        var reports = session.Game.Stderr.Split('\n').Count(line => line.Contains(session.PrefsPath));
+        Assert.True(reports == 1, $"{reports} error lines name {session.PrefsPath}, expected one\n{session.Game.Describe()}");
+        var keptAside = Directory.GetFiles(session.WorkDirectory, Path.GetFileName(session.PrefsPath) + ".damaged*");
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(keptAside)));
+    }
+}

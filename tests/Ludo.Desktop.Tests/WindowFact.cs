@@ -1,0 +1,30 @@
+namespace Ludo.Desktop.Tests;
+
+/// <summary>
+/// A test that needs a display. Skipped where none can be had, unless
+/// LUDO_REQUIRE_WINDOW_TESTS=1 (as on CI), where it runs and fails without one.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        Skip = WindowTests.SkipReason;
+    }
+}
+
+/// <summary>A table of cases that needs a display; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        Skip = WindowTests.SkipReason;
+    }
+}
+
+static class WindowTests
+{
+    public static string? SkipReason =>
+        Environment.GetEnvironmentVariable("LUDO_REQUIRE_WINDOW_TESTS") == "1" || VirtualDisplay.CanOpen
+            ? null
+            : "no display and no Xvfb: window tests skipped";
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+
+namespace Ludo.Desktop.Tests;
+
+/// <summary>
+/// One run of the real game in a window: a display, a private working folder with its own
+/// preference file, and the game driven with xdotool and photographed with ImageMagick.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
+    static readonly TimeSpan TerminateTimeout = TimeSpan.FromSeconds(5);
+
+    readonly VirtualDisplay display;
+    readonly Dictionary<string, string?> toolEnvironment;
+    CapturedProcess? game;
+    string? windowId;
+
+    WindowSession(VirtualDisplay display)
+    {
+        this.display = display;
+        toolEnvironment = new() { ["DISPLAY"] = display.Name };
+        WorkDirectory = Directory.CreateTempSubdirectory("ludo-window-").FullName;
+    }
+
+    public string WorkDirectory { get; }
+
+    /// <summary>The preference file the game gets unless the arguments name another.</summary>
+    public string PrefsPath => Path.Combine(WorkDirectory, "prefs.json");
+
+    public CapturedProcess Game => game ?? throw new InvalidOperationException("the game has not been started");
+
+    public string WindowId => windowId ?? throw new InvalidOperationException("no window found yet: call WaitForWindow");
+
+    public static WindowSession Open() => new(VirtualDisplay.Open());
+
+    public void StartGame(params string[] arguments)
+    {
+        if (game is not null)
+        {
+            throw new InvalidOperationException("the game is already started");
+        }
+        string[] withPrefs = arguments.Contains("--prefs") ? arguments : ["--prefs", PrefsPath, .. arguments];
+        game = DesktopGame.Start(withPrefs, display.Name, Path.Combine(WorkDirectory, "config"));
+    }
+
+    /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>
+    public string WaitForWindow()
+    {
+        using var search = CapturedProcess.Start(
+            "xdotool", ["search", "--sync", "--onlyvisible", "--name", "^Ludo$"], toolEnvironment);
+        var clock = Stopwatch.StartNew();
+        while (!search.HasExited)
+        {
+            if (Game.HasExited)
+            {
+                throw new InvalidOperationException(
+                    $"the game exited with code {Game.WaitForExit(ToolTimeout)} before its window appeared\n{Game.Describe()}");
+            }
+            if (clock.Elapsed > DesktopGame.ProcessTimeout)
+            {
+                throw new TimeoutException(
+                    $"no window named Ludo within {DesktopGame.ProcessTimeout.TotalSeconds:0} s\n{Game.Describe()}");
+            }
+            Thread.Sleep(100);
+        }
+        var exitCode = search.WaitForExit(ToolTimeout);
+        var first = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        windowId = exitCode == 0 && first is not null
+            ? first.Trim()
+            : throw new InvalidOperationException($"xdotool search failed with code {exitCode}\n{search.Describe()}");
+        return windowId;
+    }
+
+    public void Screenshot(string path) => RunTool("import", ["-window", WindowId, path]);
+
+    /// <summary>Presses and releases the left button at a point in window pixels.</summary>
+    /// <remarks>A plain xdotool click is too quick for the game to see between two frames.</remarks>
+    public void Click(int x, int y) =>
+        RunTool("xdotool", ["mousemove", "--window", WindowId, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.08", "mouseup", "1"]);
+
+    /// <param name="key">An xdotool key name, such as space, Return or Escape.</param>
+    public void Key(string key)
+    {
+        string[] arguments = ["key", "--window", WindowId, "--delay", "80", key];
+        var (exitCode, stdout, stderr) = CapturedProcess.Run("xdotool", arguments, ToolTimeout, toolEnvironment);
+        // A key that closes the window makes the release that follows it fail; the press got through.
+        if (exitCode != 0 && WindowExists())
+        {
+            throw ToolFailed("xdotool", arguments, exitCode, stdout + stderr);
+        }
+    }
+
+    /// <summary>Waits for a game that ends by itself (--exit-after, --screenshot) and returns its exit code.</summary>
+    public int WaitForExit() => Game.WaitForExit(DesktopGame.ProcessTimeout);
+
+    /// <summary>Ends the game with SIGTERM, as a closing desktop session would, and returns its exit code.</summary>
+    public int Stop()
+    {
+        Game.Terminate();
+        try
+        {
+            return Game.WaitForExit(TerminateTimeout);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"the game did not exit within {TerminateTimeout.TotalSeconds:0} s of SIGTERM", e);
+        }
+    }
+
+    public void Dispose()
+    {
+        game?.Dispose();
+        display.Dispose();
+        try
+        {
+            Directory.Delete(WorkDirectory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is not worth failing a test for.
+        }
+    }
+
+    bool WindowExists() =>
+        CapturedProcess.Run("xdotool", ["getwindowname", WindowId], ToolTimeout, toolEnvironment).ExitCode == 0;
+
+    void RunTool(string tool, string[] arguments)
+    {
+        var (exitCode, stdout, stderr) = CapturedProcess.Run(tool, arguments, ToolTimeout, toolEnvironment);
+        if (exitCode != 0)
+        {
+            throw ToolFailed(tool, arguments, exitCode, stdout + stderr);
+        }
+    }
+
+    static InvalidOperationException ToolFailed(string tool, string[] arguments, int exitCode, string output) =>
+        new($"{tool} {string.Join(' ', arguments)} failed with code {exitCode}\n{output}");
+}
