@@ -12,7 +12,7 @@ namespace Ludo.Engine;
 /// <summary>
 /// One world of the game: its clock, scenes, timed calls, tweens, taps and platform services.
 /// Each frame runs, in order: scene loads that are due, components that wait to start, taps,
-/// timed calls, tweens, animation controllers. Everything runs on the thread that calls
+/// timed calls, tweens, animation controllers, frame listeners. Everything runs on the thread that calls
 /// <see cref="AdvanceTo"/>.
 /// </summary>
 public sealed class Runtime
@@ -96,6 +96,8 @@ public sealed class Runtime
 
     internal List<Animator> Animators { get; } = [];
 
+    private List<IFrameListener> FrameListeners { get; } = [];
+
     /// <summary>Makes this runtime the one the game's code runs in.</summary>
     public void MakeCurrent() => current = this;
 
@@ -114,6 +116,10 @@ public sealed class Runtime
 
     public void Tap(Vector2 screen) => Input.Tap(screen);
 
+    public void AddFrameListener(IFrameListener listener) => FrameListeners.Add(listener);
+
+    public void RemoveFrameListener(IFrameListener listener) => FrameListeners.Remove(listener);
+
     /// <summary>Runs one frame at the given clock time (never earlier than now).</summary>
     public void AdvanceTo(double time)
     {
@@ -131,6 +137,14 @@ public sealed class Runtime
             if (i < Animators.Count)
             {
                 Animators[i].Advance(Clock.Now);
+            }
+        }
+
+        for (var i = FrameListeners.Count - 1; i >= 0; i--)
+        {
+            if (i < FrameListeners.Count)
+            {
+                FrameListeners[i].OnFrame();
             }
         }
     }

@@ -61,7 +61,14 @@ public sealed class SceneManager
             var load = pending.Dequeue();
             Replace(load.SceneName, builders[load.SceneName]);
             load.IsDone = true;
-            load.Completed?.Invoke(load);
+            try
+            {
+                load.Completed?.Invoke(load);
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportFailure("completion of the load of scene " + load.SceneName, ex);
+            }
         }
     }
 
@@ -69,7 +76,16 @@ public sealed class SceneManager
     {
         Active.DestroyAll();
         Active = new Scene(name);
-        build();
+        try
+        {
+            build();
+        }
+        catch (Exception ex)
+        {
+            // The objects built so far stay, so the game goes on with what the builder managed.
+            runtime.ReportFailure("building scene " + name, ex);
+        }
+
         runtime.StartQueuedComponents();
     }
 }

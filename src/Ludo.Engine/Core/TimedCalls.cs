@@ -60,8 +60,11 @@ public sealed class TimedCalls
 
     internal void RunDue()
     {
+        // A call scheduled from inside this pass waits for the next frame, so a call that
+        // schedules itself without delay cannot keep the frame from ending.
         var now = runtime.Clock.Now;
-        while (calls.Count > 0 && calls[0].Due <= now)
+        var scheduledBefore = sequence;
+        while (calls.Count > 0 && calls[0].Due <= now && calls[0].Sequence < scheduledBefore)
         {
             var call = calls[0];
             calls.RemoveAt(0);

@@ -157,18 +157,7 @@ public sealed class Sequence
 
     internal void Update(double now)
     {
-        if (IsDone)
-        {
-            return;
-        }
-
-        if (AnyTargetGone())
-        {
-            IsKilled = true;
-            return;
-        }
-
-        if (IsPaused)
+        if (IsDone || KilledByLostTarget() || IsPaused)
         {
             return;
         }
@@ -181,12 +170,18 @@ public sealed class Sequence
             Invoke(playCallback, "sequence play");
         }
 
-        while (!IsKilled && nextEvent < events.Length && origin + events[nextEvent].Time <= now)
+        // Any callback may kill the sequence or destroy a target; after that nothing more runs or writes.
+        while (nextEvent < events.Length && origin + events[nextEvent].Time <= now)
         {
+            if (IsKilled || KilledByLostTarget())
+            {
+                return;
+            }
+
             Fire(events[nextEvent++]);
         }
 
-        if (IsKilled)
+        if (IsKilled || KilledByLostTarget())
         {
             return;
         }
@@ -223,12 +218,13 @@ public sealed class Sequence
         Duration = Math.Max(Duration, at + tween.Duration);
     }
 
-    private bool AnyTargetGone()
+    private bool KilledByLostTarget()
     {
         foreach (var item in items)
         {
             if (item.Tween is { IsTargetGone: true })
             {
+                IsKilled = true;
                 return true;
             }
         }

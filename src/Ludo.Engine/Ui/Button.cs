@@ -3,7 +3,7 @@ namespace Ludo.Engine.Ui;
 /// <summary>A widget that runs its click actions when tapped.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> clicked = [];
+    private List<Action> clicked = [];
 
     public bool Interactable { get; set; } = true;
 
@@ -28,5 +28,11 @@ public sealed class Button : Component
                 Runtime.ReportFailure("button " + GameObject.Name, ex);
             }
         }
+    }
+
+    protected internal override void OnCopied()
+    {
+        // A copy keeps the actions it was copied with, but actions added later belong to one button only.
+        clicked = [.. clicked];
     }
 }

@@ -24,4 +24,9 @@ public sealed class Text : Component
     public TextAlign Align { get; set; } = TextAlign.Center;
 
     public bool Bold { get; set; } = true;
+
+    /// <summary>Breaks the text into lines at spaces so that it fits its box's width.</summary>
+    public bool Wrap { get; set; }
+
+    public bool Underline { get; set; }
 }

@@ -49,7 +49,7 @@ public static class SoundLibrary
     {
         var buffer = Buffer(0.05);
         AddTone(buffer, 0, 0.045, 1400, 650, Wave.Sine, 1, new Envelope(0.001, 0.01, 0.015));
-        AddNoise(buffer, new Random(11), 0, 0.008, 5000, 5000, 0.5, Tick);
+        AddNoise(buffer, new Random(11), 0, 0.008, 3500, 3500, 0.3, Tick);
         return Effect("ButtonClick", buffer, 0.5f);
     }
 
@@ -60,15 +60,17 @@ public static class SoundLibrary
         var rng = new Random(6);
         AddTone(buffer, 0.004, 0.09, 170, 90, Wave.Sine, 0.6, new Envelope(0.002, 0.03, 0.03));
         double at = 0.004, strength = 1;
-        while (at < length - 0.06)
+        while (at < length - 0.07)
         {
-            var pitch = 650 + (rng.NextDouble() * 900);
-            AddTone(buffer, at, 0.05, pitch, pitch * 0.9, Wave.Sine, 0.5 * strength, Clack);
-            // An inharmonic partial makes the hit read as wood rather than a bell.
-            AddTone(buffer, at, 0.03, pitch * 2.7, pitch * 2.5, Wave.Sine, 0.2 * strength, Clack);
-            AddNoise(buffer, rng, at, 0.025, 4000, 1500, 1.2 * strength, Tick);
-            at += 0.03 + (rng.NextDouble() * 0.06);
-            strength *= 0.75 + (rng.NextDouble() * 0.2);
+            AddClack(buffer, rng, at, strength);
+            // A tumbling die often lands edge then face: a quieter second hit just after the first.
+            if (rng.NextDouble() < 0.4)
+            {
+                AddClack(buffer, rng, at + 0.008 + (rng.NextDouble() * 0.01), strength * 0.5);
+            }
+
+            at += 0.025 + (rng.NextDouble() * 0.05);
+            strength *= 0.85 + (rng.NextDouble() * 0.12);
         }
 
         return Effect("DiceRoll", buffer, 0.7f);
@@ -87,11 +89,11 @@ public static class SoundLibrary
         var buffer = Buffer(0.5);
         var rng = new Random(3);
         AddTone(buffer, 0, 0.16, 160, 45, Wave.Sine, 1, new Envelope(0.002, 0.06, 0.04));
-        AddNoise(buffer, rng, 0, 0.05, 4000, 800, 1.5, new Envelope(0.001, 0.015, 0.01));
+        AddNoise(buffer, rng, 0, 0.05, 4000, 800, 1, new Envelope(0.001, 0.015, 0.01));
         // Two slightly detuned falling voices beat against each other, giving the "boing" its wobble.
         AddTone(buffer, 0.015, 0.47, 880, 110, Wave.Square, 0.25, new Envelope(0.005, 0.2, 0.1));
         AddTone(buffer, 0.015, 0.47, 905, 113, Wave.Triangle, 0.25, new Envelope(0.005, 0.2, 0.1));
-        AddNoise(buffer, rng, 0.01, 0.42, 6000, 300, 1.2, new Envelope(0.03, 0.15, 0.12));
+        AddNoise(buffer, rng, 0.01, 0.42, 6000, 300, 0.5, new Envelope(0.03, 0.15, 0.12));
         return Effect("PlayerKill", buffer, 0.8f);
     }
 
@@ -129,8 +131,8 @@ public static class SoundLibrary
             {
                 // Each pad chord overlaps the next by its release, so changes crossfade.
                 var frequency = Midi(note);
-                AddTone(chords, barStart, (4 * beat) + Pad.Release, frequency, frequency, Wave.Sine, 0.1, Pad);
-                AddTone(chords, barStart, (4 * beat) + Pad.Release, frequency * 1.003, frequency * 1.003, Wave.Sine, 0.07, Pad);
+                AddTone(chords, barStart, (4 * beat) + Pad.Release, frequency, frequency, Wave.Sine, 0.07, Pad);
+                AddTone(chords, barStart, (4 * beat) + Pad.Release, frequency * 1.003, frequency * 1.003, Wave.Sine, 0.05, Pad);
             }
 
             AddTone(chords, barStart, 1.8 * beat, Midi(root), Midi(root), Wave.Triangle, 0.3, Bass);
@@ -146,7 +148,7 @@ public static class SoundLibrary
         var melody = new float[mix.Length];
         foreach (var (at, note) in Melody)
         {
-            AddTone(melody, at * beat, 1.5 * beat, Midi(note), Midi(note), Wave.Triangle, 0.2, Pluck);
+            AddTone(melody, at * beat, 1.5 * beat, Midi(note), Midi(note), Wave.Triangle, 0.35, Pluck);
         }
 
         AddEcho(melody, mix, samplesPerBeat * 3 / 4);
@@ -160,10 +162,19 @@ public static class SoundLibrary
 
     private static double Midi(int note) => 440 * Math.Pow(2, (note - 69) / 12.0);
 
+    /// <summary>One wooden hit of the die: a pitched knock, an inharmonic partial that reads as wood, a noise tick and a board thump.</summary>
+    private static void AddClack(float[] buffer, Random rng, double at, double strength)
+    {
+        var pitch = 650 + (rng.NextDouble() * 900);
+        AddTone(buffer, at, 0.05, pitch, pitch * 0.9, Wave.Sine, 0.5 * strength, Clack);
+        AddTone(buffer, at, 0.03, pitch * 2.7, pitch * 2.5, Wave.Sine, 0.2 * strength, Clack);
+        AddTone(buffer, at, 0.04, 240, 200, Wave.Sine, 0.3 * strength, new Envelope(0.001, 0.015, 0.01));
+        AddNoise(buffer, rng, at, 0.025, 4000, 1500, 1.2 * strength, Tick);
+    }
+
     private static AudioClip Effect(string name, float[] buffer, float peak)
     {
         Normalise(buffer, peak);
-        FadeEdges(buffer, Samples(0.003));
         return new AudioClip(name, buffer, SampleRate);
     }
 
@@ -257,17 +268,6 @@ public static class SoundLibrary
         }
     }
 
-    private static void FadeEdges(float[] buffer, int length)
-    {
-        length = Math.Min(length, buffer.Length / 2);
-        for (var i = 0; i < length; i++)
-        {
-            var gain = (float)i / length;
-            buffer[i] *= gain;
-            buffer[buffer.Length - 1 - i] *= gain;
-        }
-    }
-
     /// <summary>Note shape in seconds: linear attack, exponential decay (time constant), linear release at the end.</summary>
     private readonly record struct Envelope(double Attack, double Decay, double Release);
 
@@ -276,7 +276,6 @@ public static class SoundLibrary
     {
         private readonly double attackStep = 1.0 / Math.Max(1, Samples(shape.Attack));
         private readonly int release = Math.Clamp(Samples(shape.Release), 1, count);
-        private readonly double releaseStep = 1.0 / Math.Clamp(Samples(shape.Release), 1, count);
         private readonly double decayStep = Math.Exp(-1 / (shape.Decay * SampleRate));
         private double decay = 1;
         private int index;
@@ -287,7 +286,7 @@ public static class SoundLibrary
             var remaining = count - 1 - index;
             if (remaining < release)
             {
-                gain *= remaining * releaseStep;
+                gain *= (double)remaining / release;
             }
 
             decay *= decayStep;

@@ -1,0 +1,175 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Ludo.Engine.Platform;
+
+namespace Ludo.Desktop;
+
+/// <summary>The game surface's logical size in pixels.</summary>
+public readonly record struct SurfaceSize(int Width, int Height)
+{
+    public const int Largest = 16384;
+
+    public static SurfaceSize Default => new(1080, 1920);
+
+    /// <summary>Reads "WIDTHxHEIGHT", such as 540x960.</summary>
+    public static bool TryParse(string text, out SurfaceSize size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < 1 or > Largest
+            || height is < 1 or > Largest)
+        {
+            return false;
+        }
+
+        size = new SurfaceSize(width, height);
+        return true;
+    }
+
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>What the command line asked of the host. Every option lives here, parsed in one place.</summary>
+public sealed record HostOptions
+{
+    public const int UsageError = 2;
+
+    /// <summary>Where to write a PNG of the game surface before exiting; null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of real time after which the game exits by itself; null to run until closed.</summary>
+    public double? ExitAfter { get; init; }
+
+    public string PrefsPath { get; init; } = PreferenceStore.DefaultPath("ludo");
+
+    public SurfaceSize Surface { get; init; } = SurfaceSize.Default;
+
+    /// <summary>Game seconds per real second.</summary>
+    public double TimeScale { get; init; } = 1;
+
+    /// <summary>
+    /// Parses the arguments. Help goes to <paramref name="output"/> with exit code 0; an unknown
+    /// option or a bad value goes, with the usage, to <paramref name="error"/> with exit code 2.
+    /// </summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var command = new HostCommand();
+        var result = command.Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var problem in result.Errors)
+            {
+                error.WriteLine(problem.Message);
+            }
+
+            error.WriteLine();
+            command.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return new CommandLineResult(null, UsageError);
+        }
+
+        if (result.Action is not null)
+        {
+            // --help or --version: the library prints, the host does not start.
+            return new CommandLineResult(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
+        }
+
+        return new CommandLineResult(command.Read(result), 0);
+    }
+
+    private sealed class HostCommand
+    {
+        private readonly Option<string?> screenshot = new("--screenshot")
+        {
+            Description = "Write a PNG of the game surface to PATH, then exit (after --exit-after seconds, else 1.5 s)",
+            HelpName = "PATH",
+        };
+
+        private readonly Option<double?> exitAfter = new("--exit-after")
+        {
+            Description = "Exit by itself after SECONDS of real time",
+            HelpName = "SECONDS",
+        };
+
+        private readonly Option<string> prefs = new("--prefs")
+        {
+            Description = "The preference file",
+            HelpName = "PATH",
+            DefaultValueFactory = _ => PreferenceStore.DefaultPath("ludo"),
+        };
+
+        private readonly Option<SurfaceSize> size = new("--size")
+        {
+            Description = "Logical size of the portrait game surface, in pixels",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => SurfaceSize.Default,
+            CustomParser = ParseSize,
+        };
+
+        private readonly Option<double> timeScale = new("--time-scale")
+        {
+            Description = "Game seconds per real second, greater than 0",
+            HelpName = "X",
+            DefaultValueFactory = _ => 1.0,
+        };
+
+        public HostCommand()
+        {
+            exitAfter.Validators.Add(static result =>
+            {
+                if (result.GetValueOrDefault<double?>() is { } seconds && !(seconds >= 0 && double.IsFinite(seconds)))
+                {
+                    result.AddError("--exit-after needs a number of seconds, 0 or more");
+                }
+            });
+            prefs.Validators.Add(static result =>
+            {
+                if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
+                {
+                    result.AddError("--prefs needs a file path");
+                }
+            });
+            timeScale.Validators.Add(static result =>
+            {
+                var scale = result.GetValueOrDefault<double>();
+                if (!(scale > 0 && double.IsFinite(scale)))
+                {
+                    result.AddError("--time-scale needs a number greater than 0");
+                }
+            });
+            Root = new RootCommand("Ludo, the board game, in a desktop window.")
+            {
+                screenshot, exitAfter, prefs, size, timeScale,
+            };
+        }
+
+        public RootCommand Root { get; }
+
+        public HostOptions Read(ParseResult result) => new()
+        {
+            ScreenshotPath = result.GetValue(screenshot),
+            ExitAfter = result.GetValue(exitAfter),
+            PrefsPath = result.GetValue(prefs)!,
+            Surface = result.GetValue(size),
+            TimeScale = result.GetValue(timeScale),
+        };
+
+        private static SurfaceSize ParseSize(ArgumentResult result)
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            if (SurfaceSize.TryParse(text, out var parsed))
+            {
+                return parsed;
+            }
+
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, each 1 to {SurfaceSize.Largest}, such as 540x960; got '{text}'");
+            return SurfaceSize.Default;
+        }
+    }
+}
+
+/// <summary>The options to run with, or, when the host must not start, the exit code.</summary>
+public sealed record CommandLineResult(HostOptions? Options, int ExitCode);

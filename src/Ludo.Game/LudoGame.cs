@@ -1,0 +1,66 @@
+using Ludo.Common;
+using Ludo.GamePlay;
+using Ludo.Scenes;
+using Ludo.SelectionScreen;
+using Ludo.Services;
+using Ludo.Services.Privacy;
+
+namespace Ludo;
+
+/// <summary>How this run of the game is set up: region, adverts, a match to open at once, test keys.</summary>
+public sealed record GameOptions
+{
+    /// <summary>"eea", "outside" or "unknown"; null to judge by the system's time zone.</summary>
+    public string? Region { get; init; }
+
+    public bool Ads { get; init; } = true;
+
+    /// <summary>Opens the game scene at once with this mode and team count.</summary>
+    public (bool AiMode, int Teams)? Match { get; init; }
+
+    /// <summary>Lets test keys force the next dice number.</summary>
+    public bool Debug { get; init; }
+}
+
+/// <summary>Installs the game into a runtime: its scenes, its services, and the scene it opens with.</summary>
+public static class LudoGame
+{
+    public static void Install(Runtime runtime, GameOptions options)
+    {
+        runtime.MakeCurrent();
+        runtime.AppIdentifier = DeploymentSettings.Current.ApplicationId;
+        LudoScenes.Register(runtime);
+        var privacy = new SimulatedPrivacyService(() => RegionGuess.FromSetting(options.Region));
+        Privacy.Service = privacy;
+        if (options.Ads)
+        {
+            var adverts = new SimulatedAdvertising(() => privacy.AdDataConsent);
+            Advertising.Service = adverts;
+            adverts.Start();
+        }
+        else
+        {
+            Advertising.Service = new NoAdvertising();
+        }
+
+        if (options.Match is { } match)
+        {
+            SelectionScreenHandler.aiMode = match.AiMode;
+            SelectionScreenHandler.noOfTeams = match.Teams;
+            runtime.Scenes.LoadNow(LudoScenes.Game);
+        }
+        else
+        {
+            runtime.Scenes.LoadNow(LudoScenes.Home);
+        }
+    }
+
+    /// <summary>A test key: the next roll shows this number (only in a debug run).</summary>
+    public static void ForceDice(GameOptions options, int number)
+    {
+        if (options.Debug)
+        {
+            DiceHandler.Instance?.SetDiceForTesting(number);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Ludo.Art;
+using Ludo.Common;
+using Ludo.HomeScreen;
+
+namespace Ludo.Scenes;
+
+/// <summary>Builds the home screen: title art, play and settings buttons, the settings panel, consent.</summary>
+public static class HomeScene
+{
+    public static void Build()
+    {
+        ShellBuilder.Build();
+        var canvas = MenuKit.Screen("HomeCanvas");
+        var controllers = new GameObject("HomeScreen");
+        var home = controllers.AddComponent<HomeScreenHandler>();
+
+        MenuKit.Title(canvas, new Vector2(0, 480), 210f);
+        var tagline = UiKit.Widget(canvas, "Tagline", new Vector2(0, 250), new Vector2(1000, 80));
+        UiKit.AddText(tagline, "Roll, race and capture", 48f, UiColors.OnDark.WithAlpha(0.8f)).Bold = false;
+
+        UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
+        var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
+        settingsButton.GameObject.Name = "SettingsButton";
+
+        SettingsPanelBuilder.Build(controllers);
+        controllers.AddComponent<PrivacyConsentHandler>();
+    }
+}

@@ -1,0 +1,44 @@
+using Ludo.Art;
+
+namespace Ludo.Scenes;
+
+/// <summary>Pieces shared by the two menu screens: the backdrop and the game's title art.</summary>
+public static class MenuKit
+{
+    private static readonly (char Letter, int Rgb)[] TitleTiles =
+    [
+        ('L', 0x2F6FE4),
+        ('U', 0xE5484D),
+        ('D', 0x2BB673),
+        ('O', 0xF5B700),
+    ];
+
+    /// <summary>A camera for the background colour and a full-screen canvas to build on.</summary>
+    public static GameObject Screen(string canvasName)
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent<Camera>().Background = UiColors.Backdrop;
+        var canvas = UiKit.Canvas(canvasName, 0);
+        canvas.AddComponent<UiRect>().Stretched();
+        UiKit.AddImage(UiKit.FullScreen(canvas, "Backdrop"), UiColors.Backdrop, catchesTaps: false);
+        var glow = UiKit.Widget(canvas, "Glow", new Vector2(0, 420), new Vector2(1300, 1300));
+        UiKit.AddImage(glow, UiColors.BackdropLight.WithAlpha(0.55f), 650f, catchesTaps: false);
+        return canvas;
+    }
+
+    /// <summary>Four tilted tiles in the team colours spelling the game's name.</summary>
+    public static void Title(GameObject parent, Vector2 center, float tile)
+    {
+        for (var i = 0; i < TitleTiles.Length; i++)
+        {
+            var (letter, rgb) = TitleTiles[i];
+            var x = center.X + ((i - 1.5f) * tile * 1.12f);
+            var y = center.Y + (i % 2 == 0 ? tile * 0.08f : -tile * 0.08f);
+            var shadow = UiKit.Widget(parent, "TitleShadow" + letter, new Vector2(x + 8, y - 12), new Vector2(tile, tile));
+            UiKit.AddImage(shadow, new Color(0, 0, 0, 0.3f), tile * 0.22f, catchesTaps: false);
+            var face = UiKit.Widget(parent, "Title" + letter, new Vector2(x, y), new Vector2(tile, tile));
+            UiKit.AddImage(face, Color.FromRgb(rgb), tile * 0.22f, catchesTaps: false);
+            UiKit.AddText(UiKit.FullScreen(face, "Letter"), letter.ToString(), tile * 0.62f, Color.White);
+        }
+    }
+}

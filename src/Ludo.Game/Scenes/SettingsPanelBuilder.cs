@@ -1,0 +1,47 @@
+using Ludo.Art;
+using Ludo.Common;
+
+namespace Ludo.Scenes;
+
+/// <summary>The settings overlay: a dimmed screen with a box that slides up from below.</summary>
+public static class SettingsPanelBuilder
+{
+    public const int CanvasOrder = 20;
+
+    public static SettingsHandler Build(GameObject owner)
+    {
+        var settings = owner.AddComponent<SettingsHandler>();
+        var canvas = UiKit.Canvas("SettingsCanvas", CanvasOrder);
+        canvas.AddComponent<UiRect>().Stretched();
+        var overlay = UiKit.FullScreen(canvas, "SettingsPanel");
+        UiKit.AddImage(overlay, settings.transparent);
+        var box = UiKit.Widget(overlay, "SettingsBox", Vector2.Zero, new Vector2(900, 1000));
+        box.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(settings.hidePos.X, settings.hidePos.Y);
+        UiKit.AddImage(box, UiColors.Panel, 48f);
+        UiKit.AddText(UiKit.Widget(box, "Title", new Vector2(0, 400), new Vector2(800, 100)), "Settings", 72f, UiColors.Ink);
+
+        settings.musicButton = Toggle(box, "MusicButton", "Music", 220f, settings.OnMusicToggled);
+        settings.soundsButton = Toggle(box, "SoundsButton", "Sounds", 40f, settings.OnSoundToggled);
+        UiKit.Button(box, "PrivacyPolicyButton", new Vector2(0, -140), new Vector2(640, 110), "Privacy policy", UiColors.Primary, settings.OpenPrivacyPolicy, 46f);
+        UiKit.Button(box, "RateButton", new Vector2(0, -270), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
+        UiKit.Button(box, "CloseButton", new Vector2(0, -410), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f);
+
+        settings.settingsPanel = overlay;
+        settings.subPanel = box;
+        settings.musicOn = IconArt.MusicOn;
+        settings.musicOff = IconArt.MusicOff;
+        settings.soundsOn = IconArt.SoundsOn;
+        settings.soundsOff = IconArt.SoundsOff;
+        return settings;
+    }
+
+    private static Button Toggle(GameObject box, string name, string caption, float y, Action onToggle)
+    {
+        UiKit.AddText(UiKit.Widget(box, name + "Label", new Vector2(-110, y), new Vector2(420, 130)), caption, 56f, UiColors.Ink, TextAlign.Left);
+        var widget = UiKit.Widget(box, name, new Vector2(250, y), new Vector2(140, 140));
+        UiKit.AddImage(widget, Color.White);
+        var button = widget.AddComponent<Button>();
+        button.OnClick(onToggle);
+        return button;
+    }
+}

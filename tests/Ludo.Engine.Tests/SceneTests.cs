@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ludo.Engine.Tweening;
+
+namespace Ludo.Engine.Tests;
+
+public sealed class SceneTests
+{
+    [Fact]
+    public void A_load_replaces_the_scene_in_a_later_frame_and_kept_objects_live_on()
+    {
+        var world = new TestWorld();
+        var scenes = world.Runtime.Scenes;
+        var journal = new Journal(world.Runtime);
+        Probe? old = null;
+        Probe? kept = null;
+        scenes.Register("home", () =>
+        {
+            old = new GameObject("old").Attach(new Probe(journal, "old"));
+            var keeper = new GameObject("keeper");
+            kept = keeper.Attach(new Probe(journal, "kept"));
+            new GameObject("kept child", keeper);
+            keeper.KeepAcrossScenes();
+        });
+        scenes.Register("game", () => journal.Add("game built"));
+        scenes.LoadNow("home");
+        journal.Clear();
+
+        old!.CallLater("Ping", 5f);
+        kept!.CallLater("Pong", 5f);
+        Tween.MoveTo(old.GameObject, new Vector3(9, 9, 0), 5f);
+        SceneLoad? load = null;
+        Sequence.Create().AppendInterval(0.5f).OnComplete(() =>
+        {
+            journal.Add("load asked");
+            load = scenes.LoadAsync("game", _ => journal.Add("load completed"));
+            journal.Add("active: " + scenes.Active.Name);
+        });
+        world.Run(Stepping.Jumps, 10);
+
+        Assert.Equal(
+            ["load asked", "active: home", "old disabled", "old destroyed", "game built", "load completed", "kept pong"],
+            journal.Names);
+        Assert.Equal(journal.Single("load asked").Frame + 1, journal.Single("game built").Frame);
+        Assert.True(load!.IsDone);
+        Assert.Equal("game", scenes.Active.Name);
+        Assert.True(old.GameObject.IsDestroyed);
+        Assert.NotEqual(new Vector3(9, 9, 0), old.GameObject.Position);
+        Assert.Equal(0, world.Runtime.Tweens.Count);
+
+        var keeperObject = Assert.Single(scenes.Persistent.Roots);
+        Assert.Same(kept, keeperObject.GetComponent<Probe>());
+        Assert.False(keeperObject.Find("kept child")!.IsDestroyed);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_an_error_line_and_nothing_changes()
+    {
+        var world = new TestWorld();
+        world.Runtime.Scenes.Register("home", () => new GameObject("button"));
+        world.Runtime.Scenes.LoadNow("home");
+        var button = world.Runtime.Scenes.Active.FindRoot("button")!;
+
+        Assert.Null(world.Runtime.Scenes.LoadAsync("nowhere"));
+        world.Run(Stepping.Frames, 0.25);
+
+        Assert.Contains("nowhere", Assert.Single(world.Errors));
+        Assert.Equal("home", world.Runtime.Scenes.Active.Name);
+        Assert.False(button.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("builder")]
+    [InlineData("completion callback")]
+    public void A_failure_while_loading_is_an_error_line_and_the_frame_goes_on(string whatFails)
+    {
+        var world = new TestWorld();
+        var journal = new Journal(world.Runtime);
+        world.Runtime.Scenes.Register("broken", () =>
+        {
+            new GameObject("first").Attach(new Probe(journal, "first")).CallLater("Ping", 0f);
+            if (whatFails == "builder")
+            {
+                throw new InvalidOperationException("builder failure");
+            }
+        });
+
+        world.Runtime.Scenes.LoadAsync("broken", _ =>
+        {
+            if (whatFails != "builder")
+            {
+                throw new InvalidOperationException("callback failure");
+            }
+        });
+        world.Host.Step(0);
+
+        Assert.Contains("failure", Assert.Single(world.Errors));
+        Assert.Equal("broken", world.Runtime.Scenes.Active.Name);
+        Assert.Equal(world.Runtime.Clock.Frame, journal.Single("first ping").Frame);
+    }
+}
