@@ -22,7 +22,13 @@ public sealed class Animator : Component
     {
         var state = new AnimatorState(name, length, loop, onEnd);
         states[name] = state;
-        Current ??= state;
+        if (Current is null)
+        {
+            // The first state plays from the moment it is added, not from the clock's zero.
+            Current = state;
+            StateStart = Runtime.Clock.Now;
+        }
+
         return state;
     }
 

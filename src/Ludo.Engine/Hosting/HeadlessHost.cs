@@ -25,7 +25,7 @@ public sealed class HeadlessHost(Runtime runtime)
     public bool AdvanceToNextEvent(double limit = double.PositiveInfinity)
     {
         var next = Runtime.NextEventTime();
-        if (next > limit)
+        if (double.IsPositiveInfinity(next) || next > limit)
         {
             return false;
         }

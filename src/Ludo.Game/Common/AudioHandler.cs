@@ -47,7 +47,8 @@ public sealed class AudioHandler : Component
 
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.GameObject.IsDestroyed)
+        // A handler left by an earlier runtime (a previous test or headless match) counts as gone.
+        if (instance is not null && !instance.GameObject.IsDestroyed && instance.Runtime == Runtime)
         {
             GameObject.Destroy();
             return;

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Ludo.Engine.Drawing.Color;
+
+namespace Ludo.Desktop;
+
+/// <summary>
+/// The interface: every enabled canvas by ascending sort order, each tree depth-first in child
+/// order, images then text per widget. Object scales (a punched button) scale a widget and its
+/// children about its pivot. Collected before drawing, drawn in one pass.
+/// </summary>
+internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
+{
+    private const float HoverLighten = 0.12f;
+    private const float PressDarken = -0.12f;
+    private const float PressScale = 0.97f;
+
+    private static readonly Comparison<CanvasEntry> CanvasOrder = static (a, b) =>
+        a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly List<CanvasEntry> canvases = new(8);
+    private readonly List<WidgetItem> items = new(128);
+    private float canvasScale;
+    private float surfaceHeight;
+    private float windowScale;
+    private Button? hovered;
+    private bool pressing;
+
+    /// <param name="windowScale">Window pixels per surface pixel, for the sprites' texture sizes.</param>
+    /// <param name="hovered">The button under the pointer, drawn lighter.</param>
+    /// <param name="pressing">Whether the pointer's button is held: the hovered button is drawn pressed.</param>
+    public void Collect(Runtime runtime, float windowScale, Button? hovered, bool pressing)
+    {
+        canvases.Clear();
+        items.Clear();
+        canvasScale = runtime.Screen.CanvasScale;
+        surfaceHeight = runtime.Screen.Height;
+        this.windowScale = windowScale;
+        this.hovered = hovered is { Interactable: true } ? hovered : null;
+        this.pressing = pressing;
+        FindCanvases(runtime.Scenes.Active.Roots);
+        FindCanvases(runtime.Scenes.Persistent.Roots);
+        canvases.Sort(CanvasOrder);
+        foreach (var entry in canvases)
+        {
+            Walk(entry.Canvas.GameObject, WidgetTransform.Identity);
+        }
+    }
+
+    public void Draw()
+    {
+        foreach (var item in items)
+        {
+            switch (item.Kind)
+            {
+                case WidgetKind.Box:
+                    Raylib.BeginBlendMode(BlendMode.Alpha);
+                    var shorter = MathF.Min(item.Box.Width, item.Box.Height);
+                    if (item.CornerRadius > 0 && shorter > 0)
+                    {
+                        Raylib.DrawRectangleRounded(item.Box, MathF.Min(1f, 2f * item.CornerRadius / shorter), 0, Colors.Straight(item.Color));
+                    }
+                    else
+                    {
+                        Raylib.DrawRectangleRec(item.Box, Colors.Straight(item.Color));
+                    }
+
+                    break;
+                case WidgetKind.Sprite:
+                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    var texture = item.Texture;
+                    Raylib.DrawTexturePro(
+                        texture, new Rectangle(0, 0, texture.Width, -texture.Height), item.Box, Vector2.Zero, 0, Colors.Premultiplied(item.Color));
+                    break;
+                case WidgetKind.Text:
+                    Raylib.BeginBlendMode(BlendMode.Alpha);
+                    var text = item.Text!;
+                    texts.DrawInBox(text.Content, text.Bold, item.Box, item.FontSize, text.Align, Colors.Straight(text.Color));
+                    break;
+            }
+        }
+
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+    }
+
+    private void FindCanvases(IReadOnlyList<GameObject> nodes)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            FindCanvases(nodes[i]);
+        }
+    }
+
+    private void FindCanvases(GameObject node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        if (node.GetComponent<Canvas>() is { } canvas)
+        {
+            if (canvas.Enabled)
+            {
+                canvases.Add(new CanvasEntry(canvas, canvases.Count));
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            FindCanvases(node.GetChild(i));
+        }
+    }
+
+    private void Walk(GameObject node, WidgetTransform transform)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        if (node.GetComponent<UiRect>() is { Enabled: true } rect)
+        {
+            var box = rect.GetBox();
+            var button = node.GetComponent<Button>();
+            var isHovered = button is not null && ReferenceEquals(button, hovered);
+            var scale = new Vector2(node.LocalScale.X, node.LocalScale.Y) * (isHovered && pressing ? PressScale : 1f);
+            if (scale != Vector2.One)
+            {
+                transform = transform.ScaledAbout(new Vector2(box.X, box.Y) + (new Vector2(box.Width, box.Height) * rect.Pivot), scale);
+            }
+
+            AddWidget(node, transform.Apply(box), MathF.Abs(transform.Scale.Y), isHovered);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Walk(node.GetChild(i), transform);
+        }
+    }
+
+    private void AddWidget(GameObject node, Box box, float scale, bool isHovered)
+    {
+        var onSurface = new Rectangle(
+            box.X * canvasScale, surfaceHeight - ((box.Y + box.Height) * canvasScale), box.Width * canvasScale, box.Height * canvasScale);
+        if (node.GetComponent<Ludo.Engine.Ui.Image>() is { Enabled: true } image)
+        {
+            var color = !isHovered ? image.Color : image.Color.Shade(pressing ? PressDarken : HoverLighten);
+            if (color.A > 0 && onSurface.Width > 0 && onSurface.Height > 0)
+            {
+                if (image.Sprite is { } sprite)
+                {
+                    if (SpriteCache.IsDrawable(sprite))
+                    {
+                        var texture = sprites.Get(sprite, MathF.Max(onSurface.Width, onSurface.Height) * windowScale);
+                        items.Add(new WidgetItem(WidgetKind.Sprite, onSurface, color, 0, texture, null, 0));
+                    }
+                }
+                else
+                {
+                    items.Add(new WidgetItem(WidgetKind.Box, onSurface, color, image.CornerRadius * canvasScale * scale, default, null, 0));
+                }
+            }
+        }
+
+        if (node.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0)
+        {
+            items.Add(new WidgetItem(WidgetKind.Text, onSurface, text.Color, 0, default, text, text.FontSize * canvasScale * scale));
+        }
+    }
+
+    private enum WidgetKind
+    {
+        Box,
+        Sprite,
+        Text,
+    }
+
+    private readonly record struct CanvasEntry(Canvas Canvas, int Sequence);
+
+    /// <param name="Box">Surface pixels, y down.</param>
+    private readonly record struct WidgetItem(
+        WidgetKind Kind, Rectangle Box, EngineColor Color, float CornerRadius, Texture2D Texture, Text? Text, float FontSize);
+
+    /// <summary>Maps canvas points through the scales of a widget's ancestors: p * Scale + Offset.</summary>
+    private readonly record struct WidgetTransform(Vector2 Scale, Vector2 Offset)
+    {
+        public static WidgetTransform Identity => new(Vector2.One, Vector2.Zero);
+
+        public WidgetTransform ScaledAbout(Vector2 pivot, Vector2 scale) =>
+            new(Scale * scale, (Scale * (pivot - (pivot * scale))) + Offset);
+
+        public Box Apply(Box box)
+        {
+            var low = (new Vector2(box.X, box.Y) * Scale) + Offset;
+            var size = new Vector2(box.Width, box.Height) * Vector2.Abs(Scale);
+            return new Box(Scale.X < 0 ? low.X - size.X : low.X, Scale.Y < 0 ? low.Y - size.Y : low.Y, size.X, size.Y);
+        }
+    }
+}

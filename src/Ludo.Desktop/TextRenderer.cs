@@ -1,0 +1,120 @@
+using System.Numerics;
+using System.Text;
+using Ludo.Engine.Ui;
+using Raylib_cs;
+
+namespace Ludo.Desktop;
+
+/// <summary>
+/// Draws text, one line per '\n', either aligned in a box or centred on a point and rotated.
+/// Lines are encoded into one reused buffer, so drawing text allocates nothing.
+/// </summary>
+internal sealed unsafe class TextRenderer(FontLoader fonts)
+{
+    private const float LineSpacing = 1.15f;
+
+    private byte[] utf8 = new byte[256];
+
+    /// <summary>Lays the text out in a box (surface pixels, y down), vertically centred.</summary>
+    public void DrawInBox(string content, bool bold, Rectangle box, float size, TextAlign align, Color color)
+    {
+        if (size <= 0 || content.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var font = fonts.Get(bold);
+        var spacing = FontLoader.Spacing(font, size);
+        var lineHeight = size * LineSpacing;
+        var top = box.Y + ((box.Height - BlockHeight(content, size)) / 2f);
+        for (var start = 0; start >= 0;)
+        {
+            var line = NextLine(content, ref start);
+            var width = Measure(font, line, size, spacing);
+            var x = align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - width,
+                _ => box.X + ((box.Width - width) / 2f),
+            };
+            Draw(font, line, new Vector2(x, top), Vector2.Zero, 0, size, spacing, color);
+            top += lineHeight;
+        }
+    }
+
+    /// <summary>Centres the text block on a point and turns it about that point (degrees, clockwise on screen).</summary>
+    public void DrawAround(string content, bool bold, Vector2 center, float size, float rotation, Color color)
+    {
+        if (size <= 0 || content.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var font = fonts.Get(bold);
+        var spacing = FontLoader.Spacing(font, size);
+        var lineHeight = size * LineSpacing;
+        var top = -BlockHeight(content, size) / 2f;
+        for (var start = 0; start >= 0;)
+        {
+            var line = NextLine(content, ref start);
+            var width = Measure(font, line, size, spacing);
+
+            // The origin is the point, seen from the line's top-left corner: rotation turns about it.
+            Draw(font, line, center, new Vector2(width / 2f, -top), rotation, size, spacing, color);
+            top += lineHeight;
+        }
+    }
+
+    private static float BlockHeight(string content, float size)
+    {
+        var lines = 1;
+        foreach (var c in content)
+        {
+            if (c == '\n')
+            {
+                lines++;
+            }
+        }
+
+        return size + ((lines - 1) * size * LineSpacing);
+    }
+
+    /// <summary>The line that starts at <paramref name="start"/>; <paramref name="start"/> moves past it, to -1 after the last.</summary>
+    private static ReadOnlySpan<char> NextLine(string content, ref int start)
+    {
+        var end = content.IndexOf('\n', start);
+        var line = end < 0 ? content.AsSpan(start) : content.AsSpan(start, end - start);
+        start = end < 0 ? -1 : end + 1;
+        return line.TrimEnd('\r');
+    }
+
+    private float Measure(Font font, ReadOnlySpan<char> line, float size, float spacing)
+    {
+        fixed (byte* text = Encode(line))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing).X;
+        }
+    }
+
+    private void Draw(Font font, ReadOnlySpan<char> line, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color color)
+    {
+        fixed (byte* text = Encode(line))
+        {
+            Raylib.DrawTextPro(font, (sbyte*)text, position, origin, rotation, size, spacing, color);
+        }
+    }
+
+    /// <summary>The line as null-terminated UTF-8 in the shared buffer.</summary>
+    private byte[] Encode(ReadOnlySpan<char> line)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+
+        var length = Encoding.UTF8.GetBytes(line, utf8);
+        utf8[length] = 0;
+        return utf8;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Engine.Drawing;
+using Ludo.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Ludo.Engine.Drawing.Color;
+
+namespace Ludo.Desktop;
+
+/// <summary>
+/// The world as the main camera sees it: every active sprite renderer, by sorting order and then
+/// hierarchy order, then the text on world objects. Collected before drawing, drawn in one pass.
+/// </summary>
+internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
+{
+    private static readonly Comparison<SpriteItem> DrawOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly List<SpriteItem> spriteItems = new(256);
+    private readonly List<TextItem> textItems = new(32);
+    private Vector2 surface;
+    private Vector2 cameraCenter;
+    private float pixelsPerUnit;
+    private float windowScale;
+    private int sequence;
+
+    /// <summary>What the camera shows where nothing is drawn.</summary>
+    public EngineColor Background { get; private set; } = EngineColor.Black;
+
+    /// <param name="windowScale">Window pixels per surface pixel, for the sprites' texture sizes.</param>
+    public void Collect(Runtime runtime, float windowScale)
+    {
+        spriteItems.Clear();
+        textItems.Clear();
+        var camera = runtime.MainCamera;
+        if (camera is null || camera.OrthographicSize <= 0)
+        {
+            Background = EngineColor.Black;
+            return;
+        }
+
+        Background = camera.Background;
+        surface = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
+        pixelsPerUnit = surface.Y / (2f * camera.OrthographicSize);
+        var position = camera.GameObject.Position;
+        cameraCenter = new Vector2(position.X, position.Y);
+        this.windowScale = windowScale;
+        sequence = 0;
+        WalkRoots(runtime.Scenes.Active.Roots);
+        WalkRoots(runtime.Scenes.Persistent.Roots);
+        spriteItems.Sort(DrawOrder);
+    }
+
+    public void Draw()
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var item in spriteItems)
+        {
+            var texture = item.Texture;
+            var source = new Rectangle(0, 0, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? texture.Height : -texture.Height);
+            var destination = new Rectangle(item.Center, item.Size);
+            Raylib.DrawTexturePro(texture, source, destination, item.Size / 2f, item.Rotation, item.Tint);
+        }
+
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var item in textItems)
+        {
+            texts.DrawAround(item.Text.Content, item.Text.Bold, item.Center, item.Size, item.Rotation, Colors.Straight(item.Text.Color));
+        }
+    }
+
+    private void WalkRoots(IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i], Matrix3x2.Identity, 0f, Vector2.One);
+        }
+    }
+
+    private void Walk(GameObject node, Matrix3x2 parent, float parentRotation, Vector2 parentScale)
+    {
+        // A canvas's subtree is interface, drawn over the world by the canvas renderer.
+        if (!node.ActiveSelf || node.GetComponent<Canvas>() is not null)
+        {
+            return;
+        }
+
+        var localScale = new Vector2(node.LocalScale.X, node.LocalScale.Y);
+        var world = Matrix3x2.CreateScale(localScale)
+            * Matrix3x2.CreateRotation(node.LocalRotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(node.LocalPosition.X, node.LocalPosition.Y)
+            * parent;
+        var rotation = parentRotation + node.LocalRotation;
+        var scale = parentScale * localScale;
+        var center = ToSurface(world.Translation);
+        var order = sequence++;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteRenderer { Enabled: true, Sprite: { } sprite } renderer:
+                    AddSprite(renderer, sprite, center, rotation, scale, order);
+                    break;
+                case Text { Enabled: true } text when text.Content.Length > 0:
+                    textItems.Add(new TextItem(text, center, text.FontSize * pixelsPerUnit * MathF.Abs(scale.Y), -rotation));
+                    break;
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Walk(node.GetChild(i), world, rotation, scale);
+        }
+    }
+
+    private void AddSprite(SpriteRenderer renderer, Sprite sprite, Vector2 center, float rotation, Vector2 scale, int order)
+    {
+        if (renderer.Color.A <= 0 || !SpriteCache.IsDrawable(sprite))
+        {
+            return;
+        }
+
+        var natural = sprite.Size * pixelsPerUnit;
+        var size = natural * Vector2.Abs(scale);
+        var reach = size.Length() / 2f;
+        if (size.X < 0.01f || size.Y < 0.01f
+            || center.X + reach < 0 || center.Y + reach < 0 || center.X - reach > surface.X || center.Y - reach > surface.Y)
+        {
+            return;
+        }
+
+        // Never below the unscaled size: a sprite that grows from nothing is then rendered once.
+        var drawnSide = MathF.Max(MathF.Max(size.X, size.Y), MathF.Max(natural.X, natural.Y)) * windowScale;
+        var texture = sprites.Get(sprite, drawnSide);
+        spriteItems.Add(new SpriteItem(
+            texture, center, size, -rotation, scale.X < 0, scale.Y < 0, Colors.Premultiplied(renderer.Color), renderer.SortingOrder, order));
+    }
+
+    private Vector2 ToSurface(Vector2 world) =>
+        new((surface.X / 2f) + ((world.X - cameraCenter.X) * pixelsPerUnit), (surface.Y / 2f) - ((world.Y - cameraCenter.Y) * pixelsPerUnit));
+
+    /// <param name="Rotation">Degrees clockwise on screen.</param>
+    private readonly record struct SpriteItem(
+        Texture2D Texture, Vector2 Center, Vector2 Size, float Rotation, bool FlipX, bool FlipY, Raylib_cs.Color Tint, int Order, int Sequence);
+
+    private readonly record struct TextItem(Text Text, Vector2 Center, float Size, float Rotation);
+}

@@ -1,0 +1,93 @@
+using Ludo.Scenes;
+
+namespace Ludo.Art;
+
+/// <summary>The board, drawn once as one sprite in world units, and the sprites of its blocks.</summary>
+public static class BoardArt
+{
+    /// <summary>The board with its frame: the 15 squares plus a 0.3 rim on each side.</summary>
+    public const float Size = 15.6f;
+
+    private const float Half = 7.5f;
+    private const float Seam = 0.035f;
+
+    public static Sprite Board { get; } = new("Board", new Vector2(Size), BoardShapes());
+
+    /// <summary>A square's block: one unit wide, so that stacked pieces spread within it; a faint sheen.</summary>
+    public static Sprite Block { get; } = new("Block", Vector2.One, [ShapeKit.Box(Vector2.Zero, 0.4f, 0.1f, Color.White.WithAlpha(0.08f))]);
+
+    /// <summary>
+    /// A finish block: Blue's centre triangle with its centroid at the origin, three units wide;
+    /// the other teams' finish blocks are turned copies.
+    /// </summary>
+    public static Sprite Finish { get; } = new("Finish", new Vector2(3f, 2f), [ShapeKit.Shrink(FinishTriangle(Vector2.Zero), 0.9f, Color.White.WithAlpha(0.08f))]);
+
+    /// <summary>Blue's centre triangle, with its centroid at <paramref name="centroid"/>.</summary>
+    public static Vector2[] FinishTriangle(Vector2 centroid) =>
+        [centroid + new Vector2(-1.5f, -0.5f), centroid + new Vector2(1.5f, -0.5f), centroid + new Vector2(0f, 1f)];
+
+    private static List<Shape> BoardShapes()
+    {
+        var shapes = new List<Shape>
+        {
+            new RectShape(new Vector2(-Size / 2f), new Vector2(Size / 2f), 0.5f, Palette.Bezel),
+            new RectShape(new Vector2((-Size / 2f) + 0.1f), new Vector2((Size / 2f) - 0.1f), 0.42f, Palette.Frame),
+            new RectShape(new Vector2(-Half), new Vector2(Half), 0.12f, Palette.GridLine),
+        };
+        for (var team = 0; team < Palette.Teams.Length; team++)
+        {
+            AddYard(shapes, team, Palette.Teams[team]);
+        }
+
+        foreach (var spot in BoardLayout.Blocks)
+        {
+            if (spot.Kind != BlockKind.Finish)
+            {
+                AddSquare(shapes, spot);
+            }
+        }
+
+        AddCentre(shapes);
+        return shapes;
+    }
+
+    private static void AddYard(List<Shape> shapes, int team, TeamLook look)
+    {
+        var centre = BoardLayout.YardCentre(team);
+        shapes.Add(ShapeKit.Box(centre, 3f - Seam, 0.1f, look.Color));
+        shapes.Add(ShapeKit.Box(centre + new Vector2(0f, -0.07f), 2.1f, 0.45f, look.Dark.WithAlpha(0.5f)));
+        shapes.Add(ShapeKit.Box(centre, 2.1f, 0.45f, Palette.Square));
+        foreach (var home in BoardLayout.Homes(team))
+        {
+            shapes.Add(new CircleShape(home, 0.66f, look.Color));
+            shapes.Add(new CircleShape(home, 0.5f, look.Color.Shade(0.28f)));
+        }
+
+        shapes.Add(ShapeKit.Mark(look.Mark, centre, 0.32f, look.Color));
+    }
+
+    private static void AddSquare(List<Shape> shapes, BlockSpot spot)
+    {
+        var owned = spot.Kind is BlockKind.Start or BlockKind.HomeColumn;
+        var fill = owned ? Palette.Teams[spot.Team].Color : Palette.Square;
+        shapes.Add(ShapeKit.Box(spot.World, 0.5f - Seam, 0.06f, fill));
+        if (spot.Kind is BlockKind.Start or BlockKind.Star)
+        {
+            var star = spot.Kind == BlockKind.Start ? Palette.Square : Palette.SafeStar;
+            shapes.AddRange(ShapeKit.Star(spot.World, 0.36f, 0.15f, star));
+        }
+    }
+
+    private static void AddCentre(List<Shape> shapes)
+    {
+        var blueFinish = BoardLayout.Blocks.First(spot => spot is { Kind: BlockKind.Finish, Team: 0 });
+        var blue = FinishTriangle(blueFinish.World);
+        for (var team = 0; team < Palette.Teams.Length; team++)
+        {
+            var look = Palette.Teams[team];
+            var corners = blue.Select(p => ShapeKit.TurnClockwise(p, team)).ToArray();
+            shapes.Add(ShapeKit.Shrink(corners, 0.97f, look.Color));
+            shapes.Add(ShapeKit.Mark(look.Mark, ShapeKit.Centroid(corners), 0.24f, look.Ink));
+        }
+    }
+}

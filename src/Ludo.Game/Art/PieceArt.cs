@@ -1,0 +1,40 @@
+namespace Ludo.Art;
+
+/// <summary>The pawns, one per team, and the ring that marks a pawn that may be chosen.</summary>
+public static class PieceArt
+{
+    public static readonly Vector2 PawnSize = new(0.8f, 1f);
+
+    private const float Outline = 0.035f;
+
+    private static readonly Sprite[] Pawns = [.. Palette.Teams.Select(Pawn)];
+
+    public static Sprite SelectionRing { get; } = new("SelectionRing", new Vector2(1.3f),
+    [
+        new CircleShape(Vector2.Zero, 0.62f, Palette.Glow.WithAlpha(0.18f)),
+        new RingShape(Vector2.Zero, 0.44f, 0.6f, Palette.Glow.WithAlpha(0.35f)),
+        new RingShape(Vector2.Zero, 0.48f, 0.56f, Palette.Glow),
+    ]);
+
+    public static Sprite PawnOf(int team) => Pawns[team];
+
+    /// <summary>A pawn centred on the origin: base, body, collar and head, outlined as one silhouette.</summary>
+    private static Sprite Pawn(TeamLook look)
+    {
+        var body = look.Color;
+        Shape[] parts =
+        [
+            new EllipseShape(new Vector2(0f, -0.32f), new Vector2(0.3f, 0.12f), body.Shade(-0.12f)),
+            new PolygonShape([new(-0.23f, -0.3f), new(0.23f, -0.3f), new(0.1f, 0.1f), new(-0.1f, 0.1f)], body),
+            new EllipseShape(new Vector2(0f, 0.09f), new Vector2(0.17f, 0.06f), body.Shade(-0.08f)),
+            new CircleShape(new Vector2(0f, 0.26f), 0.19f, body),
+        ];
+        var shapes = new List<Shape> { new EllipseShape(new Vector2(0f, -0.4f), new Vector2(0.34f, 0.09f), Palette.Shadow) };
+        shapes.AddRange(parts.Select(part => ShapeKit.Grow(part, Outline, look.Dark)));
+        shapes.AddRange(parts);
+        shapes.Add(new PolygonShape([new(-0.17f, -0.27f), new(-0.09f, -0.27f), new(-0.03f, 0.05f), new(-0.07f, 0.05f)], Color.White.WithAlpha(0.22f)));
+        shapes.Add(new EllipseShape(new Vector2(-0.08f, 0.35f), new Vector2(0.05f, 0.035f), Color.White.WithAlpha(0.55f)));
+        shapes.Add(ShapeKit.Mark(look.Mark, new Vector2(0f, 0.25f), 0.085f, look.Ink));
+        return new Sprite("Pawn" + look.Team, PawnSize, shapes);
+    }
+}

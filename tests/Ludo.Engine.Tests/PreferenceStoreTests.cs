@@ -1,0 +1,132 @@
+using System.Runtime.Versioning;
+using System.Text;
+using Ludo.Engine.Platform;
+
+namespace Ludo.Engine.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private const string FileName = "prefs.json";
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("ludo-prefs-");
+    private readonly Logger logger = new();
+    private readonly CaptureLogSink log = new();
+
+    public PreferenceStoreTests() => logger.AddSink(log);
+
+    public static TheoryData<string> Damages =>
+    [
+        "empty file", "garbage bytes", "truncated JSON", "text value", "fractional value",
+        "value beyond an integer", "JSON array", "huge file", "directory",
+    ];
+
+    private string PrefsPath => Path.Combine(folder.FullName, FileName);
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Fact]
+    public void A_missing_file_reads_as_empty_without_an_error()
+    {
+        var store = PreferenceStore.Open(PrefsPath, logger);
+
+        Assert.False(store.HasKey("Music"));
+        Assert.Empty(log.Lines);
+        Assert.Empty(folder.GetFileSystemInfos());
+    }
+
+    [Fact]
+    public void Saved_values_load_back_and_no_temporary_file_remains()
+    {
+        var store = PreferenceStore.Open(PrefsPath, logger);
+        store.SetInt("Music", 1);
+        store.SetInt("Best", -42);
+
+        Assert.True(store.Save());
+
+        var loaded = PreferenceStore.Open(PrefsPath, logger);
+        Assert.Equal((1, -42), (loaded.GetInt("Music"), loaded.GetInt("Best")));
+        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_partial_temporary_file_left_by_an_interrupted_save_does_not_touch_the_old_values()
+    {
+        var store = PreferenceStore.Open(PrefsPath, logger);
+        store.SetInt("Music", 1);
+        store.Save();
+        File.WriteAllText(PrefsPath + ".4242.tmp", "{\"Music\": 0, \"So");
+
+        var loaded = PreferenceStore.Open(PrefsPath, logger);
+
+        Assert.Equal(1, loaded.GetInt("Music"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_one_error_line_reads_as_empty_and_is_kept_aside(string damage)
+    {
+        var original = Damage(damage);
+
+        var store = PreferenceStore.Open(PrefsPath, logger);
+
+        Assert.Single(log.Errors);
+        Assert.False(store.HasKey("Music"));
+        var aside = Assert.Single(folder.GetFileSystemInfos(), f => f.Name.StartsWith(FileName + ".damaged", StringComparison.Ordinal));
+        Assert.Equal(original, Snapshot(aside.FullName));
+
+        store.SetInt("Music", 7);
+        Assert.True(store.Save());
+        Assert.Equal(7, PreferenceStore.Open(PrefsPath, logger).GetInt("Music"));
+        Assert.Single(log.Errors);
+        Assert.Equal(original, Snapshot(aside.FullName));
+    }
+
+    [NotAsRootFact]
+    [UnsupportedOSPlatform("windows")]
+    public void An_unreadable_file_is_one_error_line_reads_as_empty_and_is_kept_aside()
+    {
+        File.WriteAllText(PrefsPath, "{\"Music\":1}");
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+
+        var store = PreferenceStore.Open(PrefsPath, logger);
+
+        Assert.Single(log.Errors);
+        Assert.False(store.HasKey("Music"));
+        Assert.Single(folder.GetFileSystemInfos(), f => f.Name.StartsWith(FileName + ".damaged", StringComparison.Ordinal));
+        store.SetInt("Music", 7);
+        Assert.True(store.Save());
+        Assert.Equal(7, PreferenceStore.Open(PrefsPath, logger).GetInt("Music"));
+    }
+
+    /// <summary>Puts a damaged thing where the file belongs and returns what it holds.</summary>
+    private string Damage(string damage)
+    {
+        if (damage == "directory")
+        {
+            Directory.CreateDirectory(PrefsPath);
+            File.WriteAllText(Path.Combine(PrefsPath, "inner.txt"), "kept");
+            return Snapshot(PrefsPath);
+        }
+
+        byte[] bytes = damage switch
+        {
+            "empty file" => [],
+            "garbage bytes" => [0x8F, 0x00, 0xC3, 0x28, 0xFF, 0x7B, 0x22, 0x01],
+            "truncated JSON" => Encoding.UTF8.GetBytes("{\"Music\": 1"),
+            "text value" => Encoding.UTF8.GetBytes("{\"Music\":\"x\"}"),
+            "fractional value" => Encoding.UTF8.GetBytes("{\"Music\":1.5}"),
+            "value beyond an integer" => Encoding.UTF8.GetBytes("{\"Music\":99999999999}"),
+            "JSON array" => Encoding.UTF8.GetBytes("[1, 2, 3]"),
+            "huge file" => Encoding.UTF8.GetBytes("{\"Music\":1}" + new string(' ', 70_000)),
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        File.WriteAllBytes(PrefsPath, bytes);
+        return Snapshot(PrefsPath);
+    }
+
+    /// <summary>The bytes of a file, or the names and bytes of a directory's files.</summary>
+    private static string Snapshot(string path) => Directory.Exists(path)
+        ? string.Join("|", Directory.GetFiles(path).Order().Select(f => Path.GetFileName(f) + "=" + File.ReadAllText(f)))
+        : Convert.ToHexString(File.ReadAllBytes(path));
+}
