@@ -49,8 +49,14 @@ internal sealed class GameWindow : IDisposable
     {
         var endAt = options.ScreenshotPath is null ? options.ExitAfter : options.ExitAfter ?? DefaultScreenshotDelay;
         var clock = Stopwatch.StartNew();
+        var frames = 0; double cpuWork = 0; double prepareSum = 0, drawSum = 0, endSum = 0; long alloc0 = 0;
+        var proc = System.Diagnostics.Process.GetCurrentProcess(); var cpu0 = proc.TotalProcessorTime; var wall0 = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
+            var t0 = Stopwatch.GetTimestamp();
+            frames++;
+            if (frames == 1) Console.WriteLine($"PROFILE first frame starts at {Environment.TickCount64 - long.Parse(Environment.GetEnvironmentVariable("T0") ?? "0")} ms");
+            if (frames == 60) { alloc0 = GC.GetAllocatedBytesForCurrentThread(); proc.Refresh(); cpu0 = proc.TotalProcessorTime; wall0 = clock.Elapsed.TotalSeconds; prepareSum = drawSum = endSum = 0; cpuWork = 0; }
             FollowFrameRate();
             layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Read(layout);
@@ -64,9 +70,13 @@ internal sealed class GameWindow : IDisposable
             var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
             pointer.ShowCursorFor(hover);
             scene.Prepare(runtime, layout, hover, pointer.IsDown);
-
+            var t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             scene.Draw(layout);
+            Rlgl.DrawRenderBatchActive();
+            var t2 = Stopwatch.GetTimestamp();
+            prepareSum += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds; drawSum += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            if (frames == 1) Console.WriteLine($"PROFILE first frame drawn at {Environment.TickCount64 - long.Parse(Environment.GetEnvironmentVariable("T0") ?? "0")} ms (prepare {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} ms)");
             var finished = clock.Elapsed.TotalSeconds >= endAt;
             var exitCode = finished && options.ScreenshotPath is { } path ? SaveScreenshot(path) : 0;
             Raylib.EndDrawing();
@@ -76,6 +86,8 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        var n = frames - 60; proc.Refresh();
+        Console.WriteLine($"PROFILE frames {n}: wall {(clock.Elapsed.TotalSeconds - wall0) * 1000 / n:0.00} ms/frame, process cpu {(proc.TotalProcessorTime - cpu0).TotalMilliseconds / n:0.00} ms/frame, main prepare {prepareSum / n:0.000} ms, draw-submit {drawSum / n:0.000} ms, alloc {(GC.GetAllocatedBytesForCurrentThread() - alloc0) / Math.Max(1, n)} B/frame, signal->exit loop at {Environment.TickCount64}");
         return 0;
     }
 

@@ -18,8 +18,11 @@ if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screensho
 var logger = new Logger();
 logger.AddSink(new ConsoleLogSink());
 using var signals = new ShutdownSignals();
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+// Where there is no sound card raylib warns about it; the audio device says so in its own line.
+Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 using var audio = RaylibAudioDevice.Open(logger);
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var runtime = new Runtime(new RuntimeOptions
 {
     ScreenWidth = options.Surface.Width,
@@ -44,4 +47,5 @@ try
 finally
 {
     runtime.Preferences.Save();
+    Console.WriteLine($"PROFILE disposed at {Environment.TickCount64}");
 }

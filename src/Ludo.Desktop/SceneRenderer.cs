@@ -41,9 +41,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode2D(layout.Camera);
         var (x, y, width, height) = layout.Scissor;
         Raylib.BeginScissorMode(x, y, width, height);
-        Raylib.DrawRectangle(0, 0, layout.Surface.Width, layout.Surface.Height, Colors.Straight(world.Background));
-        world.Draw();
-        canvases.Draw();
+        if (Environment.GetEnvironmentVariable("NOBG") is null) Raylib.ClearBackground(Colors.Straight(world.Background));
+        if (Environment.GetEnvironmentVariable("NOWORLD") is null) world.Draw();
+        if (Environment.GetEnvironmentVariable("NOCANVAS") is null) canvases.Draw();
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }

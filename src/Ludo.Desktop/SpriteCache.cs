@@ -130,6 +130,7 @@ internal sealed class SpriteCache : IDisposable
 
         Raylib.GenTextureMipmaps(ref target.Texture);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+        if (Environment.GetEnvironmentVariable("MIPNEAREST") is not null) Rlgl.TextureParameters(target.Texture.Id, 0x2801, 0x2701);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;
     }

@@ -78,7 +78,7 @@ internal static class StartScene
         const float Yard = 3f;
         var shapes = new List<Shape>
         {
-            new EllipseShape(new Vector2(0, -0.1f), new Vector2(Half, Half * 0.98f), Color.Black.WithAlpha(0.25f)),
+            new RectShape(new Vector2(-Half, -Half - 0.15f), new Vector2(Half, Half - 0.15f), 0.35f, Color.Black.WithAlpha(0.35f)),
             new RectShape(new Vector2(-Half, -Half), new Vector2(Half, Half), 0.35f, Paper),
         };
         (Vector2 Corner, Color Color)[] yards =
@@ -91,6 +91,7 @@ internal static class StartScene
             shapes.Add(new RectShape(center - new Vector2(Yard / 2f), center + new Vector2(Yard / 2f), 0.3f, color));
             shapes.Add(new CircleShape(center, 1.05f, Paper));
             shapes.Add(new RingShape(center, 0.55f, 0.75f, color.Shade(-0.2f)));
+            shapes.Add(new EllipseShape(center, new Vector2(0.32f, 0.24f), color));
         }
 
         for (var i = -1; i <= 1; i += 2)
@@ -105,6 +106,7 @@ internal static class StartScene
         shapes.Add(new PolygonShape([new(-C, C), new(-C, -C), Vector2.Zero], Red));
         shapes.Add(new PolygonShape([new(C, C), new(-C, C), Vector2.Zero], Green));
         shapes.Add(new PolygonShape([new(C, -C), new(C, C), Vector2.Zero], Yellow));
-        return new Sprite("StartBoard", new Vector2(2 * Half, 2 * Half), shapes);
+        // A little larger than the board, for its shadow.
+        return new Sprite("StartBoard", new Vector2((2 * Half) + 0.5f, (2 * Half) + 0.5f), shapes);
     }
 }

@@ -20,6 +20,8 @@ public sealed class Runtime
     private static Runtime? current;
     private readonly List<Component> waitingToStart = [];
     private readonly List<Component> startingNow = [];
+    private readonly List<Animator> animatorPass = [];
+    private readonly List<IFrameListener> listenerPass = [];
     private long registrations;
 
     public Runtime(RuntimeOptions? options = null)
@@ -132,19 +134,28 @@ public sealed class Runtime
         Input.RouteQueued();
         TimedCalls.RunDue();
         Tweens.Update(Clock.Now);
-        for (var i = Animators.Count - 1; i >= 0; i--)
+        // Snapshots keep the order of enabling even when a callback enables or disables others.
+        animatorPass.Clear();
+        animatorPass.AddRange(Animators);
+        foreach (var animator in animatorPass)
         {
-            if (i < Animators.Count)
+            if (animator.IsActiveAndEnabled)
             {
-                Animators[i].Advance(Clock.Now);
+                animator.Advance(Clock.Now);
             }
         }
 
-        for (var i = FrameListeners.Count - 1; i >= 0; i--)
+        listenerPass.Clear();
+        listenerPass.AddRange(FrameListeners);
+        foreach (var listener in listenerPass)
         {
-            if (i < FrameListeners.Count)
+            try
             {
-                FrameListeners[i].OnFrame();
+                listener.OnFrame();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure("frame of " + listener.GetType().Name, ex);
             }
         }
     }

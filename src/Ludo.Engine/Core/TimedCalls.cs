@@ -84,7 +84,5 @@ public sealed class TimedCalls
         }
     }
 
-    internal void DropDestroyed() => calls.RemoveAll(c => c.Owner.GameObject.IsDestroyed);
-
     private readonly record struct Call(double Due, long Sequence, Component Owner, MethodInfo Method);
 }

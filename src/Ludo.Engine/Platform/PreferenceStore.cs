@@ -188,6 +188,11 @@ public sealed class PreferenceStore
     {
         var path = FilePath!;
         var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        }
+
         try
         {
             if (Directory.Exists(path))

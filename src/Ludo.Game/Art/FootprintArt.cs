@@ -9,7 +9,7 @@ public static class FootprintArt
 
     private static Sprite Footprint(TeamLook look) => new("FootPrint" + look.Team, new Vector2(0.32f),
     [
-        ShapeKit.Grow(ShapeKit.Mark(look.Mark, Vector2.Zero, 0.12f, look.Dark), 0.025f, look.Dark),
-        ShapeKit.Mark(look.Mark, Vector2.Zero, 0.12f, look.Color),
+        ShapeKit.Grow(ShapeKit.Mark(look.Mark, Vector2.Zero, 0.11f, look.Color), 0.025f, look.Dark),
+        ShapeKit.Mark(look.Mark, Vector2.Zero, 0.11f, look.Color),
     ]);
 }

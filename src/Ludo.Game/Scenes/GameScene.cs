@@ -1,7 +1,62 @@
+using Ludo.Art;
+using Ludo.GamePlay;
+using static Ludo.Scenes.WorldKit;
+
 namespace Ludo.Scenes;
 
 /// <summary>Builds the game scene: board, pieces, dice, panels and the match's controllers.</summary>
 public static class GameScene
 {
-    public static void Build() => ShellBuilder.Build();
+    /// <summary>What a portrait 1080 x 1920 screen needs to show the board's full width; the board refits it at start.</summary>
+    private const float PortraitOrthographicSize = BoardArt.Size * 0.5f * 1920f / 1080f;
+
+    public static void Build()
+    {
+        ShellBuilder.Build();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Background = Palette.Background;
+        camera.OrthographicSize = PortraitOrthographicSize;
+
+        var board = new GameObject("Board");
+        AddSprite(board, BoardArt.Board, DrawOrder.Board);
+        board.AddComponent<FitGameArea>();
+        var path = BuildPath(board);
+        var teams = PieceBuilder.Build(board);
+        var dice = DiceBuilder.Build();
+        var gameOver = GameCanvasBuilder.Build();
+
+        // Components start in the order they were created: the paths before the pieces that take
+        // them, the pieces and dice before the match controller, which enables Blue's die at once.
+        new GameObject("PathHandler").AddComponent<PathHandler>().path = path;
+        var players = new GameObject("PlayersHandler").AddComponent<PlayersHandler>();
+        (players.bluePlayers, players.footPrintBlue) = teams[0];
+        (players.redPlayers, players.footPrintRed) = teams[1];
+        (players.greenPlayers, players.footPrintGreen) = teams[2];
+        (players.yellowPlayers, players.footPrintYellow) = teams[3];
+        new GameObject("DiceHandler").AddComponent<DiceHandler>().diceSets = dice;
+        var game = new GameObject("GameHandler").AddComponent<GameHandler>();
+        (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
+    }
+
+    private static GameObject BuildPath(GameObject board)
+    {
+        var path = new GameObject("path", board);
+        foreach (var spot in BoardLayout.Blocks)
+        {
+            var block = Place(new GameObject(spot.Name, path), spot.World);
+            if (spot.Kind == BlockKind.Finish)
+            {
+                // Each finish is Blue's triangle turned towards its team's home column.
+                block.LocalRotation = -90f * spot.Team;
+                AddSprite(block, BoardArt.Finish, DrawOrder.Block);
+            }
+            else
+            {
+                AddSprite(block, BoardArt.Block, DrawOrder.Block);
+            }
+        }
+
+        return path;
+    }
 }

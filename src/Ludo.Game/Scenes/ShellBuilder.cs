@@ -23,11 +23,8 @@ public static class ShellBuilder
         }
 
         var clips = SoundClips.Shared;
-        var music = shell.AddComponent<AudioSource>();
-        music.Clip = clips.Music;
-        music.Loop = true;
-        music.Volume = 0.6f;
-        music.PlayOnEnable = true;
+        // Set up before it is attached: attaching enables the source, and that is when it starts by itself.
+        var music = shell.Attach(new AudioSource { Clip = clips.Music, Loop = true, Volume = 0.6f, PlayOnEnable = true });
         var effects = shell.AddComponent<AudioSource>();
         audio.bgAudioSource = music;
         audio.soundAudioSource = effects;

@@ -58,6 +58,23 @@ public sealed class ShellWorld
         return world;
     }
 
+    /// <summary>Stored music and sound switches; null leaves a switch unstored.</summary>
+    public static Dictionary<string, int> Switches(int? music, int? sounds)
+    {
+        var stored = new Dictionary<string, int>();
+        if (music is { } m)
+        {
+            stored[AppConstants.PrefsMusic] = m;
+        }
+
+        if (sounds is { } s)
+        {
+            stored[AppConstants.PrefsSounds] = s;
+        }
+
+        return stored;
+    }
+
     /// <summary>The first object of this name, depth first, in the current scene and then among the kept objects.</summary>
     public GameObject Find(string name, GameObject? under = null) =>
         (under is null

@@ -1,0 +1,61 @@
+using Ludo.Common;
+
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// Draws a die from its animation controller: a tumbling die while the roll plays, else the face
+/// its "Number" names, or the face last shown while "Number" is 0. Everything follows from the
+/// state's time, so a roll looks the same every time.
+/// </summary>
+public sealed class DiceFaceView : FrameView
+{
+    private const float FaceInterval = 0.07f;
+    private const float WobbleDegrees = 22f;
+    private const float WobbleSpeed = 31f;
+    private const float Bounce = 0.14f;
+    private const float BouncePeriod = 0.2f;
+
+    // The faces a tumbling die passes through, the blank one with the team's mark included.
+    private static readonly int[] Tumble = [0, 3, 5, 2, 0, 6, 1, 4];
+
+    public Animator animator = null!;
+    public SpriteRenderer face = null!;
+
+    /// <summary>Index 0 the blank face, 1 to 6 the numbers.</summary>
+    public Sprite[] faces = [];
+
+    private int lastFace = 1;
+
+    public override void OnFrame()
+    {
+        if (faces.Length < 7)
+        {
+            return;
+        }
+
+        if (animator.Current is { Name: AppConstants.DiceRoll } roll && animator.StateTime < roll.Length)
+        {
+            ShowTumble(animator.StateTime, roll.Length);
+            return;
+        }
+
+        var number = animator.GetInteger(AppConstants.Number);
+        if (number is >= 1 and <= 6)
+        {
+            lastFace = number;
+        }
+
+        face.Sprite = faces[lastFace];
+        GameObject.LocalRotation = 0f;
+        GameObject.LocalScale = Vector3.One;
+    }
+
+    private void ShowTumble(float time, float length)
+    {
+        face.Sprite = faces[Tumble[(int)(time / FaceInterval) % Tumble.Length]];
+        var settle = 1f - (time / length);
+        GameObject.LocalRotation = WobbleDegrees * settle * MathF.Sin(time * WobbleSpeed);
+        var scale = 1f + (Bounce * settle * MathF.Abs(MathF.Sin(time * MathF.PI / BouncePeriod)));
+        GameObject.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}

@@ -1,0 +1,474 @@
+using Ludo.Common;
+using Ludo.Engine.Animation;
+using Ludo.GamePlay;
+
+namespace Ludo.Sim;
+
+/// <summary>
+/// Watches one match after every frame and checks that it keeps the rules: where pieces stand,
+/// that a roll moves at most one piece by exactly its number, captures, whose turn comes next,
+/// the six rule, that taps are open exactly when a person has to tap, and the placings. It also
+/// counts rolls, passes and captures as it sees them happen on the board.
+/// </summary>
+public sealed class Invariants
+{
+    public const int KeptFailures = 5;
+
+    private static readonly string[] Prefixes = ["1st ", "2nd ", "3rd "];
+
+    private readonly bool aiMode;
+    private readonly GameHandler game;
+    private readonly DiceHandler diceHandler;
+    private readonly GameObject touchBlock;
+    private readonly HashSet<GameObject> safeBlocks;
+    private readonly Piece[] pieces;
+    private readonly GameObject[] outOfPlay;
+    private readonly Die[] dice;
+    private readonly string[] turnOrder;
+    private readonly List<string> finishedOrder = [];
+    private readonly List<string> failures = [];
+    private readonly HashSet<string> failingStates = [];
+    private readonly HashSet<string> failingStatesNow = [];
+    private bool touchWasBlocked;
+    private int placingsSeen;
+    private Roll? roll;
+    private string? expectedRoller;
+    private string sixTeam = string.Empty;
+    private int sixes;
+
+    public Invariants(bool aiMode)
+    {
+        this.aiMode = aiMode;
+        game = GameHandler.Instance ?? throw new InvalidOperationException("The game scene has no match controller");
+        diceHandler = DiceHandler.Instance ?? throw new InvalidOperationException("The game scene has no dice");
+        touchBlock = TouchBlockHandler.Instance.touchBlockPanel;
+        safeBlocks = [.. PathHandler.Instance?.SafeBlocks ?? []];
+        var players = PlayersHandler.Instance;
+        pieces = [.. players.AllPlayers.Values.SelectMany(team => team).Select(info => new Piece(info))];
+        outOfPlay =
+        [
+            .. new[] { players.BluePlayers, players.RedPlayers, players.GreenPlayers, players.YellowPlayers }
+                .SelectMany(roster => roster)
+                .Where(info => !players.AllPlayers.ContainsKey(info.Team) && info.GameObj is not null)
+                .Select(info => info.GameObj!),
+        ];
+        dice = [.. diceHandler.dicesDict.Select(pair => new Die(pair.Key, pair.Value))];
+        turnOrder = [.. game.teams];
+        expectedRoller = turnOrder.FirstOrDefault();
+        touchWasBlocked = touchBlock.ActiveSelf;
+    }
+
+    public int Failures { get; private set; }
+
+    public IReadOnlyList<string> FirstFailures => failures;
+
+    /// <summary>Roll animations started.</summary>
+    public int Rolls { get; private set; }
+
+    /// <summary>Rolls after which no piece moved.</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>Pieces seen running back home after an opponent landed on them.</summary>
+    public int Captures { get; private set; }
+
+    /// <summary>Checks the frame that has just run.</summary>
+    /// <param name="leaving">A scene change is under way: the menus, not the match, own the taps.</param>
+    public void Observe(double now, bool leaving)
+    {
+        var blocked = touchBlock.ActiveSelf;
+        foreach (var piece in pieces)
+        {
+            if (!ReferenceEquals(piece.Info.CurrentBlock, piece.LastBlock))
+            {
+                OnPieceMoved(piece, blocked, now);
+            }
+        }
+
+        foreach (var die in dice)
+        {
+            if (die.Animator is { } animator && animator.IsPlaying(AppConstants.DiceRoll) && animator.StateStart != die.LastRollStart)
+            {
+                die.LastRollStart = animator.StateStart;
+                OnRoll(die.Team, now);
+            }
+        }
+
+        failingStatesNow.Clear();
+        CheckTaps(blocked, leaving);
+        CheckOutOfPlay();
+        CheckPlacings();
+        if (failingStates.Count > 0 || failingStatesNow.Count > 0)
+        {
+            failingStates.Clear();
+            failingStates.UnionWith(failingStatesNow);
+        }
+        touchWasBlocked = blocked;
+    }
+
+    /// <summary>Settles the last roll and checks the game-over panel and the placings on it.</summary>
+    public void OnGameOver()
+    {
+        CloseRoll();
+        var placings = game.victoryList;
+        if (placings.Count != turnOrder.Length - 1 || placings.Distinct().Count() != placings.Count)
+        {
+            Fail($"the game is over with placings [{string.Join(", ", placings)}] for {turnOrder.Length} teams");
+        }
+
+        if (!placings.SequenceEqual(finishedOrder.Take(placings.Count)))
+        {
+            Fail($"placings [{string.Join(", ", placings)}], but teams finished in the order [{string.Join(", ", finishedOrder)}]");
+        }
+
+        var rows = game.winnerBoardPanel;
+        for (var i = 0; i < rows.ChildCount; i++)
+        {
+            var row = rows.GetChild(i);
+            if (i < placings.Count)
+            {
+                var shown = row.GetComponentInChildren<Text>()?.Content;
+                var expected = (i < Prefixes.Length ? Prefixes[i] : "?") + placings[i];
+                if (!row.ActiveSelf || shown != expected)
+                {
+                    Fail($"game-over row {i} shows \"{shown}\" (shown: {row.ActiveSelf}) instead of \"{expected}\"");
+                }
+            }
+            else if (row.ActiveSelf)
+            {
+                Fail($"game-over row {i} is shown, but only {placings.Count} teams are placed");
+            }
+        }
+
+        if (touchBlock.ActiveSelf)
+        {
+            Fail("the touch block is up on the game-over panel");
+        }
+    }
+
+    /// <summary>Compares the log's count of passes and captures with what was seen on the board.</summary>
+    public void CompareWithLog(LogTally tally)
+    {
+        if (tally.Passes != Passes || tally.Captures != Captures)
+        {
+            Fail($"the log tells of {tally.Passes} passes and {tally.Captures} captures, the board showed {Passes} and {Captures}");
+        }
+    }
+
+    private void OnPieceMoved(Piece piece, bool blocked, double now)
+    {
+        var block = piece.Info.CurrentBlock;
+        var from = piece.LastBlock?.Name ?? "home";
+        if (!blocked && !touchWasBlocked)
+        {
+            Fail($"{piece.Name} moved from {from} to {block?.Name ?? "home"} at {now:0.###} s with taps open");
+        }
+
+        if (block is null)
+        {
+            if (roll?.Mover is not { } mover || roll.Captured is not null || mover.Team == piece.Team
+                || !ReferenceEquals(mover.Info.CurrentBlock, piece.LastBlock) || safeBlocks.Contains(piece.LastBlock!))
+            {
+                Fail($"{piece.Name} went home from {from} at {now:0.###} s without being captured");
+            }
+            else
+            {
+                roll.Captured = piece;
+                Captures++;
+            }
+
+            piece.LastIndex = -1;
+        }
+        else
+        {
+            var index = piece.Info.Path.IndexOf(block);
+            if (index < 0)
+            {
+                Fail($"{piece.Name} stands on {block.Name}, which is not on its path");
+            }
+            else if (roll is not { } current || current.Team != piece.Team || (current.Mover is not null && current.Mover != piece)
+                || index <= piece.LastIndex || (piece.LastIndex < 0 && index != 0) || index - piece.StartIndex > current.StepsFor(piece))
+            {
+                var rolled = roll is null ? "before any roll" : $"after {roll.Team} rolled {roll.Number}";
+                var other = roll?.Mover is { } mover && mover != piece ? $" while {mover.Name} was the one moving" : string.Empty;
+                Fail($"{piece.Name} went from {from} to {block.Name} (index {index}) {rolled}{other} at {now:0.###} s");
+            }
+            else
+            {
+                current.Mover = piece;
+            }
+
+            piece.LastIndex = index;
+            if (index == piece.FinishIndex)
+            {
+                UpdateFinishedOrder();
+            }
+        }
+
+        piece.LastBlock = block;
+    }
+
+    private void OnRoll(string team, double now)
+    {
+        CloseRoll();
+        Rolls++;
+        var number = diceHandler.DiceNo;
+        if (number is < 1 or > 6)
+        {
+            Fail($"{team} rolled {number} at {now:0.###} s");
+        }
+
+        if (team != expectedRoller)
+        {
+            Fail($"{team} rolled at {now:0.###} s, but it was {expectedRoller ?? "nobody"}'s turn");
+        }
+
+        if (team != game.currentTeam || !game.teams.Contains(team))
+        {
+            Fail($"{team} rolled at {now:0.###} s while the match controller's turn is {game.currentTeam}");
+        }
+
+        CheckSixRule(team, number, now);
+        var movable = false;
+        foreach (var piece in pieces)
+        {
+            piece.StartBlock = piece.LastBlock;
+            piece.StartIndex = piece.LastIndex;
+            if (piece.Team == team)
+            {
+                movable |= piece.LastIndex < 0 ? number == 6 : piece.LastIndex + number <= piece.FinishIndex;
+            }
+        }
+
+        roll = new Roll(team, number, movable);
+    }
+
+    private void CheckSixRule(string team, int number, double now)
+    {
+        if (team != sixTeam)
+        {
+            sixTeam = team;
+            sixes = 0;
+        }
+
+        if (sixes >= 2)
+        {
+            if (number == 6)
+            {
+                Fail($"{team} rolled a third six in one run at {now:0.###} s");
+            }
+
+            sixes = 0;
+        }
+        else if (number == 6)
+        {
+            sixes++;
+        }
+    }
+
+    /// <summary>Checks what the last roll did, and works out who must roll next.</summary>
+    private void CloseRoll()
+    {
+        if (roll is not { } done)
+        {
+            return;
+        }
+
+        roll = null;
+        if (done.Mover is not { } mover)
+        {
+            Passes++;
+            if (done.Movable)
+            {
+                Fail($"{done.Team} rolled {done.Number}, a piece could move, and none did");
+            }
+
+            expectedRoller = NextAfter(done.Team);
+            return;
+        }
+
+        var expectedEnd = mover.StartIndex < 0 ? 0 : mover.StartIndex + done.Number;
+        if (mover.LastIndex != expectedEnd)
+        {
+            Fail($"{mover.Name} went from index {mover.StartIndex} to {mover.LastIndex} on a roll of {done.Number}");
+        }
+
+        var landing = mover.LastBlock;
+        var opponentsThere = pieces.Count(p => p.Team != mover.Team && ReferenceEquals(p.StartBlock, landing));
+        if (landing is not null && !safeBlocks.Contains(landing) && opponentsThere > 0 && done.Captured is null)
+        {
+            Fail($"{mover.Name} landed on {opponentsThere} opponent piece(s) on {landing.Name} and captured none");
+        }
+
+        var reachedFinish = mover.LastIndex == mover.FinishIndex;
+        var teamDone = pieces.All(p => p.Team != mover.Team || p.LastIndex == p.FinishIndex);
+        var again = (done.Number == 6 || done.Captured is not null || reachedFinish) && !teamDone;
+        expectedRoller = again ? done.Team : NextAfter(done.Team);
+    }
+
+    /// <summary>The team after this one among those with pieces still to bring home; the first one if this one has just finished.</summary>
+    private string? NextAfter(string team)
+    {
+        var remaining = turnOrder.Where(t => !finishedOrder.Contains(t)).ToList();
+        if (remaining.Count < 2)
+        {
+            return null;
+        }
+
+        var index = remaining.IndexOf(team);
+        return index < 0 ? remaining[0] : remaining[(index + 1) % remaining.Count];
+    }
+
+    private void CheckTaps(bool blocked, bool leaving)
+    {
+        var turn = diceHandler.currentTeam;
+        var personsTurn = !aiMode || turn == AppConstants.Blue;
+        var dieWaits = false;
+        foreach (var die in dice)
+        {
+            if (die.Area is { Enabled: true })
+            {
+                dieWaits = true;
+                if (die.Team != turn || !personsTurn)
+                {
+                    StateFails("die " + die.Team, $"{die.Team}'s die takes taps on {turn}'s turn");
+                }
+            }
+        }
+
+        var offered = false;
+        foreach (var piece in pieces)
+        {
+            var open = piece.Area is { Enabled: true };
+            if (open != (piece.Marker?.ActiveSelf ?? false))
+            {
+                StateFails("marker " + piece.Name, $"{piece.Name} takes taps: {open}, but its marker shows: {!open}");
+            }
+
+            if (open)
+            {
+                offered = true;
+                if (piece.Team != game.currentTeam || !personsTurn)
+                {
+                    StateFails("offer " + piece.Name, $"{piece.Name} is offered on {game.currentTeam}'s turn");
+                }
+            }
+        }
+
+        if (dieWaits && offered)
+        {
+            StateFails("both", "a die and pieces wait for a tap at the same time");
+        }
+
+        if (blocked && !leaving && (dieWaits || offered))
+        {
+            StateFails("blocked", "the touch block is up while a person has to tap");
+        }
+    }
+
+    private void CheckOutOfPlay()
+    {
+        foreach (var piece in outOfPlay)
+        {
+            if (piece.ActiveInHierarchy)
+            {
+                StateFails("shown " + piece.Name, $"{piece.Name} is shown though its team is not in play");
+            }
+        }
+    }
+
+    private void CheckPlacings()
+    {
+        var placings = game.victoryList;
+        if (placings.Count == placingsSeen)
+        {
+            return;
+        }
+
+        if (placings.Count < placingsSeen || !placings.SequenceEqual(finishedOrder.Take(placings.Count)))
+        {
+            Fail($"placings [{string.Join(", ", placings)}], but teams finished in the order [{string.Join(", ", finishedOrder)}]");
+        }
+
+        placingsSeen = placings.Count;
+    }
+
+    private void UpdateFinishedOrder()
+    {
+        foreach (var team in turnOrder)
+        {
+            if (!finishedOrder.Contains(team) && pieces.All(p => p.Team != team || p.LastIndex == p.FinishIndex))
+            {
+                finishedOrder.Add(team);
+            }
+        }
+    }
+
+    /// <summary>A wrong state of the board counts as one failure for as long as it lasts.</summary>
+    private void StateFails(string key, string message)
+    {
+        failingStatesNow.Add(key);
+        if (!failingStates.Contains(key))
+        {
+            Fail(message);
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Failures++;
+        if (failures.Count < KeptFailures)
+        {
+            failures.Add(message);
+        }
+    }
+
+    private sealed class Piece(PlayerInfo info)
+    {
+        public PlayerInfo Info { get; } = info;
+
+        public string Name { get; } = info.GameObj?.Name ?? info.Team;
+
+        public string Team { get; } = info.Team;
+
+        public int FinishIndex { get; } = info.Path.Count - 1;
+
+        public TapArea? Area { get; } = info.GameObj?.GetComponent<TapArea>();
+
+        public GameObject? Marker { get; } = info.GameObj is { ChildCount: > 0 } piece ? piece.GetChild(0) : null;
+
+        public GameObject? LastBlock { get; set; } = info.CurrentBlock;
+
+        public int LastIndex { get; set; } = info.Index;
+
+        public GameObject? StartBlock { get; set; }
+
+        public int StartIndex { get; set; } = -1;
+    }
+
+    private sealed class Die(string team, GameObject die)
+    {
+        public string Team { get; } = team;
+
+        public TapArea? Area { get; } = die.GetComponent<TapArea>();
+
+        public Animator? Animator { get; } = die.GetComponent<Animator>();
+
+        public double LastRollStart { get; set; } = double.NaN;
+    }
+
+    /// <summary>One roll, from its start until the next roll starts.</summary>
+    private sealed class Roll(string team, int number, bool movable)
+    {
+        public string Team { get; } = team;
+
+        public int Number { get; } = number;
+
+        public bool Movable { get; } = movable;
+
+        public Piece? Mover { get; set; }
+
+        public Piece? Captured { get; set; }
+
+        public int StepsFor(Piece piece) => piece.StartIndex >= 0 ? Number : Number == 6 ? 1 : 0;
+    }
+}
