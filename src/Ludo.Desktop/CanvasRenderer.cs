@@ -28,6 +28,9 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     private Button? hovered;
     private bool pressing;
 
+    /// <summary>A hash of everything the collected frame draws: equal signatures, equal pictures.</summary>
+    public int Signature { get; private set; }
+
     /// <param name="windowScale">Window pixels per surface pixel, for the sprites' texture sizes.</param>
     /// <param name="hovered">The button under the pointer, drawn lighter.</param>
     /// <param name="pressing">Whether the pointer's button is held: the hovered button is drawn pressed.</param>
@@ -47,6 +50,8 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
         {
             Walk(entry.Canvas.GameObject, WidgetTransform.Identity);
         }
+
+        Signature = Sign();
     }
 
     public void Draw()
@@ -83,6 +88,32 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
         }
 
         Raylib.BeginBlendMode(BlendMode.Alpha);
+    }
+
+    private int Sign()
+    {
+        var hash = default(HashCode);
+        foreach (var item in items)
+        {
+            hash.Add(item.Kind);
+            hash.Add(item.Box.X);
+            hash.Add(item.Box.Y);
+            hash.Add(item.Box.Width);
+            hash.Add(item.Box.Height);
+            hash.Add(item.Color);
+            hash.Add(item.CornerRadius);
+            hash.Add(item.Texture.Id);
+            hash.Add(item.FontSize);
+            if (item.Text is { } text)
+            {
+                hash.Add(text.Content);
+                hash.Add(text.Bold);
+                hash.Add(text.Align);
+                hash.Add(text.Color);
+            }
+        }
+
+        return hash.ToHashCode();
     }
 
     private void FindCanvases(IReadOnlyList<GameObject> nodes)

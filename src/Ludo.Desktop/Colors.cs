@@ -17,5 +17,8 @@ internal static class Colors
         return new RaylibColor(ToByte(color.R * alpha), ToByte(color.G * alpha), ToByte(color.B * alpha), ToByte(alpha));
     }
 
+    /// <summary>The four bytes as one number, for hashing.</summary>
+    public static int Pack(RaylibColor color) => (color.R << 24) | (color.G << 16) | (color.B << 8) | color.A;
+
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

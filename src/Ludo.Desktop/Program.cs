@@ -47,5 +47,4 @@ try
 finally
 {
     runtime.Preferences.Save();
-    Console.WriteLine($"PROFILE disposed at {Environment.TickCount64}");
 }

@@ -14,10 +14,19 @@ internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Color Band = new(14, 15, 20, 255);
 
+    /// <summary>
+    /// An unchanged frame is not drawn again, but the window is redrawn this often regardless,
+    /// in case the system lost what it showed.
+    /// </summary>
+    private const double RefreshSeconds = 1.0;
+
     private readonly SpriteCache sprites = new();
     private readonly FontLoader fonts;
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
+    private int preparedSignature;
+    private int drawnSignature;
+    private double drawnAt = double.NegativeInfinity;
 
     public SceneRenderer(Logger logger)
     {
@@ -33,17 +42,25 @@ internal sealed class SceneRenderer : IDisposable
         sprites.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
         canvases.Collect(runtime, windowScale, hover.Button, pressing);
+        preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Scale, layout.Offset);
     }
+
+    /// <summary>Whether the prepared frame differs from the one on screen, or the screen is due a refresh.</summary>
+    public bool NeedsDrawing => preparedSignature != drawnSignature || Raylib.GetTime() - drawnAt >= RefreshSeconds;
 
     public void Draw(ScreenLayout layout)
     {
+        drawnSignature = preparedSignature;
+        drawnAt = Raylib.GetTime();
         Raylib.ClearBackground(Band);
         Raylib.BeginMode2D(layout.Camera);
         var (x, y, width, height) = layout.Scissor;
         Raylib.BeginScissorMode(x, y, width, height);
-        if (Environment.GetEnvironmentVariable("NOBG") is null) Raylib.ClearBackground(Colors.Straight(world.Background));
-        if (Environment.GetEnvironmentVariable("NOWORLD") is null) world.Draw();
-        if (Environment.GetEnvironmentVariable("NOCANVAS") is null) canvases.Draw();
+
+        // A clear keeps to the scissor rectangle, and costs far less than a filled rectangle in software GL.
+        Raylib.ClearBackground(Colors.Straight(world.Background));
+        world.Draw();
+        canvases.Draw();
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }

@@ -129,8 +129,11 @@ internal sealed class SpriteCache : IDisposable
         Raylib.EndTextureMode();
 
         Raylib.GenTextureMipmaps(ref target.Texture);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        if (Environment.GetEnvironmentVariable("MIPNEAREST") is not null) Rlgl.TextureParameters(target.Texture.Id, 0x2801, 0x2701);
+
+        // The nearest mipmap level, filtered: oversampled 4x, that level is about one texel per
+        // pixel, and software GL samples half the texels that trilinear filtering needs.
+        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;
     }

@@ -27,6 +27,9 @@ internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
     /// <summary>What the camera shows where nothing is drawn.</summary>
     public EngineColor Background { get; private set; } = EngineColor.Black;
 
+    /// <summary>A hash of everything the collected frame draws: equal signatures, equal pictures.</summary>
+    public int Signature { get; private set; }
+
     /// <param name="windowScale">Window pixels per surface pixel, for the sprites' texture sizes.</param>
     public void Collect(Runtime runtime, float windowScale)
     {
@@ -36,6 +39,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
         if (camera is null || camera.OrthographicSize <= 0)
         {
             Background = EngineColor.Black;
+            Signature = 0;
             return;
         }
 
@@ -49,6 +53,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
         WalkRoots(runtime.Scenes.Active.Roots);
         WalkRoots(runtime.Scenes.Persistent.Roots);
         spriteItems.Sort(DrawOrder);
+        Signature = Sign();
     }
 
     public void Draw()
@@ -67,6 +72,34 @@ internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
         {
             texts.DrawAround(item.Text.Content, item.Text.Bold, item.Center, item.Size, item.Rotation, Colors.Straight(item.Text.Color));
         }
+    }
+
+    private int Sign()
+    {
+        var hash = default(HashCode);
+        hash.Add(Background);
+        foreach (var item in spriteItems)
+        {
+            hash.Add(item.Texture.Id);
+            hash.Add(item.Center);
+            hash.Add(item.Size);
+            hash.Add(item.Rotation);
+            hash.Add(item.FlipX);
+            hash.Add(item.FlipY);
+            hash.Add(Colors.Pack(item.Tint));
+        }
+
+        foreach (var item in textItems)
+        {
+            hash.Add(item.Text.Content);
+            hash.Add(item.Text.Bold);
+            hash.Add(item.Text.Color);
+            hash.Add(item.Center);
+            hash.Add(item.Size);
+            hash.Add(item.Rotation);
+        }
+
+        return hash.ToHashCode();
     }
 
     private void WalkRoots(IReadOnlyList<GameObject> roots)

@@ -71,6 +71,9 @@ public sealed class Invariants
     /// <summary>Pieces seen running back home after an opponent landed on them.</summary>
     public int Captures { get; private set; }
 
+    /// <summary>A failure the driver found, such as a piece that no tap can reach.</summary>
+    public void Add(string failure) => Fail(failure);
+
     /// <summary>Checks the frame that has just run.</summary>
     /// <param name="leaving">A scene change is under way: the menus, not the match, own the taps.</param>
     public void Observe(double now, bool leaving)

@@ -1,1 +1,36 @@
-Console.WriteLine("sim");
+using System.CommandLine;
+using Ludo.Sim;
+
+var matches = new Option<int>("--matches") { Description = "Matches to play to their end", DefaultValueFactory = _ => 1 };
+matches.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<int>() < 1)
+    {
+        result.AddError("--matches must be at least 1");
+    }
+});
+var teams = new Option<int>("--teams") { Description = "Teams in play: 2, 3 or 4", DefaultValueFactory = _ => 4 };
+teams.AcceptOnlyFromAmong("2", "3", "4");
+var mode = new Option<string>("--mode") { Description = "ai: one person plays Blue against the computer; people: every team is a person", DefaultValueFactory = _ => "ai" };
+mode.AcceptOnlyFromAmong("ai", "people");
+var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random or ai", DefaultValueFactory = _ => "random" };
+policy.AcceptOnlyFromAmong("first", "random", "ai");
+var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
+var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
+var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
+
+var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
+{
+    matches, teams, mode, policy, seed, monkey, json,
+};
+root.SetAction(parsed =>
+{
+    var settings = new DriverSettings(
+        AiMode: parsed.GetValue(mode) == "ai",
+        Teams: parsed.GetValue(teams),
+        Policy: Enum.Parse<PolicyKind>(parsed.GetValue(policy)!, ignoreCase: true),
+        Seed: parsed.GetValue(seed),
+        Monkey: parsed.GetValue(monkey));
+    return SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), Console.Out);
+});
+return root.Parse(args).Invoke();

@@ -60,7 +60,7 @@ public static class BoardArt
         foreach (var home in BoardLayout.Homes(team))
         {
             shapes.Add(new CircleShape(home, 0.66f, look.Color));
-            shapes.Add(new CircleShape(home, 0.5f, look.Color.Shade(0.28f)));
+            shapes.Add(new CircleShape(home, 0.56f, look.Light));
         }
 
         shapes.Add(ShapeKit.Mark(look.Mark, centre, 0.32f, look.Color));

@@ -1,9 +1,9 @@
 namespace Ludo.Art;
 
-/// <summary>Round icons of the settings controls, drawn as vector shapes in a unit box.</summary>
+/// <summary>Small vector icons for the settings and menu buttons, white on a coloured disc.</summary>
 public static class IconArt
 {
-    private static readonly Vector2 Size = new(1f, 1f);
+    private static readonly Vector2 Size = new(1, 1);
 
     public static Sprite MusicOn { get; } = Icon("MusicOn", UiColors.Primary, Note(), crossed: false);
 
@@ -19,7 +19,7 @@ public static class IconArt
     {
         var shapes = new List<Shape>
         {
-            new CircleShape(new Vector2(0f, -0.02f), 0.5f, disc.Shade(-0.35f)),
+            new CircleShape(new Vector2(0, -0.02f), 0.5f, disc.Shade(-0.35f)),
             new CircleShape(Vector2.Zero, 0.48f, disc),
         };
         shapes.AddRange(glyph);
@@ -33,38 +33,40 @@ public static class IconArt
 
     private static IEnumerable<Shape> Note()
     {
-        yield return new EllipseShape(new Vector2(-0.12f, -0.17f), new Vector2(0.11f, 0.085f), Color.White);
-        yield return new EllipseShape(new Vector2(0.16f, -0.11f), new Vector2(0.11f, 0.085f), Color.White);
-        yield return new RectShape(new Vector2(-0.04f, -0.17f), new Vector2(0f, 0.26f), 0f, Color.White);
-        yield return new RectShape(new Vector2(0.24f, -0.11f), new Vector2(0.28f, 0.3f), 0f, Color.White);
-        yield return new PolygonShape([new(-0.04f, 0.2f), new(0.28f, 0.26f), new(0.28f, 0.33f), new(-0.04f, 0.27f)], Color.White);
+        var white = Color.White;
+        yield return new EllipseShape(new Vector2(-0.12f, -0.17f), new Vector2(0.11f, 0.085f), white);
+        yield return new EllipseShape(new Vector2(0.16f, -0.11f), new Vector2(0.11f, 0.085f), white);
+        yield return new RectShape(new Vector2(-0.04f, -0.17f), new Vector2(0.0f, 0.26f), 0f, white);
+        yield return new RectShape(new Vector2(0.24f, -0.11f), new Vector2(0.28f, 0.3f), 0f, white);
+        yield return new PolygonShape([new(-0.04f, 0.2f), new(0.28f, 0.26f), new(0.28f, 0.33f), new(-0.04f, 0.27f)], white);
     }
 
     private static IEnumerable<Shape> Speaker()
     {
-        yield return new RectShape(new Vector2(-0.26f, -0.09f), new Vector2(-0.12f, 0.09f), 0.02f, Color.White);
-        yield return new PolygonShape([new(-0.14f, -0.09f), new(0.06f, -0.25f), new(0.06f, 0.25f), new(-0.14f, 0.09f)], Color.White);
+        var white = Color.White;
+        yield return new RectShape(new Vector2(-0.26f, -0.09f), new Vector2(-0.12f, 0.09f), 0.02f, white);
+        yield return new PolygonShape([new(-0.14f, -0.09f), new(0.06f, -0.25f), new(0.06f, 0.25f), new(-0.14f, 0.09f)], white);
         foreach (var radius in new[] { 0.15f, 0.26f })
         {
-            for (var step = -2; step < 2; step++)
+            for (var i = -2; i < 2; i++)
             {
-                yield return new LineShape(Arc(radius, step * 0.35f), Arc(radius, (step + 1) * 0.35f), 0.05f, Color.White);
+                var from = new Vector2(MathF.Cos(i * 0.35f), MathF.Sin(i * 0.35f)) * radius;
+                var to = new Vector2(MathF.Cos((i + 1) * 0.35f), MathF.Sin((i + 1) * 0.35f)) * radius;
+                yield return new LineShape(from + new Vector2(0.06f, 0), to + new Vector2(0.06f, 0), 0.05f, white);
             }
         }
     }
 
     private static IEnumerable<Shape> GearShapes()
     {
+        var white = Color.White;
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
-            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            yield return new LineShape(direction * 0.14f, direction * 0.31f, 0.11f, Color.White);
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            yield return new LineShape(dir * 0.14f, dir * 0.31f, 0.11f, white);
         }
 
-        yield return new RingShape(Vector2.Zero, 0.09f, 0.23f, Color.White);
+        yield return new RingShape(Vector2.Zero, 0.09f, 0.23f, white);
     }
-
-    private static Vector2 Arc(float radius, float angle) =>
-        new(0.06f + (radius * MathF.Cos(angle)), radius * MathF.Sin(angle));
 }

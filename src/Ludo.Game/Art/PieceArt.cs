@@ -33,8 +33,7 @@ public static class PieceArt
         shapes.AddRange(parts.Select(part => ShapeKit.Grow(part, Outline, look.Dark)));
         shapes.AddRange(parts);
         shapes.Add(new PolygonShape([new(-0.17f, -0.27f), new(-0.09f, -0.27f), new(-0.03f, 0.05f), new(-0.07f, 0.05f)], Color.White.WithAlpha(0.22f)));
-        shapes.Add(new EllipseShape(new Vector2(-0.08f, 0.35f), new Vector2(0.05f, 0.035f), Color.White.WithAlpha(0.55f)));
-        shapes.Add(ShapeKit.Mark(look.Mark, new Vector2(0f, 0.25f), 0.085f, look.Ink));
+        shapes.Add(ShapeKit.Mark(look.Mark, new Vector2(0f, 0.26f), 0.1f, look.Ink));
         return new Sprite("Pawn" + look.Team, PawnSize, shapes);
     }
 }

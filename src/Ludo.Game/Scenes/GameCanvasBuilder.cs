@@ -42,7 +42,7 @@ public static class GameCanvasBuilder
         UiKit.AddImage(box, Palette.Panel, 60f);
         UiKit.AddText(UiKit.Widget(box, "Title", new Vector2(0f, 380f), new Vector2(720f, 140f)), "Game Over", 100f, Palette.Ink);
 
-        var board = UiKit.Widget(box, "WinnerBoard", new Vector2(0f, 40f), new Vector2(680f, 460f));
+        var board = UiKit.Widget(box, "WinnerBoard", new Vector2(0f, 15f), new Vector2(680f, 460f));
         for (var row = 0; row < PlaceRows; row++)
         {
             var line = UiKit.Widget(board, $"Place{row + 1}", new Vector2(0f, 150f - (row * 150f)), new Vector2(680f, 124f));

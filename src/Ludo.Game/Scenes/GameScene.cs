@@ -7,20 +7,16 @@ namespace Ludo.Scenes;
 /// <summary>Builds the game scene: board, pieces, dice, panels and the match's controllers.</summary>
 public static class GameScene
 {
-    /// <summary>What a portrait 1080 x 1920 screen needs to show the board's full width; the board refits it at start.</summary>
-    private const float PortraitOrthographicSize = BoardArt.Size * 0.5f * 1920f / 1080f;
-
     public static void Build()
     {
         ShellBuilder.Build();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
         camera.Background = Palette.Background;
-        camera.OrthographicSize = PortraitOrthographicSize;
 
         var board = new GameObject("Board");
         AddSprite(board, BoardArt.Board, DrawOrder.Board);
-        board.AddComponent<FitGameArea>();
+        board.AddComponent<FitGameArea>(); // sets the camera's size to the board when the scene starts
         var path = BuildPath(board);
         var teams = PieceBuilder.Build(board);
         var dice = DiceBuilder.Build();

@@ -5,11 +5,11 @@ using Ludo.Engine.Drawing;
 using Ludo.Engine.Hosting;
 using Ludo.Engine.Input;
 using Ludo.Engine.Platform;
+using Ludo.Engine.Ui;
 using Ludo.GamePlay;
 using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
-using Ludo.Engine.Ui;
 
 namespace Ludo.Game.Tests.Scenes;
 

@@ -82,6 +82,24 @@ public sealed class NavigationTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void TheFadeIntoTheGameShieldsTheFirstDieAlthoughTheMatchLowersTheTouchBlock()
+    {
+        var world = ShellWorld.Start(Menus);
+        world.Tap("PlayButton");
+        world.SettleSceneChange();
+        world.Tap("People2");
+        Assert.True(world.Host.RunUntil(() => world.SceneName == LudoScenes.Game, 1));
+
+        var die = DiceHandler.Instance!.dicesDict[AppConstants.Blue];
+        var onScreen = world.Runtime.MainCamera!.WorldToScreen(new Vector2(die.Position.X, die.Position.Y), world.Runtime.Screen);
+        Assert.True(world.Fading);
+        Assert.False(world.Runtime.Input.Probe(onScreen).IsActionable);
+
+        world.SettleSceneChange();
+        Assert.Same(die, world.Runtime.Input.Probe(onScreen).Area?.GameObject);
+    }
+
     private static void AssertSwallowed(ShellWorld world, GameObject widget)
     {
         var reached = world.Reaches(widget);

@@ -42,6 +42,7 @@ public sealed class SettingsTests
             world.Tap(button);
 
             Assert.Equal(clicks + 1, world.Clicks);
+            Assert.True(File.Exists(file), "the toggle did not save the preferences");
             using (var saved = JsonDocument.Parse(File.ReadAllText(file)))
             {
                 Assert.Equal(expected, saved.RootElement.GetProperty(key).GetInt32());

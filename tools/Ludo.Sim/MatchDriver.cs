@@ -1,0 +1,275 @@
+using System.Globalization;
+using Ludo.Common;
+using Ludo.Engine.Platform;
+using Ludo.GamePlay;
+using Ludo.SelectionScreen;
+
+namespace Ludo.Sim;
+
+/// <summary>
+/// Plays matches headless through the real scenes and controllers. The clock jumps from event
+/// to event; people's teams are driven only by taps, on their die and on the piece the policy
+/// picks. Without the monkey every match gets a fresh runtime. With it, taps at random points
+/// and moments are mixed in, and matches follow one another in one runtime through the
+/// game-over panel and the menus.
+/// </summary>
+public sealed class MatchDriver
+{
+    public const double StuckAfterSeconds = 10 * 60 * 60;
+
+    private const double MonkeyChance = 0.3;
+
+    private readonly DriverSettings settings;
+    private readonly Random random;
+    private readonly ShellNavigator navigator;
+    private World? world;
+    private Invariants? invariants;
+    private int coveredTaps;
+    private bool playingAiMode;
+    private int playingTeams;
+
+    public MatchDriver(DriverSettings settings)
+    {
+        this.settings = settings;
+        random = settings.Seed is { } seed ? new Random(seed) : new Random();
+        navigator = new ShellNavigator(settings, random);
+    }
+
+    /// <summary>The match controller of the match played last; its scene stays open until the next match.</summary>
+    public GameHandler? Game { get; private set; }
+
+    /// <summary>Plays one match to its end; <paramref name="match"/> numbers it and, with a seed, seeds the game's dice.</summary>
+    public MatchReport PlayNext(int match)
+    {
+        if (world is null || !settings.Monkey)
+        {
+            world = new World(settings.AiMode, settings.Teams, null);
+            Game = null;
+        }
+
+        var current = world;
+        var start = current.Now;
+        playingAiMode = settings.AiMode;
+        playingTeams = settings.Teams;
+        try
+        {
+            var game = EnterMatch(current);
+            if (game is null)
+            {
+                world = null;
+                return Report(current, match, MatchOutcome.Stuck, start, null, "never got into a match: " + current.Runtime.Scenes.Active.Name + " open");
+            }
+
+            return PlayMatch(current, match, game);
+        }
+        catch (Exception ex)
+        {
+            current.Tally.Escaped(ex);
+            world = null;
+            return Report(current, match, MatchOutcome.Crashed, start, invariants is null ? null : Game, "an exception escaped the game");
+        }
+    }
+
+    /// <summary>Finds the way from the last match's game-over panel through the menus into a new match.</summary>
+    private GameHandler? EnterMatch(World current)
+    {
+        invariants = null;
+        var limit = current.Now + StuckAfterSeconds;
+        while (true)
+        {
+            if (GameHandler.Instance is { } game && game != Game && game.Runtime == current.Runtime && !game.GameObject.IsDestroyed)
+            {
+                return game;
+            }
+
+            if (!settings.Monkey)
+            {
+                return null;
+            }
+
+            navigator.Step(current, Game);
+            MonkeyTap(current);
+            if (!current.Host.AdvanceToNextEvent(limit))
+            {
+                return null;
+            }
+        }
+    }
+
+    private MatchReport PlayMatch(World current, int match, GameHandler game)
+    {
+        Game = game;
+        if (settings.Seed is { } seed)
+        {
+            current.Runtime.Random = new SeededRandomSource(unchecked(seed + match));
+        }
+
+        var start = current.Now;
+        var limit = start + StuckAfterSeconds;
+        playingAiMode = SelectionScreenHandler.aiMode;
+        playingTeams = game.teams.Count;
+        invariants = new Invariants(playingAiMode);
+        coveredTaps = 0;
+        while (true)
+        {
+            if (game.gameOverPanel.ActiveInHierarchy)
+            {
+                invariants.OnGameOver();
+                invariants.CompareWithLog(current.Tally);
+                return Report(current, match, MatchOutcome.Finished, start, game, null);
+            }
+
+            if (GameHandler.Instance != game)
+            {
+                return Report(current, match, MatchOutcome.Abandoned, start, game, "left for " + current.Runtime.Scenes.Active.Name);
+            }
+
+            if (!Leaving())
+            {
+                TapForPeople(current);
+            }
+
+            MonkeyTap(current);
+            if (!current.Host.AdvanceToNextEvent(limit))
+            {
+                world = null;
+                return Report(current, match, MatchOutcome.Stuck, start, game, Describe(current));
+            }
+
+            Observe(current);
+        }
+    }
+
+    /// <summary>Taps the die when a person's die waits, else the piece the policy picks among those offered.</summary>
+    private void TapForPeople(World current)
+    {
+        if (DiceHandler.Instance is not { } dice)
+        {
+            return;
+        }
+
+        if (dice.dicesDict.TryGetValue(dice.currentTeam, out var die) && die.GetComponent<TapArea>() is { Enabled: true } dieArea)
+        {
+            TapArea(current, dieArea);
+            return;
+        }
+
+        var offered = new List<PlayerInfo>();
+        foreach (var team in PlayersHandler.Instance.AllPlayers.Values)
+        {
+            foreach (var piece in team)
+            {
+                if (piece.GameObj?.GetComponent<TapArea>() is { Enabled: true })
+                {
+                    offered.Add(piece);
+                }
+            }
+        }
+
+        if (offered.Count == 0)
+        {
+            return;
+        }
+
+        var choice = Policies.Choose(settings.Policy, offered, dice.DiceNo, random);
+        if (TapArea(current, choice.GameObj!.GetComponent<TapArea>()!))
+        {
+            return;
+        }
+
+        // The chosen piece cannot be reached; a person would take another one.
+        foreach (var other in offered)
+        {
+            if (other != choice && TapArea(current, other.GameObj!.GetComponent<TapArea>()!))
+            {
+                return;
+            }
+        }
+    }
+
+    private bool TapArea(World current, TapArea area)
+    {
+        var point = current.Taps.Reaching(area, out var covered);
+        if (point is null)
+        {
+            // With the touch block up the invariants have already told; otherwise nothing a person could do reaches it.
+            if (!TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf)
+            {
+                invariants?.Add($"{area.GameObject.Name} waits for a tap, but no point of it can be tapped");
+            }
+
+            return false;
+        }
+
+        if (covered)
+        {
+            coveredTaps++;
+        }
+
+        current.Host.Tap(point.Value);
+        Observe(current);
+        return true;
+    }
+
+    /// <summary>Now and then a tap at a random point, either now or at a random moment before the next event.</summary>
+    private void MonkeyTap(World current)
+    {
+        if (!settings.Monkey || random.NextDouble() >= MonkeyChance)
+        {
+            return;
+        }
+
+        var next = current.Runtime.NextEventTime();
+        if (next > current.Now && !double.IsPositiveInfinity(next) && random.Next(2) == 0)
+        {
+            current.Runtime.AdvanceTo(current.Now + (random.NextDouble() * (next - current.Now)));
+            Observe(current);
+        }
+
+        current.Host.Tap(current.Taps.RandomPoint(random));
+        Observe(current);
+    }
+
+    private void Observe(World current) => invariants?.Observe(current.Now, Leaving());
+
+    private static bool Leaving() => SceneHandler.Instance.sceneTransitionPanel.ActiveInHierarchy;
+
+    private static string Describe(World current)
+    {
+        var dice = DiceHandler.Instance;
+        var team = dice?.currentTeam ?? "nobody";
+        var dieWaits = dice is not null && dice.dicesDict.TryGetValue(team, out var die) && die.GetComponent<TapArea>() is { Enabled: true };
+        var offered = PlayersHandler.Instance.AllPlayers.Values.SelectMany(t => t).Count(p => p.GameObj?.GetComponent<TapArea>() is { Enabled: true });
+        var blocked = TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf ? "up" : "down";
+        var runtime = current.Runtime;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"at {current.Now:0.0} s {team} to play, die waits: {dieWaits}, pieces offered: {offered}, touch block {blocked}, timed calls: {runtime.TimedCalls.Count}, tweens: {runtime.Tweens.Count}");
+    }
+
+    private MatchReport Report(World current, int match, MatchOutcome outcome, double start, GameHandler? game, string? detail)
+    {
+        var tally = current.Tally;
+        var placings = game?.victoryList.Select((team, i) => game.victoryPrefixDict.GetValueOrDefault(i, string.Empty) + team).ToList() ?? [];
+        var report = new MatchReport
+        {
+            Match = match,
+            Outcome = outcome,
+            Mode = playingAiMode ? "ai" : "people",
+            Teams = playingTeams,
+            Placings = placings,
+            Rolls = invariants?.Rolls ?? 0,
+            Captures = tally.Captures,
+            Passes = tally.Passes,
+            GameSeconds = current.Now - start,
+            Errors = tally.Errors,
+            InvariantFailures = invariants?.Failures ?? 0,
+            CoveredTaps = coveredTaps,
+            Failures = [.. invariants?.FirstFailures ?? []],
+            LastErrors = [.. tally.LastErrors],
+            Detail = detail,
+        };
+        tally.Reset();
+        return report;
+    }
+}
