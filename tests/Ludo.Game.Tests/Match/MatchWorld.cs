@@ -60,13 +60,6 @@ public sealed class MatchWorld
 
     public bool DieWaitsForTap(string team) => DieOf(team).GetComponent<TapArea>()!.Enabled;
 
-    /// <summary>Rolls the waiting die with a forced number and runs until the roll has been handled.</summary>
-    public void Roll(int number)
-    {
-        Dice.SetDiceForTesting(number);
-        Host.RunUntil(() => !DieOf(Game.currentTeam).GetComponent<Ludo.Engine.Animation.Animator>()!.IsPlaying(AppConstants.DiceRoll), 5);
-    }
-
     /// <summary>Runs from event to event until the match waits for a person (a die or pieces to tap) or is over.</summary>
     public void RunUntilIdle(double maxSeconds = 120) =>
         Assert.True(Host.RunUntil(IsWaitingForPerson, maxSeconds), "the match never came back to a person");

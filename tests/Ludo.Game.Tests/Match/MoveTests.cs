@@ -25,7 +25,8 @@ public sealed class MoveTests
         var result = world.Players.GetEligiblePlayers(AppConstants.Blue);
 
         Assert.Equal(eligible, result.Contains(piece));
-        Assert.Equal(index < 0 && eligible ? 4 : 0, world.Infos.Count(l => l == "Player added"));
+        var atHome = index < 0 ? 4 : 3;
+        Assert.Equal(roll == 6 ? atHome : 0, world.Infos.Count(l => l == "Player added"));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class TurnCycleTests
         var world = MatchWorld.Start(aiMode: true, teams: 2);
         world.Game.currentTeam = AppConstants.Green;
         var pieces = Enumerable.Range(0, 2).Select(i => world.Piece(AppConstants.Green, i)).ToList();
-        world.Place(pieces[0], 10);
+        world.Place(pieces[0], 15);
         world.Place(pieces[1], 20);
         world.Dice.diceNoTesting = 3;
         world.Dice.EnableTeam(AppConstants.Green);
@@ -162,7 +162,7 @@ public sealed class TurnCycleTests
             game.OnMovementComplete(true);
         }
 
-        world.RunUntilIdle();
+        Assert.True(world.Host.RunUntil(() => game.gameOverPanel.ActiveSelf, 5));
 
         Assert.Equal(["1st Green", "2nd Blue", "3rd Yellow"], Enumerable.Range(0, 3).Select(i => game.winnerBoardPanel.GetChild(i).GetComponentInChildren<Text>()!.Content));
         Assert.True(world.Piece(AppConstants.Green, 0).Medal!.GetChild(0).ActiveSelf);
