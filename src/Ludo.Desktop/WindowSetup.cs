@@ -11,7 +11,7 @@ internal static class WindowSetup
     public static bool Open(SurfaceSize surface)
     {
         // Hidden until it has its final size and place, so it never flashes at a wrong one.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("NOMSAA") is null ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(surface.Width / 2, surface.Height / 2, Title);
         if (!Raylib.IsWindowReady())
         {

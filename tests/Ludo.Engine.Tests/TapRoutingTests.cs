@@ -43,6 +43,18 @@ public sealed class TapRoutingTests
         Assert.Equal((pieceTaps, buttonClicks), (piece.Taps, clicks));
     }
 
+    [Fact]
+    public void Of_overlapping_tap_areas_drawn_at_the_same_order_the_nearest_wins()
+    {
+        var board = new Board();
+        var first = board.Token("first", new Vector3(0, 0, 0), 3);
+        var second = board.Token("second", new Vector3(0.3f, 0.2f, 0), 3);
+
+        board.World.Host.Tap(board.ScreenPointOf(first.GameObject));
+
+        Assert.Equal((1, 0), (first.Taps, second.Taps));
+    }
+
     [Theory]
     [InlineData(1, 5, "second")]
     [InlineData(5, 1, "first")]

@@ -36,15 +36,15 @@ public sealed class Invariants
     private string sixTeam = string.Empty;
     private int sixes;
 
-    public Invariants(bool aiMode)
+    public Invariants(MatchView view, bool aiMode)
     {
         this.aiMode = aiMode;
-        game = GameHandler.Instance ?? throw new InvalidOperationException("The game scene has no match controller");
-        diceHandler = DiceHandler.Instance ?? throw new InvalidOperationException("The game scene has no dice");
-        touchBlock = TouchBlockHandler.Instance.touchBlockPanel;
+        game = view.Game;
+        diceHandler = view.DiceSet;
+        touchBlock = view.TouchBlock;
         safeBlocks = [.. PathHandler.Instance?.SafeBlocks ?? []];
-        var players = PlayersHandler.Instance;
-        pieces = [.. players.AllPlayers.Values.SelectMany(team => team).Select(info => new Piece(info))];
+        pieces = [.. view.Pieces.Select(piece => new Piece(piece))];
+        var players = view.Players;
         outOfPlay =
         [
             .. new[] { players.BluePlayers, players.RedPlayers, players.GreenPlayers, players.YellowPlayers }
@@ -52,7 +52,7 @@ public sealed class Invariants
                 .Where(info => !players.AllPlayers.ContainsKey(info.Team) && info.GameObj is not null)
                 .Select(info => info.GameObj!),
         ];
-        dice = [.. diceHandler.dicesDict.Select(pair => new Die(pair.Key, pair.Value))];
+        dice = [.. view.Dice.Select(die => new Die(die))];
         turnOrder = [.. game.teams];
         expectedRoller = turnOrder.FirstOrDefault();
         touchWasBlocked = touchBlock.ActiveSelf;
@@ -425,36 +425,38 @@ public sealed class Invariants
         }
     }
 
-    private sealed class Piece(PlayerInfo info)
+    /// <summary>A piece and where it was last seen.</summary>
+    private sealed class Piece(PieceView view)
     {
-        public PlayerInfo Info { get; } = info;
+        public PlayerInfo Info { get; } = view.Info;
 
-        public string Name { get; } = info.GameObj?.Name ?? info.Team;
+        public string Name => view.Name;
 
-        public string Team { get; } = info.Team;
+        public string Team => view.Team;
 
-        public int FinishIndex { get; } = info.Path.Count - 1;
+        public int FinishIndex => view.FinishIndex;
 
-        public TapArea? Area { get; } = info.GameObj?.GetComponent<TapArea>();
+        public TapArea? Area => view.Area;
 
-        public GameObject? Marker { get; } = info.GameObj is { ChildCount: > 0 } piece ? piece.GetChild(0) : null;
+        public GameObject? Marker => view.Marker;
 
-        public GameObject? LastBlock { get; set; } = info.CurrentBlock;
+        public GameObject? LastBlock { get; set; } = view.Info.CurrentBlock;
 
-        public int LastIndex { get; set; } = info.Index;
+        public int LastIndex { get; set; } = view.Info.Index;
 
         public GameObject? StartBlock { get; set; }
 
         public int StartIndex { get; set; } = -1;
     }
 
-    private sealed class Die(string team, GameObject die)
+    /// <summary>A die and the start of the last roll seen on it.</summary>
+    private sealed class Die(DieView view)
     {
-        public string Team { get; } = team;
+        public string Team => view.Team;
 
-        public TapArea? Area { get; } = die.GetComponent<TapArea>();
+        public TapArea? Area => view.Area;
 
-        public Animator? Animator { get; } = die.GetComponent<Animator>();
+        public Animator? Animator => view.Animator;
 
         public double LastRollStart { get; set; } = double.NaN;
     }

@@ -19,11 +19,19 @@ public sealed class MatchDriver
 
     private const double MonkeyChance = 0.3;
 
+    // The match screen's back button is about one in 150 of the screen, so a monkey tapping
+    // about 2000 times a match would leave almost every match long before its end. A random tap
+    // that would press it is drawn again, except for this share: some matches are still left
+    // that way, and most are played out.
+    private const double LeaveChance = 0.01;
+    private const int Redraws = 20;
+
     private readonly DriverSettings settings;
     private readonly Random random;
     private readonly ShellNavigator navigator;
     private World? world;
     private Invariants? invariants;
+    private MatchView? view;
     private int coveredTaps;
     private bool playingAiMode;
     private int playingTeams;
@@ -74,6 +82,7 @@ public sealed class MatchDriver
     private GameHandler? EnterMatch(World current)
     {
         invariants = null;
+        view = null;
         var limit = current.Now + StuckAfterSeconds;
         while (true)
         {
@@ -108,7 +117,8 @@ public sealed class MatchDriver
         var limit = start + StuckAfterSeconds;
         playingAiMode = SelectionScreenHandler.aiMode;
         playingTeams = game.teams.Count;
-        invariants = new Invariants(playingAiMode);
+        view = new MatchView();
+        invariants = new Invariants(view, playingAiMode);
         coveredTaps = 0;
         while (true)
         {
@@ -126,14 +136,14 @@ public sealed class MatchDriver
 
             if (!Leaving())
             {
-                TapForPeople(current);
+                TapForPeople(current, view);
             }
 
             MonkeyTap(current);
             if (!current.Host.AdvanceToNextEvent(limit))
             {
                 world = null;
-                return Report(current, match, MatchOutcome.Stuck, start, game, Describe(current));
+                return Report(current, match, MatchOutcome.Stuck, start, game, Describe(current, view));
             }
 
             Observe(current);
@@ -141,38 +151,23 @@ public sealed class MatchDriver
     }
 
     /// <summary>Taps the die when a person's die waits, else the piece the policy picks among those offered.</summary>
-    private void TapForPeople(World current)
+    private void TapForPeople(World current, MatchView match)
     {
-        if (DiceHandler.Instance is not { } dice)
+        if (match.WaitingDie() is { } die)
+        {
+            TapArea(current, die);
+            return;
+        }
+
+        if (!match.AnyOffered())
         {
             return;
         }
 
-        if (dice.dicesDict.TryGetValue(dice.currentTeam, out var die) && die.GetComponent<TapArea>() is { Enabled: true } dieArea)
-        {
-            TapArea(current, dieArea);
-            return;
-        }
-
-        var offered = new List<PlayerInfo>();
-        foreach (var team in PlayersHandler.Instance.AllPlayers.Values)
-        {
-            foreach (var piece in team)
-            {
-                if (piece.GameObj?.GetComponent<TapArea>() is { Enabled: true })
-                {
-                    offered.Add(piece);
-                }
-            }
-        }
-
-        if (offered.Count == 0)
-        {
-            return;
-        }
-
-        var choice = Policies.Choose(settings.Policy, offered, dice.DiceNo, random);
-        if (TapArea(current, choice.GameObj!.GetComponent<TapArea>()!))
+        var offered = match.Offered();
+        var choice = Policies.Choose(settings.Policy, [.. offered.Select(piece => piece.Info)], match.DiceSet.DiceNo, random);
+        var chosen = offered.First(piece => piece.Info == choice);
+        if (TapArea(current, chosen.Area!))
         {
             return;
         }
@@ -180,7 +175,7 @@ public sealed class MatchDriver
         // The chosen piece cannot be reached; a person would take another one.
         foreach (var other in offered)
         {
-            if (other != choice && TapArea(current, other.GameObj!.GetComponent<TapArea>()!))
+            if (other != chosen && TapArea(current, other.Area!))
             {
                 return;
             }
@@ -193,7 +188,7 @@ public sealed class MatchDriver
         if (point is null)
         {
             // With the touch block up the invariants have already told; otherwise nothing a person could do reaches it.
-            if (!TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf)
+            if (view?.TouchBlock.ActiveSelf == false)
             {
                 invariants?.Add($"{area.GameObject.Name} waits for a tap, but no point of it can be tapped");
             }
@@ -226,25 +221,56 @@ public sealed class MatchDriver
             Observe(current);
         }
 
-        current.Host.Tap(current.Taps.RandomPoint(random));
+        current.Host.Tap(MonkeyPoint(current));
         Observe(current);
+    }
+
+    private Vector2 MonkeyPoint(World current)
+    {
+        var point = current.Taps.RandomPoint(random);
+        if (view is null || random.NextDouble() < LeaveChance)
+        {
+            return point;
+        }
+
+        for (var i = 0; i < Redraws && LeavesMatch(current, point, view.Game); i++)
+        {
+            point = current.Taps.RandomPoint(random);
+        }
+
+        return point;
+    }
+
+    /// <summary>A button of the match screen off the game-over panel: the way out of a running match.</summary>
+    private static bool LeavesMatch(World current, Vector2 point, GameHandler game)
+    {
+        if (current.Runtime.Input.Probe(point).Button is not { } button)
+        {
+            return false;
+        }
+
+        for (var node = button.GameObject; node is not null; node = node.Parent)
+        {
+            if (node == game.gameOverPanel)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Observe(World current) => invariants?.Observe(current.Now, Leaving());
 
     private static bool Leaving() => SceneHandler.Instance.sceneTransitionPanel.ActiveInHierarchy;
 
-    private static string Describe(World current)
+    private static string Describe(World current, MatchView match)
     {
-        var dice = DiceHandler.Instance;
-        var team = dice?.currentTeam ?? "nobody";
-        var dieWaits = dice is not null && dice.dicesDict.TryGetValue(team, out var die) && die.GetComponent<TapArea>() is { Enabled: true };
-        var offered = PlayersHandler.Instance.AllPlayers.Values.SelectMany(t => t).Count(p => p.GameObj?.GetComponent<TapArea>() is { Enabled: true });
-        var blocked = TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf ? "up" : "down";
+        var blocked = match.TouchBlock.ActiveSelf ? "up" : "down";
         var runtime = current.Runtime;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"at {current.Now:0.0} s {team} to play, die waits: {dieWaits}, pieces offered: {offered}, touch block {blocked}, timed calls: {runtime.TimedCalls.Count}, tweens: {runtime.Tweens.Count}");
+            $"at {current.Now:0.0} s {match.DiceSet.currentTeam} to play, die waits: {match.WaitingDie() is not null}, pieces offered: {match.Offered().Count}, touch block {blocked}, timed calls: {runtime.TimedCalls.Count}, tweens: {runtime.Tweens.Count}");
     }
 
     private MatchReport Report(World current, int match, MatchOutcome outcome, double start, GameHandler? game, string? detail)

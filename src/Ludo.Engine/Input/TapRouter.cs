@@ -6,7 +6,8 @@ namespace Ludo.Engine.Input;
 
 /// <summary>
 /// Routes a tap at a screen point: first to the top-most active widget that catches taps (a
-/// full-screen blocking panel swallows it), then to the top-most enabled tap area under the point.
+/// full-screen blocking panel swallows it), then to the top-most enabled tap area under the point,
+/// the nearest one where several are drawn at the same order.
 /// </summary>
 public sealed class TapRouter
 {
@@ -142,6 +143,7 @@ public sealed class TapRouter
         var world = camera.ScreenToWorld(screen, runtime.Screen);
         TapArea? best = null;
         var bestOrder = int.MinValue;
+        var bestDistance = float.MaxValue;
         foreach (var area in runtime.TapAreas)
         {
             if (!area.Contains(world))
@@ -149,11 +151,17 @@ public sealed class TapRouter
                 continue;
             }
 
+            // The top-most area wins; among areas drawn at the same order, the one whose centre is nearest,
+            // so that pieces laid out side by side on one square can each be picked.
             var order = area.GameObject.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
-            if (best is null || order > bestOrder || (order == bestOrder && area.Registration > best.Registration))
+            var centre = area.GameObject.Position;
+            var distance = Vector2.DistanceSquared(world, new Vector2(centre.X, centre.Y));
+            if (best is null || order > bestOrder || (order == bestOrder && distance < bestDistance)
+                || (order == bestOrder && distance == bestDistance && area.Registration > best.Registration))
             {
                 best = area;
                 bestOrder = order;
+                bestDistance = distance;
             }
         }
 

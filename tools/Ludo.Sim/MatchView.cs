@@ -1,0 +1,104 @@
+using Ludo.Common;
+using Ludo.Engine.Animation;
+using Ludo.GamePlay;
+
+namespace Ludo.Sim;
+
+/// <summary>
+/// The controllers, pieces and dice of the open match, with the components that are read after
+/// every frame looked up once.
+/// </summary>
+public sealed class MatchView
+{
+    public MatchView()
+    {
+        Game = GameHandler.Instance ?? throw new InvalidOperationException("The game scene has no match controller");
+        DiceSet = DiceHandler.Instance ?? throw new InvalidOperationException("The game scene has no dice");
+        Players = PlayersHandler.Instance;
+        TouchBlock = TouchBlockHandler.Instance.touchBlockPanel;
+        Pieces = [.. Players.AllPlayers.Values.SelectMany(team => team).Select(info => new PieceView(info))];
+        Dice = [.. DiceSet.dicesDict.Select(pair => new DieView(pair.Key, pair.Value))];
+    }
+
+    public GameHandler Game { get; }
+
+    public DiceHandler DiceSet { get; }
+
+    public PlayersHandler Players { get; }
+
+    public GameObject TouchBlock { get; }
+
+    /// <summary>The pieces of the teams in play, teams in turn order, each team's in roster order.</summary>
+    public IReadOnlyList<PieceView> Pieces { get; }
+
+    public IReadOnlyList<DieView> Dice { get; }
+
+    /// <summary>The tap area of the die of the team to roll, if it takes taps now.</summary>
+    public TapArea? WaitingDie()
+    {
+        foreach (var die in Dice)
+        {
+            if (die.Team == DiceSet.currentTeam)
+            {
+                return die.Area is { Enabled: true } area ? area : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The pieces that take taps now, in roster order.</summary>
+    public List<PieceView> Offered()
+    {
+        var offered = new List<PieceView>();
+        foreach (var piece in Pieces)
+        {
+            if (piece.Area is { Enabled: true })
+            {
+                offered.Add(piece);
+            }
+        }
+
+        return offered;
+    }
+
+    public bool AnyOffered()
+    {
+        foreach (var piece in Pieces)
+        {
+            if (piece.Area is { Enabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
+
+public sealed class PieceView(PlayerInfo info)
+{
+    public PlayerInfo Info { get; } = info;
+
+    public string Name { get; } = info.GameObj?.Name ?? info.Team;
+
+    public string Team { get; } = info.Team;
+
+    public int FinishIndex { get; } = info.Path.Count - 1;
+
+    public TapArea? Area { get; } = info.GameObj?.GetComponent<TapArea>();
+
+    /// <summary>The selection marker, the piece's first child.</summary>
+    public GameObject? Marker { get; } = info.GameObj is { ChildCount: > 0 } piece ? piece.GetChild(0) : null;
+}
+
+public sealed class DieView(string team, GameObject die)
+{
+    public string Team { get; } = team;
+
+    public GameObject Die { get; } = die;
+
+    public TapArea? Area { get; } = die.GetComponent<TapArea>();
+
+    public Animator? Animator { get; } = die.GetComponent<Animator>();
+}
