@@ -50,15 +50,8 @@ internal sealed class GameWindow : IDisposable
         var endAt = options.ScreenshotPath is null ? options.ExitAfter : options.ExitAfter ?? DefaultScreenshotDelay;
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
-        var frames = 0; var drawn = 0; double prepareSum = 0, drawSum = 0; long alloc0 = 0;
-        var proc = System.Diagnostics.Process.GetCurrentProcess(); var cpu0 = proc.TotalProcessorTime; var wall0 = clock.Elapsed.TotalSeconds;
-        var warm = int.Parse(Environment.GetEnvironmentVariable("WARM") ?? "60");
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
-            var t0 = Stopwatch.GetTimestamp();
-            frames++;
-            if (frames == 1) Console.WriteLine($"PROFILE first frame starts at {Environment.TickCount64 - long.Parse(Environment.GetEnvironmentVariable("T0") ?? "0")} ms");
-            if (frames == warm) { alloc0 = GC.GetAllocatedBytesForCurrentThread(); proc.Refresh(); cpu0 = proc.TotalProcessorTime; wall0 = clock.Elapsed.TotalSeconds; prepareSum = drawSum = 0; drawn = 0; }
             var now = clock.Elapsed.TotalSeconds;
             var frame = Math.Min(now - frameStart, LongestFrame);
             frameStart = now;
@@ -74,19 +67,15 @@ internal sealed class GameWindow : IDisposable
             audio?.Update();
             var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
             pointer.ShowCursorFor(hover);
-            if (Environment.GetEnvironmentVariable("ALWAYS") is not null) runtime.TargetFrameRate = 60 + (frames % 2);
             scene.Prepare(runtime, layout, hover, pointer.IsDown);
-            var t1 = Stopwatch.GetTimestamp(); prepareSum += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
 
             var finished = now >= endAt;
             var capture = finished && options.ScreenshotPath is not null;
             var exitCode = 0;
-            if (scene.NeedsDrawing || capture || Environment.GetEnvironmentVariable("ALWAYS") is not null)
+            if (scene.NeedsDrawing || capture)
             {
                 Raylib.BeginDrawing();
-                scene.Draw(layout); Rlgl.DrawRenderBatchActive(); drawn++;
-                drawSum += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-                if (frames == 1) Console.WriteLine($"PROFILE first frame drawn at {Environment.TickCount64 - long.Parse(Environment.GetEnvironmentVariable("T0") ?? "0")} ms (prepare {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} ms)");
+                scene.Draw(layout);
                 exitCode = capture ? SaveScreenshot(options.ScreenshotPath!) : 0;
                 Raylib.EndDrawing();
             }
@@ -103,8 +92,6 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        var n = frames - warm; proc.Refresh();
-        Console.WriteLine($"PROFILE frames {n} (drawn {drawn}): wall {(clock.Elapsed.TotalSeconds - wall0) * 1000 / n:0.00} ms/frame, process cpu {(proc.TotalProcessorTime - cpu0).TotalMilliseconds / n:0.00} ms/frame, main prepare {prepareSum / n:0.000} ms, draw-submit {drawSum / Math.Max(1, drawn):0.000} ms/drawn, alloc {(GC.GetAllocatedBytesForCurrentThread() - alloc0) / Math.Max(1, n)} B/frame");
         return 0;
     }
 

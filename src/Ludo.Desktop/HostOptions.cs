@@ -92,6 +92,7 @@ public sealed record HostOptions
         {
             Description = "Exit by itself after SECONDS of real time",
             HelpName = "SECONDS",
+            CustomParser = static result => ParseNumber(result, "--exit-after", "a number of seconds, 0 or more", static s => s >= 0),
         };
 
         private readonly Option<string> prefs = new("--prefs")
@@ -114,30 +115,16 @@ public sealed record HostOptions
             Description = "Game seconds per real second, greater than 0",
             HelpName = "X",
             DefaultValueFactory = _ => 1.0,
+            CustomParser = static result => ParseNumber(result, "--time-scale", "a number greater than 0", static x => x > 0) ?? 1.0,
         };
 
         public HostCommand()
         {
-            exitAfter.Validators.Add(static result =>
-            {
-                if (result.GetValueOrDefault<double?>() is { } seconds && !(seconds >= 0 && double.IsFinite(seconds)))
-                {
-                    result.AddError("--exit-after needs a number of seconds, 0 or more");
-                }
-            });
             prefs.Validators.Add(static result =>
             {
                 if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
                 {
                     result.AddError("--prefs needs a file path");
-                }
-            });
-            timeScale.Validators.Add(static result =>
-            {
-                var scale = result.GetValueOrDefault<double>();
-                if (!(scale > 0 && double.IsFinite(scale)))
-                {
-                    result.AddError("--time-scale needs a number greater than 0");
                 }
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
@@ -156,6 +143,19 @@ public sealed record HostOptions
             Surface = result.GetValue(size),
             TimeScale = result.GetValue(timeScale),
         };
+
+        /// <summary>A finite number that passes the check; anything else is reported and read as null.</summary>
+        private static double? ParseNumber(ArgumentResult result, string option, string rule, Func<double, bool> isValid)
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && isValid(value))
+            {
+                return value;
+            }
+
+            result.AddError($"{option} needs {rule}; got '{text}'");
+            return null;
+        }
 
         private static SurfaceSize ParseSize(ArgumentResult result)
         {

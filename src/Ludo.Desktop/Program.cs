@@ -21,9 +21,7 @@ using var signals = new ShutdownSignals();
 
 // Where there is no sound card raylib warns about it; the audio device says so in its own line.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-var ta = System.Diagnostics.Stopwatch.StartNew();
 using var audio = RaylibAudioDevice.Open(logger);
-Console.WriteLine($"PROFILE audio init {ta.Elapsed.TotalMilliseconds:0} ms");
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var runtime = new Runtime(new RuntimeOptions
 {
@@ -37,16 +35,13 @@ var runtime = new Runtime(new RuntimeOptions
 
 try
 {
-    var tw = System.Diagnostics.Stopwatch.StartNew();
     using var window = GameWindow.Open(runtime, options, audio, signals);
-    Console.WriteLine($"PROFILE window open {tw.Elapsed.TotalMilliseconds:0} ms");
     if (window is null)
     {
         return 1;
     }
 
     SceneSource.LoadFirstScene(runtime, registerScenes: null);
-    Console.WriteLine($"PROFILE scene built {tw.Elapsed.TotalMilliseconds:0} ms");
     return window.Run();
 }
 finally

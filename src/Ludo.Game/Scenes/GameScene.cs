@@ -33,6 +33,10 @@ public static class GameScene
         new GameObject("DiceHandler").AddComponent<DiceHandler>().diceSets = dice;
         var game = new GameObject("GameHandler").AddComponent<GameHandler>();
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
+
+        var ring = new GameObject("FocusRing");
+        AddSprite(ring, PieceArt.FocusRing, DrawOrder.Marker);
+        new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>().focusRing = ring;
     }
 
     private static GameObject BuildPath(GameObject board)

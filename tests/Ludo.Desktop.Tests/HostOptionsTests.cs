@@ -1,0 +1,92 @@
+using Ludo.Engine.Platform;
+
+namespace Ludo.Desktop.Tests;
+
+/// <summary>The host's command line, parsed in process: what runs, and what stops with which exit code.</summary>
+public sealed class HostOptionsTests
+{
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--size 100")]
+    [InlineData("--size 540x")]
+    [InlineData("--size 0x960")]
+    [InlineData("--size -540x960")]
+    [InlineData("--size 540x960x2")]
+    [InlineData("--time-scale 0")]
+    [InlineData("--time-scale -1")]
+    [InlineData("--time-scale fast")]
+    [InlineData("--exit-after -2")]
+    [InlineData("--prefs")]
+    [InlineData("--screenshot")]
+    public void Bad_command_lines_print_the_problem_and_usage_and_exit_with_2(string commandLine)
+    {
+        var (result, output, error) = Parse(commandLine);
+
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Empty(output);
+        Assert.Contains("Usage", error);
+        Assert.Contains(commandLine.Split(' ')[0], error);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_to_standard_output_and_exits_with_0()
+    {
+        var (result, output, error) = Parse("--help");
+
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Empty(error);
+        foreach (var option in new[] { "--screenshot", "--exit-after", "--prefs", "--size", "--time-scale" })
+        {
+            Assert.Contains(option, output);
+        }
+    }
+
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var options = Assert.IsType<HostOptions>(Parse(string.Empty).Result.Options);
+
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.ExitAfter);
+        Assert.Equal(PreferenceStore.DefaultPath("ludo"), options.PrefsPath);
+        Assert.Equal(new SurfaceSize(1080, 1920), options.Surface);
+        Assert.Equal(1.0, options.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("--size 540x960", 540, 960, 1.0, null)]
+    [InlineData("--size 720X1280 --time-scale 2.5", 720, 1280, 2.5, null)]
+    [InlineData("--time-scale 0.25 --exit-after 3", 1080, 1920, 0.25, 3.0)]
+    [InlineData("--exit-after 0", 1080, 1920, 1.0, 0.0)]
+    public void Good_values_are_read(string commandLine, int width, int height, double timeScale, double? exitAfter)
+    {
+        var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
+
+        Assert.Equal(new SurfaceSize(width, height), options.Surface);
+        Assert.Equal(timeScale, options.TimeScale);
+        Assert.Equal(exitAfter, options.ExitAfter);
+    }
+
+    [Fact]
+    public void Paths_are_taken_as_one_argument_each_even_with_spaces()
+    {
+        var (result, _, _) = Parse(["--screenshot", "/tmp/a folder/shot one.png", "--prefs", "/tmp/my prefs.json"]);
+
+        var options = Assert.IsType<HostOptions>(result.Options);
+        Assert.Equal("/tmp/a folder/shot one.png", options.ScreenshotPath);
+        Assert.Equal("/tmp/my prefs.json", options.PrefsPath);
+    }
+
+    private static (CommandLineResult Result, string Output, string Error) Parse(string commandLine) =>
+        Parse(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    private static (CommandLineResult Result, string Output, string Error) Parse(string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var result = HostOptions.Parse(args, output, error);
+        return (result, output.ToString(), error.ToString());
+    }
+}
