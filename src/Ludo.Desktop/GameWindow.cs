@@ -9,6 +9,7 @@ namespace Ludo.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private const double DefaultScreenshotDelay = 1.5;
+    private const int DefaultFrameRate = 60;
 
     /// <summary>The longest frame the game sees: after a stall, animation slows rather than skips.</summary>
     private const double LongestFrame = 0.1;
@@ -20,6 +21,8 @@ internal sealed class GameWindow : IDisposable
     private readonly ScreenLayout layout;
     private readonly PointerInput pointer = new();
     private readonly SceneRenderer scene;
+    private readonly Stopwatch clock = new();
+    private TimeSpan frameStart;
     private int frameRate = -1;
 
     private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
@@ -32,12 +35,12 @@ internal sealed class GameWindow : IDisposable
         scene = new SceneRenderer(runtime.Logger);
     }
 
-    /// <summary>Opens the window; null (with an error line) when there is no display to open it on.</summary>
+    /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
     public static GameWindow? Open(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
     {
-        if (!WindowSetup.Open(options.Surface))
+        if (WindowSetup.Open(options.Surface) is { } problem)
         {
-            runtime.Logger.Error("Could not open a window: is there a display?");
+            runtime.Logger.Error("Could not open a window: " + problem);
             return null;
         }
 
@@ -48,14 +51,14 @@ internal sealed class GameWindow : IDisposable
     public int Run()
     {
         var endAt = options.ScreenshotPath is null ? options.ExitAfter : options.ExitAfter ?? DefaultScreenshotDelay;
-        var clock = Stopwatch.StartNew();
-        var frameStart = 0.0;
+        clock.Start();
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
-            var now = clock.Elapsed.TotalSeconds;
-            var frame = Math.Min(now - frameStart, LongestFrame);
+            var now = clock.Elapsed;
+            var frame = Math.Min((now - frameStart).TotalSeconds, LongestFrame);
             frameStart = now;
             FollowFrameRate();
+
             layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Read(layout);
             if (pointer.Tapped)
@@ -65,27 +68,9 @@ internal sealed class GameWindow : IDisposable
 
             runtime.Step(frame * options.TimeScale);
             audio?.Update();
-            var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
-            pointer.ShowCursorFor(hover);
-            scene.Prepare(runtime, layout, hover, pointer.IsDown);
 
-            var finished = now >= endAt;
-            var capture = finished && options.ScreenshotPath is not null;
-            var exitCode = 0;
-            if (scene.NeedsDrawing || capture)
-            {
-                Raylib.BeginDrawing();
-                scene.Draw(layout);
-                exitCode = capture ? SaveScreenshot(options.ScreenshotPath!) : 0;
-                Raylib.EndDrawing();
-            }
-            else
-            {
-                // The picture on screen is still right: skip drawing, which in software GL costs the most.
-                Raylib.PollInputEvents();
-                WaitForNextFrame(clock.Elapsed.TotalSeconds - frameStart);
-            }
-
+            var finished = now.TotalSeconds >= endAt;
+            var exitCode = Present(finished ? options.ScreenshotPath : null);
             if (finished)
             {
                 return exitCode;
@@ -103,20 +88,42 @@ internal sealed class GameWindow : IDisposable
 
     private void FollowFrameRate()
     {
-        if (runtime.TargetFrameRate != frameRate)
+        // No rate (zero or negative) means the usual one, not as fast as possible.
+        var wanted = runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
+        if (wanted != frameRate)
         {
-            frameRate = runtime.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, frameRate));
+            frameRate = wanted;
+            Raylib.SetTargetFPS(frameRate);
         }
     }
 
-    /// <summary>Paces a frame that was not drawn; raylib paces the drawn ones in EndDrawing.</summary>
-    private void WaitForNextFrame(double spent)
+    /// <summary>
+    /// Draws the frame, unless it would show just what the window already shows; then screenshots
+    /// it when asked. Returns the exit code the screenshot gives, 0 without one.
+    /// </summary>
+    private int Present(string? screenshotPath)
     {
-        if (frameRate > 0 && spent < 1.0 / frameRate)
+        var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
+        pointer.ShowCursorFor(hover);
+        scene.Prepare(runtime, layout, hover, pointer.IsDown);
+        if (!scene.NeedsDrawing && screenshotPath is null)
         {
-            Raylib.WaitTime((1.0 / frameRate) - spent);
+            // Drawing is what costs the most in software GL: an unchanged frame only keeps the pace.
+            Raylib.PollInputEvents();
+            var left = (1.0 / frameRate) - (clock.Elapsed - frameStart).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+            }
+
+            return 0;
         }
+
+        Raylib.BeginDrawing();
+        scene.Draw(layout);
+        var exitCode = screenshotPath is null ? 0 : SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+        return exitCode;
     }
 
     private int SaveScreenshot(string path)

@@ -7,15 +7,20 @@ internal static class WindowSetup
 {
     public const string Title = "Ludo";
 
-    /// <summary>False when no window could be opened, such as where there is no display.</summary>
-    public static bool Open(SurfaceSize surface)
+    /// <summary>Opens the window; returns why it could not, or null when it is open.</summary>
+    public static string? Open(SurfaceSize surface)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            return problem;
+        }
+
         // Hidden until it has its final size and place, so it never flashes at a wrong one.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(surface.Width / 2, surface.Height / 2, Title);
         if (!Raylib.IsWindowReady())
         {
-            return false;
+            return "the window library could not open one";
         }
 
         var monitor = Raylib.GetCurrentMonitor();
@@ -29,6 +34,6 @@ internal static class WindowSetup
         // Escape belongs to the game (a back key), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return true;
+        return null;
     }
 }

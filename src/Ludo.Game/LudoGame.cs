@@ -20,6 +20,9 @@ public sealed record GameOptions
 
     /// <summary>Lets test keys force the next dice number.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Lets the game tap for the people's teams too, as a demonstration.</summary>
+    public bool AutoPlay { get; init; }
 }
 
 /// <summary>Installs the game into a runtime: its scenes, its services, and the scene it opens with.</summary>
@@ -41,6 +44,13 @@ public static class LudoGame
         else
         {
             Advertising.Service = new NoAdvertising();
+        }
+
+        if (options.AutoPlay)
+        {
+            var player = new GameObject("AutoPlay");
+            player.KeepAcrossScenes();
+            player.AddComponent<AutoPlay>();
         }
 
         if (options.Match is { } match)

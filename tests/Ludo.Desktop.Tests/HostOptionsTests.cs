@@ -15,7 +15,9 @@ public sealed class HostOptionsTests
     [InlineData("--time-scale 0")]
     [InlineData("--time-scale -1")]
     [InlineData("--time-scale fast")]
+    [InlineData("--time-scale NaN")]
     [InlineData("--exit-after -2")]
+    [InlineData("--exit-after soon")]
     [InlineData("--prefs")]
     [InlineData("--screenshot")]
     public void Bad_command_lines_print_the_problem_and_usage_and_exit_with_2(string commandLine)

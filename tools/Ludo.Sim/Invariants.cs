@@ -17,6 +17,7 @@ public sealed class Invariants
     private static readonly string[] Prefixes = ["1st ", "2nd ", "3rd "];
 
     private readonly bool aiMode;
+    private readonly MatchView view;
     private readonly GameHandler game;
     private readonly DiceHandler diceHandler;
     private readonly GameObject touchBlock;
@@ -39,6 +40,7 @@ public sealed class Invariants
     public Invariants(MatchView view, bool aiMode)
     {
         this.aiMode = aiMode;
+        this.view = view;
         game = view.Game;
         diceHandler = view.DiceSet;
         touchBlock = view.TouchBlock;
@@ -74,7 +76,7 @@ public sealed class Invariants
     /// <summary>A failure the driver found, such as a piece that no tap can reach.</summary>
     public void Add(string failure) => Fail(failure);
 
-    /// <summary>Checks the frame that has just run.</summary>
+    /// <summary>Checks the frame that has just run; the match view has been refreshed for it.</summary>
     /// <param name="leaving">A scene change is under way: the menus, not the match, own the taps.</param>
     public void Observe(double now, bool leaving)
     {
@@ -338,25 +340,21 @@ public sealed class Invariants
             }
         }
 
-        var offered = false;
         foreach (var piece in pieces)
         {
-            var open = piece.Area is { Enabled: true };
+            var open = piece.Open;
             if (open != (piece.Marker?.ActiveSelf ?? false))
             {
                 StateFails("marker " + piece.Name, $"{piece.Name} takes taps: {open}, but its marker shows: {!open}");
             }
 
-            if (open)
+            if (open && (piece.Team != game.currentTeam || !personsTurn))
             {
-                offered = true;
-                if (piece.Team != game.currentTeam || !personsTurn)
-                {
-                    StateFails("offer " + piece.Name, $"{piece.Name} is offered on {game.currentTeam}'s turn");
-                }
+                StateFails("offer " + piece.Name, $"{piece.Name} is offered on {game.currentTeam}'s turn");
             }
         }
 
+        var offered = view.OpenPieces > 0;
         if (dieWaits && offered)
         {
             StateFails("both", "a die and pieces wait for a tap at the same time");
@@ -436,7 +434,7 @@ public sealed class Invariants
 
         public int FinishIndex => view.FinishIndex;
 
-        public TapArea? Area => view.Area;
+        public bool Open => view.Open;
 
         public GameObject? Marker => view.Marker;
 

@@ -120,6 +120,7 @@ public sealed class MatchDriver
         view = new MatchView();
         invariants = new Invariants(view, playingAiMode);
         coveredTaps = 0;
+        Observe(current);
         while (true)
         {
             if (game.gameOverPanel.ActiveInHierarchy)
@@ -153,13 +154,17 @@ public sealed class MatchDriver
     /// <summary>Taps the die when a person's die waits, else the piece the policy picks among those offered.</summary>
     private void TapForPeople(World current, MatchView match)
     {
-        if (match.WaitingDie() is { } die)
+        if (match.OpenDie is { } die)
         {
-            TapArea(current, die);
+            if (die.Team == match.DiceSet.currentTeam)
+            {
+                TapArea(current, die.Area!);
+            }
+
             return;
         }
 
-        if (!match.AnyOffered())
+        if (match.OpenPieces == 0)
         {
             return;
         }
@@ -260,7 +265,14 @@ public sealed class MatchDriver
         return true;
     }
 
-    private void Observe(World current) => invariants?.Observe(current.Now, Leaving());
+    private void Observe(World current)
+    {
+        if (view is not null && invariants is not null)
+        {
+            view.Refresh();
+            invariants.Observe(current.Now, Leaving());
+        }
+    }
 
     private static bool Leaving() => SceneHandler.Instance.sceneTransitionPanel.ActiveInHierarchy;
 
@@ -270,7 +282,7 @@ public sealed class MatchDriver
         var runtime = current.Runtime;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"at {current.Now:0.0} s {match.DiceSet.currentTeam} to play, die waits: {match.WaitingDie() is not null}, pieces offered: {match.Offered().Count}, touch block {blocked}, timed calls: {runtime.TimedCalls.Count}, tweens: {runtime.Tweens.Count}");
+            $"at {current.Now:0.0} s {match.DiceSet.currentTeam} to play, die waits: {match.OpenDie is not null}, pieces offered: {match.OpenPieces}, touch block {blocked}, timed calls: {runtime.TimedCalls.Count}, tweens: {runtime.Tweens.Count}");
     }
 
     private MatchReport Report(World current, int match, MatchOutcome outcome, double start, GameHandler? game, string? detail)

@@ -33,47 +33,37 @@ public sealed class MatchView
 
     public IReadOnlyList<DieView> Dice { get; }
 
-    /// <summary>The tap area of the die of the team to roll, if it takes taps now.</summary>
-    public TapArea? WaitingDie()
+    /// <summary>The die that took taps when <see cref="Refresh"/> last looked, if any.</summary>
+    public DieView? OpenDie { get; private set; }
+
+    /// <summary>How many pieces took taps when <see cref="Refresh"/> last looked.</summary>
+    public int OpenPieces { get; private set; }
+
+    /// <summary>Looks once, after a frame, at which dice and pieces take taps; the driver and the checks both read it.</summary>
+    public void Refresh()
     {
+        OpenDie = null;
         foreach (var die in Dice)
         {
-            if (die.Team == DiceSet.currentTeam)
+            if (die.Area is { Enabled: true })
             {
-                return die.Area is { Enabled: true } area ? area : null;
+                OpenDie ??= die;
             }
         }
 
-        return null;
-    }
-
-    /// <summary>The pieces that take taps now, in roster order.</summary>
-    public List<PieceView> Offered()
-    {
-        var offered = new List<PieceView>();
+        OpenPieces = 0;
         foreach (var piece in Pieces)
         {
-            if (piece.Area is { Enabled: true })
+            piece.Open = piece.Area is { Enabled: true };
+            if (piece.Open)
             {
-                offered.Add(piece);
+                OpenPieces++;
             }
         }
-
-        return offered;
     }
 
-    public bool AnyOffered()
-    {
-        foreach (var piece in Pieces)
-        {
-            if (piece.Area is { Enabled: true })
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>The pieces that took taps, in roster order.</summary>
+    public List<PieceView> Offered() => [.. Pieces.Where(piece => piece.Open)];
 }
 
 public sealed class PieceView(PlayerInfo info)
@@ -90,6 +80,9 @@ public sealed class PieceView(PlayerInfo info)
 
     /// <summary>The selection marker, the piece's first child.</summary>
     public GameObject? Marker { get; } = info.GameObj is { ChildCount: > 0 } piece ? piece.GetChild(0) : null;
+
+    /// <summary>Whether it took taps when the match view was last refreshed.</summary>
+    public bool Open { get; set; }
 }
 
 public sealed class DieView(string team, GameObject die)

@@ -1,0 +1,48 @@
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// A demonstration player for the people's teams: it taps the waiting die and the piece the
+/// computer would choose, a moment after each becomes tappable, exactly as a person taps.
+/// </summary>
+public sealed class AutoPlay : FrameView
+{
+    private const float ThinkSeconds = 0.35f;
+    private readonly List<PlayerInfo> offered = [];
+    private double waitingSince = double.NaN;
+
+    public override void OnFrame()
+    {
+        if (PlayersHandler.Instance is not { } players || DiceHandler.Instance is not { } dice || Runtime.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        offered.Clear();
+        foreach (var team in players.AllPlayers.Values)
+        {
+            offered.AddRange(team.Where(p => p.GameObj?.GetComponent<TapArea>() is { IsActiveAndEnabled: true }));
+        }
+
+        var die = dice.dicesDict.TryGetValue(dice.currentTeam, out var current) && current.GetComponent<TapArea>() is { IsActiveAndEnabled: true } ? current : null;
+        if (offered.Count == 0 && die is null)
+        {
+            waitingSince = double.NaN;
+            return;
+        }
+
+        if (double.IsNaN(waitingSince))
+        {
+            waitingSince = Runtime.Clock.Now;
+        }
+
+        if (Runtime.Clock.Now - waitingSince < ThinkSeconds)
+        {
+            return;
+        }
+
+        waitingSince = double.NaN;
+        var target = offered.Count > 0 ? AiHandler.GetInstance().GetBestAiPlayer([.. offered], dice.DiceNo).GameObj! : die!;
+        var at = target.Position;
+        Runtime.Tap(camera.WorldToScreen(new Vector2(at.X, at.Y), Runtime.Screen));
+    }
+}
