@@ -7,6 +7,10 @@ internal static class WindowSetup
 {
     public const string Title = "Ludo";
 
+    /// <summary>Smaller windows leave too little of the surface to play on.</summary>
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
+
     /// <summary>Opens the window; returns why it could not, or null when it is open.</summary>
     public static string? Open(SurfaceSize surface)
     {
@@ -17,6 +21,8 @@ internal static class WindowSetup
 
         // Hidden until it has its final size and place, so it never flashes at a wrong one.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+
+        // A first size until the monitor, known only once the window library runs, gives the real one.
         Raylib.InitWindow(surface.Width / 2, surface.Height / 2, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -29,7 +35,7 @@ internal static class WindowSetup
         Raylib.SetWindowSize(width, height);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
         // Escape belongs to the game (a back key), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

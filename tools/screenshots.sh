@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Takes the README's screenshots from the real game, on a private virtual screen.
+#   tools/screenshots.sh [OUT_DIR]     (default docs/screenshots)
+# Needs xvfb (xvfb-run) and the .NET SDK.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${1:-docs/screenshots}
+mkdir -p "$out"
+dotnet build src/Ludo.Desktop -c Release -nologo -v q
+game=(dotnet src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop.dll)
+prefs=$(mktemp -d)
+trap 'rm -rf "$prefs"' EXIT
+
+shoot() { # NAME SECONDS ARGS...
+  local name=$1 seconds=$2; shift 2
+  rm -f "$prefs/prefs.json"
+  xvfb-run -a -s "-screen 0 1600x2200x24" "${game[@]}" --prefs "$prefs/prefs.json" --region outside \
+    --size 1080x1920 --screenshot "$out/$name.png" --exit-after "$seconds" "$@" >/dev/null
+  echo "$out/$name.png"
+}
+
+shoot home 1.5
+shoot match 7 --match ai:4 --autoplay --time-scale 8
