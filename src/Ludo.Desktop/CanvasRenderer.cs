@@ -82,7 +82,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
                 case WidgetKind.Text:
                     Raylib.BeginBlendMode(BlendMode.Alpha);
                     var text = item.Text!;
-                    texts.DrawInBox(text.Content, text.Bold, item.Box, item.FontSize, text.Align, Colors.Straight(text.Color));
+                    texts.DrawInBox(text.Content, text.Bold, item.Box, item.FontSize, text.Align, Colors.Straight(text.Color), text.Wrap, text.Underline);
                     break;
             }
         }

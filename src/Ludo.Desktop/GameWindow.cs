@@ -20,6 +20,7 @@ internal sealed class GameWindow : IDisposable
     private readonly ShutdownSignals signals;
     private readonly ScreenLayout layout;
     private readonly PointerInput pointer = new();
+    private readonly KeyInput keys;
     private readonly SceneRenderer scene;
     private readonly Stopwatch clock = new();
     private TimeSpan frameStart;
@@ -32,13 +33,14 @@ internal sealed class GameWindow : IDisposable
         this.audio = audio;
         this.signals = signals;
         layout = new ScreenLayout(options.Surface);
+        keys = new KeyInput(options);
         scene = new SceneRenderer(runtime.Logger);
     }
 
     /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
     public static GameWindow? Open(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
     {
-        if (WindowSetup.Open(options.Surface) is { } problem)
+        if (WindowSetup.Open(options.Surface, options.Msaa) is { } problem)
         {
             runtime.Logger.Error("Could not open a window: " + problem);
             return null;
@@ -65,6 +67,8 @@ internal sealed class GameWindow : IDisposable
             {
                 runtime.Tap(pointer.Position);
             }
+
+            keys.Read();
 
             runtime.Step(frame * options.TimeScale);
             audio?.Update();

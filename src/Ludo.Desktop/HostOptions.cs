@@ -51,6 +51,22 @@ public sealed record HostOptions
     /// <summary>Game seconds per real second.</summary>
     public double TimeScale { get; init; } = 1;
 
+    /// <summary>Opens a match at once: against the computer or not, and the number of teams.</summary>
+    public (bool AiMode, int Teams)? Match { get; init; }
+
+    /// <summary>Lets F1 to F6 force the next dice number.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>"eea", "outside" or "unknown"; null to judge by the time zone.</summary>
+    public string? Region { get; init; }
+
+    public bool Ads { get; init; } = true;
+
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Multisampled edges; costly where the graphics are drawn in software.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>
     /// Parses the arguments. Help goes to <paramref name="output"/> with exit code 0; an unknown
     /// option or a bad value goes, with the usage, to <paramref name="error"/> with exit code 2.
@@ -118,8 +134,42 @@ public sealed record HostOptions
             CustomParser = static result => ParseNumber(result, "--time-scale", "a number greater than 0", static x => x > 0) ?? 1.0,
         };
 
+        private readonly Option<(bool AiMode, int Teams)?> match = new("--match")
+        {
+            Description = "Open a match at once: ai:N against the computer, people:N between people, N = 2, 3 or 4",
+            HelpName = "MODE:N",
+            CustomParser = ParseMatch,
+        };
+
+        private readonly Option<bool> debug = new("--debug")
+        {
+            Description = "F1 to F6 force the next dice number",
+        };
+
+        private readonly Option<string?> region = new("--region")
+        {
+            Description = "Where the privacy check places this device: eea, outside or unknown (default: by time zone)",
+            HelpName = "REGION",
+        };
+
+        private readonly Option<bool> noAds = new("--no-ads")
+        {
+            Description = "Show no adverts",
+        };
+
+        private readonly Option<bool> autoPlay = new("--autoplay")
+        {
+            Description = "Let the game play the people's turns too, as a demonstration",
+        };
+
+        private readonly Option<bool> msaa = new("--msaa")
+        {
+            Description = "Multisample the window (smoother box edges, much slower in software graphics)",
+        };
+
         public HostCommand()
         {
+            region.AcceptOnlyFromAmong("eea", "outside", "unknown");
             prefs.Validators.Add(static result =>
             {
                 if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
@@ -129,7 +179,7 @@ public sealed record HostOptions
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
             {
-                screenshot, exitAfter, prefs, size, timeScale,
+                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa,
             };
         }
 
@@ -142,7 +192,26 @@ public sealed record HostOptions
             PrefsPath = result.GetValue(prefs)!,
             Surface = result.GetValue(size),
             TimeScale = result.GetValue(timeScale),
+            Match = result.GetValue(match),
+            Debug = result.GetValue(debug),
+            Region = result.GetValue(region),
+            Ads = !result.GetValue(noAds),
+            AutoPlay = result.GetValue(autoPlay),
+            Msaa = result.GetValue(msaa),
         };
+
+        private static (bool AiMode, int Teams)? ParseMatch(ArgumentResult result)
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            var parts = text.Split(':');
+            if (parts.Length == 2 && parts[0] is "ai" or "people" && parts[1] is "2" or "3" or "4")
+            {
+                return (parts[0] == "ai", parts[1][0] - '0');
+            }
+
+            result.AddError($"--match needs ai:N or people:N with N = 2, 3 or 4; got '{text}'");
+            return null;
+        }
 
         /// <summary>A finite number that passes the check; anything else is reported and read as null.</summary>
         private static double? ParseNumber(ArgumentResult result, string option, string rule, Func<double, bool> isValid)

@@ -1,3 +1,4 @@
+using Ludo;
 using Ludo.Desktop;
 using Ludo.Engine;
 using Ludo.Engine.Platform;
@@ -41,7 +42,7 @@ try
         return 1;
     }
 
-    SceneSource.LoadFirstScene(runtime, registerScenes: null);
+    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options));
     return window.Run();
 }
 finally

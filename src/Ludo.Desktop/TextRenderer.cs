@@ -13,10 +13,14 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
 {
     private const float LineSpacing = 1.15f;
 
+    private readonly List<(int Start, int Length)> lines = [];
     private byte[] utf8 = new byte[256];
 
-    /// <summary>Lays the text out in a box (surface pixels, y down), vertically centred.</summary>
-    public void DrawInBox(string content, bool bold, Rectangle box, float size, TextAlign align, Color color)
+    /// <summary>
+    /// Lays the text out in a box (surface pixels, y down), vertically centred; with
+    /// <paramref name="wrap"/> each line is also broken at spaces to fit the box's width.
+    /// </summary>
+    public void DrawInBox(string content, bool bold, Rectangle box, float size, TextAlign align, Color color, bool wrap = false, bool underline = false)
     {
         if (size <= 0 || content.Length == 0 || color.A == 0)
         {
@@ -26,10 +30,11 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
         var font = fonts.Get(bold);
         var spacing = FontLoader.Spacing(font, size);
         var lineHeight = size * LineSpacing;
-        var top = box.Y + ((box.Height - BlockHeight(content, size)) / 2f);
-        for (var start = 0; start >= 0;)
+        SplitLines(content, font, size, spacing, wrap ? box.Width : float.PositiveInfinity);
+        var top = box.Y + ((box.Height - (size + ((lines.Count - 1) * lineHeight))) / 2f);
+        foreach (var (start, length) in lines)
         {
-            var line = NextLine(content, ref start);
+            var line = content.AsSpan(start, length);
             var width = Measure(font, line, size, spacing);
             var x = align switch
             {
@@ -38,7 +43,63 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
                 _ => box.X + ((box.Width - width) / 2f),
             };
             Draw(font, line, new Vector2(x, top), Vector2.Zero, 0, size, spacing, color);
+            if (underline)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(x, top + (size * 0.98f), width, Math.Max(1f, size * 0.06f)), color);
+            }
+
             top += lineHeight;
+        }
+    }
+
+    /// <summary>Fills <see cref="lines"/> with the text's lines, broken at spaces where one would be wider than the limit.</summary>
+    private void SplitLines(string content, Font font, float size, float spacing, float maxWidth)
+    {
+        lines.Clear();
+        for (var start = 0; start >= 0;)
+        {
+            var lineStart = start;
+            var line = NextLine(content, ref start);
+            var from = 0;
+            while (from < line.Length)
+            {
+                var end = line.Length;
+                if (float.IsFinite(maxWidth) && Measure(font, line[from..], size, spacing) > maxWidth)
+                {
+                    // The longest run of whole words that fits; a single word wider than the box stands alone.
+                    end = from;
+                    for (var probe = from; ;)
+                    {
+                        var space = line[probe..].IndexOf(' ');
+                        var candidate = space < 0 ? line.Length : probe + space;
+                        if (Measure(font, line[from..candidate], size, spacing) > maxWidth)
+                        {
+                            break;
+                        }
+
+                        end = candidate;
+                        probe = candidate + 1;
+                    }
+
+                    if (end == from)
+                    {
+                        var space = line[from..].IndexOf(' ');
+                        end = space < 0 ? line.Length : from + space;
+                    }
+                }
+
+                lines.Add((lineStart + from, end - from));
+                from = end;
+                while (from < line.Length && line[from] == ' ')
+                {
+                    from++;
+                }
+            }
+
+            if (line.Length == 0)
+            {
+                lines.Add((lineStart, 0));
+            }
         }
     }
 

@@ -12,7 +12,7 @@ internal static class WindowSetup
     private const int MinHeight = 320;
 
     /// <summary>Opens the window; returns why it could not, or null when it is open.</summary>
-    public static string? Open(SurfaceSize surface)
+    public static string? Open(SurfaceSize surface, bool msaa)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -20,7 +20,8 @@ internal static class WindowSetup
         }
 
         // Hidden until it has its final size and place, so it never flashes at a wrong one.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
 
         // A first size until the monitor, known only once the window library runs, gives the real one.
         Raylib.InitWindow(surface.Width / 2, surface.Height / 2, Title);
