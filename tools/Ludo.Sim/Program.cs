@@ -13,7 +13,7 @@ var teams = new Option<int>("--teams") { Description = "Teams in play: 2, 3 or 4
 teams.AcceptOnlyFromAmong("2", "3", "4");
 var mode = new Option<string>("--mode") { Description = "ai: one person plays Blue against the computer; people: every team is a person", DefaultValueFactory = _ => "ai" };
 mode.AcceptOnlyFromAmong("ai", "people");
-var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random or ai", DefaultValueFactory = _ => "random" };
+var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random or ai", DefaultValueFactory = _ => "ai" };
 policy.AcceptOnlyFromAmong("first", "random", "ai");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
