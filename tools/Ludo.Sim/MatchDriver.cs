@@ -51,7 +51,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.Monkey)
         {
-            world = new World(settings.AiMode, settings.Teams, null);
+            world = new World(settings.AiMode, settings.Teams, settings.Monkey);
             Game = null;
         }
 
@@ -135,7 +135,13 @@ public sealed class MatchDriver
                 return Report(current, match, MatchOutcome.Abandoned, start, game, "left for " + current.Runtime.Scenes.Active.Name);
             }
 
-            if (!Leaving())
+            if (settings.Monkey && navigator.StepOverlays(current))
+            {
+                Observe(current);
+                continue;
+            }
+
+            if (!Leaving() && !ShellNavigator.OverlayShown(current))
             {
                 TapForPeople(current, view);
             }

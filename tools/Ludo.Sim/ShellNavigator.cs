@@ -7,7 +7,8 @@ namespace Ludo.Sim;
 /// <summary>
 /// Finds the way back into a match by tapping menu buttons: replay or back (chosen at random)
 /// on the game-over panel, the chosen mode and team count on the selection screen, play on the
-/// home screen, closing the settings first if a stray tap opened them.
+/// home screen, closing the settings first if a stray tap opened them. An advert or the consent
+/// dialog over any screen is dealt with first, as a person would.
 /// </summary>
 public sealed class ShellNavigator(DriverSettings settings, Random random)
 {
@@ -23,8 +24,34 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
         }
     }
 
+    /// <summary>Closes an advert or answers the consent dialog, if one is up and can be tapped now.</summary>
+    public bool StepOverlays(World world)
+    {
+        if (Overlay(world) is { } button && button.Interactable && world.Taps.Reaching(button) is { } point)
+        {
+            world.Host.Tap(point);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether an advert or the consent dialog is up and takes the taps meant for what lies below.</summary>
+    public static bool OverlayShown(World world) => Overlay(world) is not null;
+
+    private static Button? Overlay(World world)
+    {
+        GameObject[] roots = [.. world.Runtime.Scenes.Persistent.Roots, .. world.Runtime.Scenes.Active.Roots];
+        return FindButton(roots, "CloseAdButton") ?? FindButton(roots, "Button ", prefix: true);
+    }
+
     private Button? Target(World world, GameHandler? finished)
     {
+        if (Overlay(world) is { } overlay)
+        {
+            return overlay;
+        }
+
         var scene = world.Runtime.Scenes.Active;
         switch (scene.Name)
         {
@@ -47,11 +74,11 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
         }
     }
 
-    private static Button? FindButton(IEnumerable<GameObject> roots, string name)
+    private static Button? FindButton(IEnumerable<GameObject> roots, string name, bool prefix = false)
     {
         foreach (var root in roots)
         {
-            if (Find(root, name) is { } button)
+            if (Find(root, name, prefix) is { } button)
             {
                 return button;
             }
@@ -60,16 +87,22 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
         return null;
     }
 
-    private static Button? Find(GameObject node, string name)
+    private static Button? Find(GameObject node, string name, bool prefix)
     {
-        if (node.Name == name && node.GetComponent<Button>() is { } button)
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var matches = prefix ? node.Name.StartsWith(name, StringComparison.Ordinal) : node.Name == name;
+        if (matches && node.GetComponent<Button>() is { } button)
         {
             return button;
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            if (Find(node.GetChild(i), name) is { } found)
+            if (Find(node.GetChild(i), name, prefix) is { } found)
             {
                 return found;
             }

@@ -5,11 +5,13 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// One headless runtime with the game installed and the game scene open: silent audio (the
-/// runtime's default), preferences in memory, and a log that only feeds the tally.
+/// runtime's default), preferences in memory, and a log that only feeds the tally. With the
+/// monkey the simulated adverts run and the region asks for consent, so that random taps meet
+/// interstitials and the consent dialog too.
 /// </summary>
 public sealed class World
 {
-    public World(bool aiMode, int teams, IRandomSource? random)
+    public World(bool aiMode, int teams, bool monkey)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -17,11 +19,10 @@ public sealed class World
         {
             Logger = logger,
             Preferences = PreferenceStore.InMemory(logger),
-            Random = random,
         });
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
-        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = false, Region = "outside" });
+        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = monkey, Region = monkey ? "eea" : "outside" });
     }
 
     public Runtime Runtime { get; }

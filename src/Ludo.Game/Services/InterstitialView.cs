@@ -4,7 +4,7 @@ using Ludo.Scenes;
 namespace Ludo.Services;
 
 /// <summary>A full-screen house advert whose close button works once its countdown has run out.</summary>
-public sealed class InterstitialView : Component, IFrameListener
+public sealed class InterstitialView : Component
 {
     private double closableAt;
     private Text countdown = null!;
@@ -32,19 +32,22 @@ public sealed class InterstitialView : Component, IFrameListener
         view.closableAt = canvas.Runtime.Clock.Now + closeAfter;
         view.close = UiKit.Button(canvas, "CloseAdButton", new Vector2(400, 860), new Vector2(200, 90), string.Empty, UiColors.Neutral, view.Close);
         view.countdown = UiKit.AddText(UiKit.FullScreen(view.close.GameObject, "Countdown"), string.Empty, 40f, Color.White);
-        view.OnFrame();
+        view.Tick();
     }
 
-    public void OnFrame()
+    // A timed call at each whole second left, rather than a look every frame, so that the moment
+    // the advert becomes closable is an event a clock jumping from event to event does not skip.
+    public void Tick()
     {
         var left = closableAt - Runtime.Clock.Now;
         close.Interactable = left <= 0;
         countdown.Content = left > 0 ? $"{Math.Ceiling(left):0}" : "Close X";
+        if (left > 0)
+        {
+            var untilNextSecond = left - Math.Floor(left);
+            CallLater(nameof(Tick), (float)(untilNextSecond > 0 ? untilNextSecond : 1.0));
+        }
     }
-
-    protected override void OnEnable() => Runtime.AddFrameListener(this);
-
-    protected override void OnDisable() => Runtime.RemoveFrameListener(this);
 
     private void Close()
     {
