@@ -35,6 +35,8 @@ public sealed class CapturedProcess : IDisposable
         get { lock (stderr) { return stderr.ToString(); } }
     }
 
+    public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static CapturedProcess Start(
         string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)

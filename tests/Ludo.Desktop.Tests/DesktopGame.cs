@@ -10,7 +10,10 @@ public static class DesktopGame
 
     /// <param name="display">The X display, or null to run the game with none.</param>
     /// <param name="configHome">Stands in for the user's configuration folder, so no test touches the real one.</param>
-    public static CapturedProcess Start(IEnumerable<string> arguments, string? display, string configHome)
+    /// <param name="extraEnvironment">More variables to set, or with a null value remove, after those above.</param>
+    public static CapturedProcess Start(
+        IEnumerable<string> arguments, string? display, string configHome,
+        IReadOnlyDictionary<string, string?>? extraEnvironment = null)
     {
         if (!File.Exists(DllPath))
         {
@@ -24,6 +27,10 @@ public static class DesktopGame
             ["WAYLAND_DISPLAY"] = null,
             ["XDG_CONFIG_HOME"] = configHome,
         };
+        foreach (var (name, value) in extraEnvironment ?? new Dictionary<string, string?>())
+        {
+            environment[name] = value;
+        }
         return CapturedProcess.Start(DotnetHost, [DllPath, .. arguments], environment);
     }
 

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Ludo.Desktop.Tests;
 
 /// <summary>The command line of the real executable, as CI and a person at a terminal use it.</summary>
@@ -59,25 +57,5 @@ public sealed class HostCommandLineTests
 
         Assert.True(exitCode == 1, $"exit code {exitCode}\n{session.Game.Describe()}");
         Assert.Contains(shot, session.Game.Stderr);
-    }
-
-    [WindowTheory]
-    [InlineData("\0\u00ff\u00fe\u0013\u0080 not preferences \u007f")]
-    [InlineData("{\"music\": 1, \"sou")]
-    public void Damaged_preference_file_is_reported_kept_aside_and_the_game_still_starts(string content)
-    {
-        using var session = WindowSession.Open();
-        var damaged = Encoding.Latin1.GetBytes(content);
-        File.WriteAllBytes(session.PrefsPath, damaged);
-
-        session.StartGame("--exit-after", "2");
-        session.WaitForWindow();
-        var exitCode = session.WaitForExit();
-
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{session.Game.Describe()}");
-        var reports = session.Game.Stderr.Split('\n').Count(line => line.Contains(session.PrefsPath));
-        Assert.True(reports == 1, $"{reports} error lines name {session.PrefsPath}, expected one\n{session.Game.Describe()}");
-        var keptAside = Directory.GetFiles(session.WorkDirectory, Path.GetFileName(session.PrefsPath) + ".damaged*");
-        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(keptAside)));
     }
 }

@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Ludo.Desktop.Tests;
 
 /// <summary>
 /// One run of the real game in a window: a display, a private working folder with its own
-/// preference file, and the game driven with xdotool and photographed with ImageMagick.
+/// preference file, and the game driven with xdotool and photographed with ImageMagick. Links
+/// the game opens are recorded, not opened.
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
@@ -21,12 +23,15 @@ public sealed class WindowSession : IDisposable
         this.display = display;
         toolEnvironment = new() { ["DISPLAY"] = display.Name };
         WorkDirectory = Directory.CreateTempSubdirectory("ludo-window-").FullName;
+        Links = new LinkRecorder(WorkDirectory);
     }
 
     public string WorkDirectory { get; }
 
     /// <summary>The preference file the game gets unless the arguments name another.</summary>
     public string PrefsPath => Path.Combine(WorkDirectory, "prefs.json");
+
+    public LinkRecorder Links { get; }
 
     public CapturedProcess Game => game ?? throw new InvalidOperationException("the game has not been started");
 
@@ -41,7 +46,7 @@ public sealed class WindowSession : IDisposable
             throw new InvalidOperationException("the game is already started");
         }
         string[] withPrefs = arguments.Contains("--prefs") ? arguments : ["--prefs", PrefsPath, .. arguments];
-        game = DesktopGame.Start(withPrefs, display.Name, Path.Combine(WorkDirectory, "config"));
+        game = DesktopGame.Start(withPrefs, display.Name, Path.Combine(WorkDirectory, "config"), Links.Environment);
     }
 
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>
@@ -72,6 +77,24 @@ public sealed class WindowSession : IDisposable
         return windowId;
     }
 
+    /// <summary>The window's current size in pixels; it changes when F11 switches full screen.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        string[] arguments = ["getwindowgeometry", "--shell", WindowId];
+        var (exitCode, stdout, stderr) = CapturedProcess.Run("xdotool", arguments, ToolTimeout, toolEnvironment);
+        var fields = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        if (exitCode != 0
+            || !int.TryParse(fields.GetValueOrDefault("WIDTH"), CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(fields.GetValueOrDefault("HEIGHT"), CultureInfo.InvariantCulture, out var height))
+        {
+            throw ToolFailed("xdotool", arguments, exitCode, stdout + stderr);
+        }
+        return (width, height);
+    }
+
     public void Screenshot(string path) => RunTool("import", ["-window", WindowId, path]);
 
     /// <summary>Presses and releases the left button at a point in window pixels.</summary>
@@ -95,16 +118,18 @@ public sealed class WindowSession : IDisposable
     public int WaitForExit() => Game.WaitForExit(DesktopGame.ProcessTimeout);
 
     /// <summary>Ends the game with SIGTERM, as a closing desktop session would, and returns its exit code.</summary>
-    public int Stop()
+    /// <param name="timeout">How long the game may take to exit; 5 s when not given.</param>
+    public int Stop(TimeSpan? timeout = null)
     {
+        var limit = timeout ?? TerminateTimeout;
         Game.Terminate();
         try
         {
-            return Game.WaitForExit(TerminateTimeout);
+            return Game.WaitForExit(limit);
         }
         catch (TimeoutException e)
         {
-            throw new TimeoutException($"the game did not exit within {TerminateTimeout.TotalSeconds:0} s of SIGTERM", e);
+            throw new TimeoutException($"the game did not exit within {limit.TotalSeconds:0.#} s of SIGTERM", e);
         }
     }
 

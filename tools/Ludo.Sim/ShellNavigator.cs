@@ -41,8 +41,13 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
 
     private static Button? Overlay(World world)
     {
-        GameObject[] roots = [.. world.Runtime.Scenes.Persistent.Roots, .. world.Runtime.Scenes.Active.Roots];
-        return FindButton(roots, "CloseAdButton") ?? FindButton(roots, "Button ", prefix: true);
+        var scenes = world.Runtime.Scenes;
+        if (scenes.Persistent.FindRoot("Adverts")?.Find("InterstitialCanvas") is { } advert)
+        {
+            return FindButton([advert], "CloseAdButton");
+        }
+
+        return scenes.Active.FindRoot("ConsentDialog") is { } dialog ? FindButton([dialog], "Button ", prefix: true) : null;
     }
 
     private Button? Target(World world, GameHandler? finished)

@@ -4,12 +4,14 @@ namespace Ludo.GamePlay;
 /// Plays the match from the keyboard by making the very taps a person would make, so the touch
 /// block and switched-off tap areas stop keys as they stop taps. Space or Enter roll the die,
 /// Tab and the arrows move a focus ring among the offered pieces, Enter moves the focused one,
-/// and 1 to 4 pick an offered piece directly.
+/// and 1 to 4 pick an offered piece directly. The focus ring appears once the keyboard is used,
+/// so a player with the mouse sees no ring, and a match with no key pressed costs no frame work.
 /// </summary>
 public sealed class KeyboardPlay : FrameView
 {
     private readonly List<PlayerInfo> offered = [];
     private int focus;
+    private bool keysUsed;
 
     public GameObject focusRing = null!;
 
@@ -17,6 +19,7 @@ public sealed class KeyboardPlay : FrameView
 
     public void Press(GameKey key)
     {
+        keysUsed = true;
         FindOffered();
         switch (key)
         {
@@ -42,6 +45,11 @@ public sealed class KeyboardPlay : FrameView
 
     public override void OnFrame()
     {
+        if (!keysUsed)
+        {
+            return;
+        }
+
         FindOffered();
         if (offered.Count == 0)
         {

@@ -51,12 +51,13 @@ public sealed class KeyboardTests
         world.Dice.SetDiceForTesting(3);
         world.RunUntilIdle();
         var focusRing = world.Runtime.Scenes.Active.FindRoot("FocusRing")!;
-        Assert.True(focusRing.ActiveSelf);
+        Assert.False(focusRing.ActiveSelf);
 
-        foreach (var key in keys)
+        for (var i = 0; i < keys.Length; i++)
         {
-            KeyboardPlay.Instance!.Press(key);
+            KeyboardPlay.Instance!.Press(keys[i]);
             world.Host.Step(0);
+            Assert.Equal(i < keys.Length - 1, focusRing.ActiveSelf);
         }
 
         world.RunUntilIdle();

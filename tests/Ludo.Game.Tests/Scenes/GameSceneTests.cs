@@ -204,7 +204,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void AFootprintCopyFadesAndSwitchesOffWhileTheTemplateStaysInvisible()
+    public void AFootprintCopyFadesAndRemovesItselfWhileTheTemplateStaysInvisible()
     {
         Open();
         var template = PlayersHandler.Instance.footPrintsDict[AppConstants.Red];
@@ -218,7 +218,7 @@ public sealed class GameSceneTests
 
         Assert.Equal(Footprint.ShownAlpha, shown, 3);
         Assert.InRange(halfway, 0.1f, 0.45f);
-        Assert.False(copy.ActiveSelf);
+        Assert.True(copy.IsDestroyed);
         Assert.True(template.ActiveSelf);
         Assert.Equal(0f, template.GetComponent<SpriteRenderer>()!.Color.A);
     }

@@ -2,8 +2,8 @@ namespace Ludo.GamePlay;
 
 /// <summary>
 /// A footprint. The template in the scene stays invisible and does nothing; each copy a walking
-/// piece leaves shows faintly, fades out, then switches its object off, since the game never
-/// removes copies and an inactive one costs nothing.
+/// piece leaves shows faintly, fades out, then removes itself: the game never removes copies, so
+/// their lifetime is the footprint's own, and thousands of spent ones would slow every frame.
 /// </summary>
 public sealed class Footprint : Component
 {
@@ -30,6 +30,6 @@ public sealed class Footprint : Component
 
         Tween.ColorTo(renderer, renderer.Color.WithAlpha(0f), FadeDuration)
             .SetEase(Ease.Linear)
-            .OnComplete(() => GameObject.SetActive(false));
+            .OnComplete(GameObject.Destroy);
     }
 }

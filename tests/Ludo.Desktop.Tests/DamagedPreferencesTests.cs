@@ -1,0 +1,112 @@
+using System.Runtime.Versioning;
+using System.Security.Cryptography;
+
+namespace Ludo.Desktop.Tests;
+
+/// <summary>
+/// A damaged preference file meets the real game: it starts and draws, says so in one error line,
+/// plays with the defaults, and keeps the damaged file aside, byte for byte, for the person.
+/// </summary>
+public sealed class DamagedPreferencesTests
+{
+    const string Unreadable = "unreadable file";
+    const string Folder = "directory";
+    const int HugeBytes = 50 * 1024 * 1024;
+
+    [WindowTheory]
+    [InlineData("empty file")]
+    [InlineData("garbage")]
+    [InlineData("truncated JSON")]
+    [InlineData("value not an integer")]
+    [InlineData("huge file")]
+    [NotAsRootInlineData(Unreadable)]
+    [InlineData(Folder)]
+    [UnsupportedOSPlatform("windows")]
+    public void Game_starts_with_the_defaults_reports_once_and_keeps_the_damaged_file_aside(string damage)
+    {
+        using var session = WindowSession.Open();
+        var original = Damage(session.PrefsPath, damage);
+        var shot = Path.Combine(session.WorkDirectory, "first-frame.png");
+
+        session.StartGame("--screenshot", shot);
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.False(PngImage.Read(shot).IsBlank, $"the first frame is blank\n{run}");
+        var errors = session.Game.StderrLines;
+        Assert.True(errors.Length == 1 && errors[0].Contains(session.PrefsPath), $"expected one error line about {session.PrefsPath}\n{run}");
+        var aside = Directory.GetFileSystemEntries(session.WorkDirectory, Path.GetFileName(session.PrefsPath) + ".damaged-*");
+        Assert.True(aside.Length == 1, $"expected one damaged file kept aside, found {aside.Length}\n{run}");
+        Assert.Contains(aside[0], errors[0]);
+        if (damage == Unreadable)
+        {
+            File.SetUnixFileMode(aside[0], UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(original, Snapshot(aside[0]));
+        // Nothing of the damaged file was half read: what the game saved at exit holds none of it.
+        Assert.Empty(PreferenceFile.Read(session.PrefsPath));
+    }
+
+    [WindowFact]
+    public void A_save_cut_off_before_its_rename_leaves_the_old_values_whole()
+    {
+        using var session = WindowSession.Open();
+        File.WriteAllText(session.PrefsPath, """{"Music": 0, "PrivacyConsent": 1, "Sounds": 0}""");
+        // What a save stopped between writing its temporary file and renaming it leaves behind.
+        File.WriteAllText(session.PrefsPath + ".4242.tmp", """{"Music": 1, "Priv""");
+
+        session.StartGame("--screenshot", Path.Combine(session.WorkDirectory, "first-frame.png"));
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.True(session.Game.StderrLines.Length == 0, $"expected no error lines\n{run}");
+        Assert.Equal(
+            new Dictionary<string, int> { ["Music"] = 0, ["PrivacyConsent"] = 1, ["Sounds"] = 0 },
+            PreferenceFile.Read(session.PrefsPath));
+        Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.damaged-*"));
+    }
+
+    /// <summary>Puts the damage where the preference file belongs and returns a snapshot of it.</summary>
+    [UnsupportedOSPlatform("windows")]
+    static string Damage(string path, string damage)
+    {
+        if (damage == Folder)
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "notes.txt"), "a file of the person's own");
+            return Snapshot(path);
+        }
+
+        byte[] bytes = damage switch
+        {
+            "empty file" => [],
+            "garbage" => [0x00, 0xFF, 0xFE, 0x13, 0x80, 0xC3, 0x28, 0x7B, 0x22, 0x7F],
+            "truncated JSON" => """{"Music": 0, "Sou"""u8.ToArray(),
+            "value not an integer" => """{"Music": 0, "Sounds": 0.5}"""u8.ToArray(),
+            "huge file" => HugeGarbage(),
+            Unreadable => """{"Music": 0, "Sounds": 0}"""u8.ToArray(),
+            _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage"),
+        };
+        File.WriteAllBytes(path, bytes);
+        var snapshot = Snapshot(path);
+        if (damage == Unreadable)
+        {
+            File.SetUnixFileMode(path, UnixFileMode.None);
+        }
+        return snapshot;
+    }
+
+    static byte[] HugeGarbage()
+    {
+        var bytes = new byte[HugeBytes];
+        new Random(50).NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>A file's hash, or a folder's file names with their hashes.</summary>
+    static string Snapshot(string path) => Directory.Exists(path)
+        ? string.Join('|', Directory.GetFiles(path).Order().Select(file => Path.GetFileName(file) + "=" + Snapshot(file)))
+        : Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
+}
