@@ -14,6 +14,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The longest frame the game sees: after a stall, animation slows rather than skips.</summary>
     private const double LongestFrame = 0.1;
 
+    /// <summary>How long --frame-stats draws the empty scene, warm-up included.</summary>
+    private const double EmptySceneSeconds = 3;
+
     private readonly Runtime runtime;
     private readonly HostOptions options;
     private readonly RaylibAudioDevice? audio;
@@ -23,6 +26,8 @@ internal sealed class GameWindow : IDisposable
     private readonly KeyInput keys;
     private readonly SceneRenderer scene;
     private readonly Stopwatch clock = new();
+    private readonly FrameStats? stats;
+    private FramePhase emptyScene;
     private TimeSpan frameStart;
     private int frameRate = -1;
 
@@ -35,6 +40,7 @@ internal sealed class GameWindow : IDisposable
         layout = new ScreenLayout(options.Surface);
         keys = new KeyInput(options);
         scene = new SceneRenderer(runtime.Logger);
+        stats = options.FrameStats ? new FrameStats() : null;
     }
 
     /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
@@ -54,34 +60,43 @@ internal sealed class GameWindow : IDisposable
     {
         var endAt = options.ScreenshotPath is null ? options.ExitAfter : options.ExitAfter ?? DefaultScreenshotDelay;
         clock.Start();
+        stats?.BeginPhase();
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
             var now = clock.Elapsed;
-            var frame = Math.Min((now - frameStart).TotalSeconds, LongestFrame);
-            frameStart = now;
-            FollowFrameRate();
-
-            layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            pointer.Read(layout);
-            if (pointer.Tapped)
-            {
-                runtime.Tap(pointer.Position);
-            }
-
-            keys.Read();
-
-            runtime.Step(frame * options.TimeScale);
-            audio?.Update();
-
             var finished = now.TotalSeconds >= endAt;
-            var exitCode = Present(finished ? options.ScreenshotPath : null);
+            exitCode = RunFrame(now, finished ? options.ScreenshotPath : null);
             if (finished)
             {
-                return exitCode;
+                break;
             }
         }
 
-        return 0;
+        if (stats is not null)
+        {
+            Console.WriteLine(FrameStats.Describe(emptyScene, stats.EndPhase()));
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>For --frame-stats: draws the scene while it is still empty, the baseline for the game's frames.</summary>
+    public void MeasureEmptyScene()
+    {
+        if (stats is null)
+        {
+            return;
+        }
+
+        clock.Start();
+        stats.BeginPhase();
+        while (stats.PhaseSeconds < EmptySceneSeconds && !Raylib.WindowShouldClose() && !signals.Requested)
+        {
+            RunFrame(clock.Elapsed, null);
+        }
+
+        emptyScene = stats.EndPhase();
     }
 
     public void Dispose()
@@ -90,10 +105,35 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>Input, a step of the game, and the frame presented; returns the exit code a screenshot gives, 0 without one.</summary>
+    private int RunFrame(TimeSpan now, string? screenshotPath)
+    {
+        var frame = Math.Min((now - frameStart).TotalSeconds, LongestFrame);
+        frameStart = now;
+        FollowFrameRate();
+
+        layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        pointer.Read(layout);
+        if (pointer.Tapped)
+        {
+            runtime.Tap(pointer.Position);
+        }
+
+        keys.Read();
+
+        runtime.Step(frame * options.TimeScale);
+        audio?.Update();
+
+        var exitCode = Present(screenshotPath);
+        stats?.Frame();
+        return exitCode;
+    }
+
     private void FollowFrameRate()
     {
-        // No rate (zero or negative) means the usual one, not as fast as possible.
-        var wanted = runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
+        // No rate (zero or negative) means the usual one, not as fast as possible. Frame stats
+        // run unpaced (0), so that the CPU time counted is the frames' own, with no waiting in it.
+        var wanted = stats is not null ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
         if (wanted != frameRate)
         {
             frameRate = wanted;
@@ -110,7 +150,7 @@ internal sealed class GameWindow : IDisposable
         var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
         pointer.ShowCursorFor(hover);
         scene.Prepare(runtime, layout, hover, pointer.IsDown);
-        if (!scene.NeedsDrawing && screenshotPath is null)
+        if (!scene.NeedsDrawing && screenshotPath is null && stats is null)
         {
             // Drawing is what costs the most in software GL: an unchanged frame only keeps the pace.
             Raylib.PollInputEvents();

@@ -67,6 +67,9 @@ public sealed record HostOptions
     /// <summary>Multisampled edges; costly where the graphics are drawn in software.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Draws every frame as fast as it can and prints, at exit, the CPU time per frame of an empty scene and of the game.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>
     /// Parses the arguments. Help goes to <paramref name="output"/> with exit code 0; an unknown
     /// option or a bad value goes, with the usage, to <paramref name="error"/> with exit code 2.
@@ -167,6 +170,11 @@ public sealed record HostOptions
             Description = "Multisample the window (smoother box edges, much slower in software graphics)",
         };
 
+        private readonly Option<bool> frameStats = new("--frame-stats")
+        {
+            Description = "Draw every frame unpaced; at exit print the CPU time per frame and the resident memory, first of an empty scene, then of the game",
+        };
+
         public HostCommand()
         {
             region.AcceptOnlyFromAmong("eea", "outside", "unknown");
@@ -179,7 +187,7 @@ public sealed record HostOptions
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
             {
-                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa,
+                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats,
             };
         }
 
@@ -198,6 +206,7 @@ public sealed record HostOptions
             Ads = !result.GetValue(noAds),
             AutoPlay = result.GetValue(autoPlay),
             Msaa = result.GetValue(msaa),
+            FrameStats = result.GetValue(frameStats),
         };
 
         private static (bool AiMode, int Teams)? ParseMatch(ArgumentResult result)

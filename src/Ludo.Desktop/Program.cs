@@ -42,6 +42,8 @@ try
         return 1;
     }
 
+    // Before the game is installed the scene is still empty: the baseline that --frame-stats compares the game with.
+    window.MeasureEmptyScene();
     LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options));
     return window.Run();
 }

@@ -28,7 +28,7 @@ public sealed class DamagedPreferencesTests
         var original = Damage(session.PrefsPath, damage);
         var shot = Path.Combine(session.WorkDirectory, "first-frame.png");
 
-        session.StartGame("--screenshot", shot);
+        session.StartGame("--screenshot", shot, "--exit-after", "0");
         var exitCode = session.WaitForExit();
 
         var run = session.Game.Describe();
@@ -56,7 +56,7 @@ public sealed class DamagedPreferencesTests
         // What a save stopped between writing its temporary file and renaming it leaves behind.
         File.WriteAllText(session.PrefsPath + ".4242.tmp", """{"Music": 1, "Priv""");
 
-        session.StartGame("--screenshot", Path.Combine(session.WorkDirectory, "first-frame.png"));
+        session.StartGame("--screenshot", Path.Combine(session.WorkDirectory, "first-frame.png"), "--exit-after", "0");
         var exitCode = session.WaitForExit();
 
         var run = session.Game.Describe();

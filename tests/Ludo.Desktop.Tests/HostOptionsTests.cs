@@ -71,6 +71,17 @@ public sealed class HostOptionsTests
         Assert.Equal(exitAfter, options.ExitAfter);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--frame-stats", true)]
+    [InlineData("--match ai:4 --autoplay --frame-stats --time-scale 4", true)]
+    public void Frame_stats_are_off_unless_asked_for(string commandLine, bool frameStats)
+    {
+        var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
+
+        Assert.Equal(frameStats, options.FrameStats);
+    }
+
     [Fact]
     public void Paths_are_taken_as_one_argument_each_even_with_spaces()
     {

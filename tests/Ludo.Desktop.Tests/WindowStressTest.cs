@@ -56,34 +56,39 @@ public sealed class WindowStressTest(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         var actions = 0;
 
-        while (clock.Elapsed < duration)
+        void Remember(string action)
         {
-            Thread.Sleep(random.Next((int)LongestPause.TotalMilliseconds));
-            var action = random.Next(3) == 0 ? "key " + Keys[random.Next(Keys.Length)] : "click";
-            try
-            {
-                if (action == "click")
-                {
-                    // Asked each time: F11 may have just switched full screen.
-                    var (width, height) = session.WindowSize();
-                    var (x, y) = (random.Next(width), random.Next(height));
-                    action = $"click {x},{y}";
-                    session.Click(x, y);
-                }
-                else
-                {
-                    session.Key(action["key ".Length..]);
-                }
-            }
-            catch (InvalidOperationException) when (session.Game.HasExited)
-            {
-                // The window went with the game; the check below says so with the whole story.
-            }
             actions++;
             trail.Enqueue($"{clock.Elapsed.TotalSeconds:0.0} s {action}");
             if (trail.Count > TrailLength)
             {
                 trail.Dequeue();
+            }
+        }
+
+        while (clock.Elapsed < duration)
+        {
+            Thread.Sleep(random.Next((int)LongestPause.TotalMilliseconds));
+            var key = random.Next(3) == 0 ? Keys[random.Next(Keys.Length)] : null;
+            try
+            {
+                if (key is not null)
+                {
+                    Remember("key " + key);
+                    session.Key(key);
+                }
+                else
+                {
+                    // Asked each time: F11 may have just switched full screen.
+                    var (width, height) = session.WindowSize();
+                    var (x, y) = (random.Next(width), random.Next(height));
+                    Remember($"click {x},{y}");
+                    session.Click(x, y);
+                }
+            }
+            catch (InvalidOperationException) when (session.Game.HasExited)
+            {
+                // The window went with the game; the check below tells the whole story.
             }
             Assert.False(
                 session.Game.HasExited,
@@ -97,6 +102,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
             + $"{session.Links.Opened.Count} links opened, {Count(session.Game.Stdout, MoveStarted)} pieces picked in matches");
         Assert.True(exitCode == 0, $"exit code {exitCode} after SIGTERM\n{run}");
         Assert.True(session.Game.StderrLines.Length == 0, $"expected no error lines (seed {seed})\n{run}");
+        // Saved at exit, whatever the taps switched: there, and whole.
         PreferenceFile.Read(session.PrefsPath);
     }
 

@@ -2,6 +2,11 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// What the driver plays: the mode and team count, how people choose pieces, an optional seed
-/// that makes a run repeatable, and whether random taps and the menus are mixed in.
+/// that makes a run repeatable, whether random taps are mixed in, and whether matches follow
+/// one another in one runtime through the game-over panel and the menus.
 /// </summary>
-public sealed record DriverSettings(bool AiMode, int Teams, PolicyKind Policy = PolicyKind.Ai, int? Seed = null, bool Monkey = false);
+public sealed record DriverSettings(bool AiMode, int Teams, PolicyKind Policy = PolicyKind.Ai, int? Seed = null, bool Monkey = false, bool Replays = false)
+{
+    /// <summary>One runtime for every match, with the adverts and the consent dialog on the way between them.</summary>
+    public bool ThroughMenus => Monkey || Replays;
+}

@@ -9,9 +9,9 @@ namespace Ludo.Sim;
 /// <summary>
 /// Plays matches headless through the real scenes and controllers. The clock jumps from event
 /// to event; people's teams are driven only by taps, on their die and on the piece the policy
-/// picks. Without the monkey every match gets a fresh runtime. With it, taps at random points
-/// and moments are mixed in, and matches follow one another in one runtime through the
-/// game-over panel and the menus.
+/// picks. Without the monkey or replays every match gets a fresh runtime. With either, matches
+/// follow one another in one runtime through the game-over panel and the menus; the monkey also
+/// mixes in taps at random points and moments.
 /// </summary>
 public sealed class MatchDriver
 {
@@ -49,9 +49,9 @@ public sealed class MatchDriver
     /// <summary>Plays one match to its end; <paramref name="match"/> numbers it and, with a seed, seeds the game's dice.</summary>
     public MatchReport PlayNext(int match)
     {
-        if (world is null || !settings.Monkey)
+        if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.Monkey);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus);
             Game = null;
         }
 
@@ -91,7 +91,7 @@ public sealed class MatchDriver
                 return game;
             }
 
-            if (!settings.Monkey)
+            if (!settings.ThroughMenus)
             {
                 return null;
             }
@@ -135,13 +135,13 @@ public sealed class MatchDriver
                 return Report(current, match, MatchOutcome.Abandoned, start, game, "left for " + current.Runtime.Scenes.Active.Name);
             }
 
-            if (settings.Monkey && navigator.StepOverlays(current))
+            if (settings.ThroughMenus && navigator.StepOverlays(current))
             {
                 Observe(current);
                 continue;
             }
 
-            if (!Leaving() && !ShellNavigator.OverlayShown(current))
+            if (!Leaving() && !(settings.ThroughMenus && ShellNavigator.OverlayShown(current)))
             {
                 TapForPeople(current, view);
             }

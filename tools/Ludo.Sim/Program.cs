@@ -17,11 +17,12 @@ var policy = new Option<string>("--policy") { Description = "How people pick amo
 policy.AcceptOnlyFromAmong("first", "random", "ai");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
+var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, seed, monkey, json,
+    matches, teams, mode, policy, seed, monkey, replays, json,
 };
 root.SetAction(parsed =>
 {
@@ -30,7 +31,8 @@ root.SetAction(parsed =>
         Teams: parsed.GetValue(teams),
         Policy: Enum.Parse<PolicyKind>(parsed.GetValue(policy)!, ignoreCase: true),
         Seed: parsed.GetValue(seed),
-        Monkey: parsed.GetValue(monkey));
+        Monkey: parsed.GetValue(monkey),
+        Replays: parsed.GetValue(replays));
     return SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), Console.Out);
 });
 return root.Parse(args).Invoke();

@@ -5,13 +5,13 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// One headless runtime with the game installed and the game scene open: silent audio (the
-/// runtime's default), preferences in memory, and a log that only feeds the tally. With the
-/// monkey the simulated adverts run and the region asks for consent, so that random taps meet
-/// interstitials and the consent dialog too.
+/// runtime's default), preferences in memory, and a log that only feeds the tally. When matches
+/// go through the menus the simulated adverts run and the region asks for consent, so that the
+/// way between matches meets interstitials and the consent dialog too.
 /// </summary>
 public sealed class World
 {
-    public World(bool aiMode, int teams, bool monkey)
+    public World(bool aiMode, int teams, bool throughMenus)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -22,7 +22,7 @@ public sealed class World
         });
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
-        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = monkey, Region = monkey ? "eea" : "outside" });
+        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = throughMenus, Region = throughMenus ? "eea" : "outside" });
     }
 
     public Runtime Runtime { get; }
