@@ -1,6 +1,6 @@
 using Ludo.Common;
-using Ludo.GamePlay;
 using Ludo.Engine.Audio;
+using Ludo.GamePlay;
 using Ludo.SelectionScreen;
 
 namespace Ludo.Game.Tests.Match;
