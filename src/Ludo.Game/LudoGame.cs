@@ -39,6 +39,7 @@ public static class LudoGame
         {
             var adverts = new SimulatedAdvertising(() => privacy.AdDataConsent);
             Advertising.Service = adverts;
+            privacy.AdDataConsentChanged += adverts.RefreshConsentNote;
             adverts.Start();
         }
         else

@@ -61,6 +61,15 @@ public sealed class SimulatedAdvertising(Func<bool> personalised) : IAdvertising
         InterstitialView.Build(root!, ConsentNote(), CloseAfterSeconds, Close);
     }
 
+    /// <summary>Rewrites the banner's note when the advertising data consent changes while it is shown.</summary>
+    public void RefreshConsentNote()
+    {
+        if (bannerNote is { GameObject.IsDestroyed: false })
+        {
+            bannerNote.Content = ConsentNote();
+        }
+    }
+
     private void Close()
     {
         showing = false;

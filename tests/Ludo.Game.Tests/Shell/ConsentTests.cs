@@ -72,6 +72,22 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void TheBannerSaysAtOnceWhetherItsAdvertIsPersonalisedWhenTheSwitchFlips()
+    {
+        var world = ShellWorld.Start(new GameOptions { Region = "eea", Ads = true });
+        world.Host.RunFor(1);
+        var dialog = world.FindRoot("ConsentDialog")!;
+        var note = world.Find("Note", world.Find("Banner")).GetComponent<Text>()!;
+        Assert.Equal("Non-personalised advert", note.Content);
+
+        world.Tap(world.Find("Toggle", dialog));
+        Assert.Equal("Personalised advert", note.Content);
+
+        world.Tap(world.Find("Toggle", dialog));
+        Assert.Equal("Non-personalised advert", note.Content);
+    }
+
+    [Fact]
     public void AnAnswerOutsideTheThreeShowsTheDialogWithoutALogLine()
     {
         var world = ShellWorld.Start(new GameOptions { Region = "outside", Ads = false }, new Dictionary<string, int> { [Key] = 0 });

@@ -20,9 +20,20 @@ public sealed class SimulatedPrivacyService(Func<int> region) : IPrivacyService
 
     public ConsentDialog GetDefaultConsentDialog() => new(ConsentDialogView.Show);
 
-    public void GrantAdDataConsent() => AdDataConsent = true;
+    /// <summary>Raised when the advertising data consent is granted or revoked.</summary>
+    public event Action? AdDataConsentChanged;
 
-    public void RevokeAdDataConsent() => AdDataConsent = false;
+    public void GrantAdDataConsent()
+    {
+        AdDataConsent = true;
+        AdDataConsentChanged?.Invoke();
+    }
+
+    public void RevokeAdDataConsent()
+    {
+        AdDataConsent = false;
+        AdDataConsentChanged?.Invoke();
+    }
 
     public void Initialise()
     {
