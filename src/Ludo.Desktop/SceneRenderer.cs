@@ -6,13 +6,15 @@ using Raylib_cs;
 namespace Ludo.Desktop;
 
 /// <summary>
-/// Draws whatever scene the runtime holds: bands around the surface, the camera's background,
-/// the world, then the canvases. <see cref="Prepare"/> reads the scene (and renders any new
+/// Draws whatever scene the runtime holds: bands around the surface in a darker shade of the
+/// camera's background, the background itself, the world, then the canvases. <see cref="Prepare"/> reads the scene (and renders any new
 /// sprite textures) before the frame begins; <see cref="Draw"/> only issues draw calls.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private static readonly Color Band = new(14, 15, 20, 255);
+    // How much darker than the scene's background the bands beside the surface are: enough to
+    // frame the game, not so much that a wide window looks like a hole.
+    private const float BandShade = -0.45f;
 
     /// <summary>
     /// An unchanged frame is not drawn again, but the window is redrawn this often regardless,
@@ -52,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         drawnSignature = preparedSignature;
         drawnAt = Raylib.GetTime();
-        Raylib.ClearBackground(Band);
+        Raylib.ClearBackground(Colors.Straight(world.Background.Shade(BandShade)));
         Raylib.BeginMode2D(layout.Camera);
         var (x, y, width, height) = layout.Scissor;
         Raylib.BeginScissorMode(x, y, width, height);

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
@@ -37,6 +38,7 @@ internal static class WindowSetup
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply(AppIconArt.Icon);
 
         // Escape belongs to the game (a back key), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
