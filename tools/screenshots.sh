@@ -11,11 +11,14 @@ game=(dotnet src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop.dll)
 prefs=$(mktemp -d)
 trap 'rm -rf "$prefs"' EXIT
 
+# The window opens at nine tenths of the screen: this screen gives a 540 x 960 window.
+screen=600x1067x24
+
 shoot() { # NAME SECONDS ARGS...
   local name=$1 seconds=$2; shift 2
   rm -f "$prefs/prefs.json"
-  xvfb-run -a -s "-screen 0 1600x2200x24" "${game[@]}" --prefs "$prefs/prefs.json" --region outside \
-    --size 1080x1920 --screenshot "$out/$name.png" --exit-after "$seconds" "$@" >/dev/null
+  xvfb-run -a -s "-screen 0 $screen" "${game[@]}" --prefs "$prefs/prefs.json" --region outside \
+    --screenshot "$out/$name.png" --exit-after "$seconds" "$@" >/dev/null
   echo "$out/$name.png"
 }
 
