@@ -15,10 +15,11 @@ public static class GameScene
         camera.Background = Palette.Background;
 
         var board = new GameObject("Board");
-        AddSprite(board, BoardArt.Board, DrawOrder.Board);
-        board.AddComponent<FitGameArea>(); // sets the camera's size to the board when the scene starts
+        AddSprite(board, BoardArt.Table, DrawOrder.Board);
+        board.AddComponent<FitGameArea>(); // sets the camera's size to the table when the scene starts
         var path = BuildPath(board);
         var teams = PieceBuilder.Build(board);
+        AddSprite(new GameObject("BoardFace", board), BoardArt.Board, DrawOrder.Board);
         var dice = DiceBuilder.Build();
         var gameOver = GameCanvasBuilder.Build();
 

@@ -30,6 +30,30 @@ public sealed class FramingTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(2048, 1536)]
+    [InlineData(1920, 1080)]
+    public void EveryDieAndNameOfTheGameSceneIsOnScreen(int width, int height)
+    {
+        var world = new ShellWorld();
+        world.Runtime.Screen.Resize(width, height);
+
+        LudoGame.Install(world.Runtime, new GameOptions { Match = (true, 4), Ads = false, Region = "outside" });
+        world.Host.Step(0);
+
+        var screen = world.Runtime.Screen;
+        foreach (var (team, die) in DiceHandler.Instance!.dicesDict)
+        {
+            foreach (var shown in new[] { die, world.Find(team + "DiceLabel") })
+            {
+                var point = world.Runtime.MainCamera!.WorldToScreen(new Vector2(shown.Position.X, shown.Position.Y), screen);
+                Assert.InRange(point.X, 0, screen.Width);
+                Assert.InRange(point.Y, 0, screen.Height);
+            }
+        }
+    }
+
     [Fact]
     public void WithoutAMainCameraNothingChanges()
     {
