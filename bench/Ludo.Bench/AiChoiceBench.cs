@@ -12,6 +12,7 @@ namespace Ludo.Bench;
 /// among Blue, Green and Yellow pieces spread over the board.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class AiChoiceBench
 {

@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using Perfolizer.Horology;
 using Ludo.Engine;
 using Ludo.Engine.Hosting;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Perfolizer.Horology;
 
 namespace Ludo.Bench;
 
@@ -16,6 +16,7 @@ namespace Ludo.Bench;
 /// over the time per match.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [Config(typeof(OneCore))]
 public class WholeMatchBench
 {
@@ -34,7 +35,11 @@ public class WholeMatchBench
         var host = new HeadlessHost(runtime);
         LudoGame.Install(runtime, new GameOptions { Match = (true, 4), Ads = false, Region = "outside", AutoPlay = true });
         host.Step(0);
-        var game = GameHandler.Instance!;
+        if (GameHandler.Instance is not { } game || game.Runtime != runtime)
+        {
+            throw new InvalidOperationException("The game scene did not start in the new runtime");
+        }
+
         while (!game.gameOverPanel.ActiveInHierarchy)
         {
             if (runtime.Clock.Now > StuckAfter)

@@ -142,8 +142,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame, unless it would show just what the window already shows; then screenshots
-    /// it when asked. Returns the exit code the screenshot gives, 0 without one.
+    /// Draws the frame, unless it would show just what the window already shows (frame stats draw
+    /// every frame); then screenshots it when asked. Returns the exit code the screenshot gives, 0 without one.
     /// </summary>
     private int Present(string? screenshotPath)
     {

@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Start-up time and memory of the real Release build, on a private virtual screen.
+#  (a) Process start to the first frame of the home screen: the host is asked to exit right after
+#      that frame, so the median of RUNS wall times is an upper bound (it includes closing down).
+#  (b) Resident memory (VmRSS) once a whole match (four teams against the computer, the game
+#      playing itself at 16 times speed) has reached the game-over panel, against the same window
+#      drawing its empty scene before the game is installed (measured by --frame-stats).
+#   tools/measure-startup.sh [RUNS]      (default 5)
+#   LUDO_SCREEN=WxHxDEPTH                (default 1920x1080x24, a common monitor)
+# Needs xvfb (xvfb-run) and the .NET SDK.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-5}
+screen=${LUDO_SCREEN:-1920x1080x24}
+dotnet build src/Ludo.Desktop -c Release -nologo -v q >/dev/null
+game=src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+for _ in $(seq "$runs"); do
+  rm -f "$work/prefs.json"
+  # The clock starts inside the virtual screen, just before the host does.
+  xvfb-run -a -s "-screen 0 $screen" bash -c 'start=$(date +%s%N); "$@" >/dev/null; echo $(( ($(date +%s%N) - start) / 1000000 ))' \
+    bash "$game" --prefs "$work/prefs.json" --region outside --exit-after 0 >>"$work/starts"
+done
+echo "first frame of the home screen: median $(sort -n "$work/starts" | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}') ms over $runs runs ($(sort -n "$work/starts" | tr '\n' ' '| sed 's/ $//') ms)"
+
+rm -f "$work/prefs.json"
+xvfb-run -a -s "-screen 0 $screen" bash -c 'echo $$ >"$0/pid"; exec "$@"' "$work" \
+  "$game" --prefs "$work/prefs.json" --region outside --no-ads --match ai:4 --autoplay --time-scale 16 --frame-stats >"$work/log" &
+runner=$!
+for _ in $(seq 600); do
+  if grep -q '^Game Complete' "$work/log" || ! kill -0 "$runner" 2>/dev/null; then break; fi
+  sleep 0.5
+done
+pid=$(cat "$work/pid")
+grep -q '^Game Complete' "$work/log" || { echo "the match did not reach its end" >&2; kill -TERM "$pid" 2>/dev/null; exit 1; }
+# The game-over panel follows two game seconds (an eighth of a second here) after the last finish.
+sleep 1
+after=$(awk '/^VmRSS:/ {print $2}' "/proc/$pid/status")
+kill -TERM "$pid"
+wait "$runner"
+stats=$(grep '^Frame stats:' "$work/log")
+empty=$(sed -E 's/.*empty scene [^;]*, ([0-9.]+) MB resident;.*/\1/' <<<"$stats")
+echo "resident memory: empty scene $empty MB, after a whole match on the game-over panel $(awk -v k="$after" 'BEGIN {printf "%.1f", k * 1024 / 1e6}') MB (+$(awk -v k="$after" -v e="$empty" 'BEGIN {printf "%.1f", k * 1024 / 1e6 - e}') MB)"
+echo "$stats"
