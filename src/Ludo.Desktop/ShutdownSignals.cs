@@ -4,7 +4,8 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// Turns SIGINT and SIGTERM into a request the frame loop sees, so the game ends on the main
-/// thread: it saves its preferences and closes the window instead of dying mid-frame.
+/// thread: it saves its preferences and closes the window instead of dying mid-frame. A second
+/// signal ends the process at once, for when the main thread is stuck and never looks.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
@@ -32,7 +33,7 @@ internal sealed class ShutdownSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        context.Cancel = true;
+        context.Cancel = !requested;
         requested = true;
     }
 }

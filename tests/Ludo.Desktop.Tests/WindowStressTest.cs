@@ -114,7 +114,8 @@ public sealed class WindowStressTest(ITestOutputHelper output)
         var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(session.PrefsPath, longAgo);
 
-        session.StartGame("--match", "ai:4", "--autoplay", "--time-scale", "2");
+        // Every team auto-played by taps, so each move is announced by the piece being picked.
+        session.StartGame("--match", "people:4", "--autoplay", "--time-scale", "2");
         session.WaitForWindow();
         Thread.Sleep(MatchWarmUp);
         WaitForAMoveToStart(session.Game);

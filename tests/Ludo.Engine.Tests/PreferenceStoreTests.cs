@@ -99,6 +99,37 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(7, PreferenceStore.Open(PrefsPath, logger).GetInt("Music"));
     }
 
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("endless device")]
+    [UnsupportedOSPlatform("windows")]
+    public void A_special_file_in_its_place_neither_holds_the_game_nor_is_lost(string kind)
+    {
+        if (kind == "named pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+        }
+
+        var store = PreferenceStore.Open(PrefsPath, logger);
+
+        Assert.Single(log.Errors);
+        Assert.False(store.HasKey("Music"));
+        var aside = Assert.Single(folder.GetFileSystemInfos(), f => f.Name.StartsWith(FileName + ".damaged", StringComparison.Ordinal));
+        store.SetInt("Music", 7);
+        Assert.True(store.Save());
+        Assert.Equal(7, PreferenceStore.Open(PrefsPath, logger).GetInt("Music"));
+        if (kind == "named pipe")
+        {
+            // Lets the reader that waited in vain see the end of the pipe.
+            using var writer = new FileStream(aside.FullName, FileMode.Open, FileAccess.Write);
+        }
+    }
+
     /// <summary>Puts a damaged thing where the file belongs and returns what it holds.</summary>
     private string Damage(string damage)
     {

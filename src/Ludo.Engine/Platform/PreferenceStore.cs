@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Ludo.Engine.Platform;
@@ -10,7 +11,8 @@ namespace Ludo.Engine.Platform;
 /// </summary>
 public sealed class PreferenceStore
 {
-    private const long MaxFileBytes = 64 * 1024;
+    private const int MaxFileBytes = 64 * 1024;
+    private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(2);
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Logger logger;
@@ -134,17 +136,26 @@ public sealed class PreferenceStore
         string text;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            // Read apart from the caller and within a time limit: a named pipe or a device in the
+            // file's place could otherwise hold the game before its first frame, or for ever.
+            var reading = Task.Run(() => ReadBounded(path));
+            if (!reading.Wait(ReadTimeout))
+            {
+                SetAside("it gives nothing to read");
+                return;
+            }
+
+            if (reading.Result is not { } read)
             {
                 SetAside("it is too large");
                 return;
             }
 
-            text = File.ReadAllText(path);
+            text = read;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (AggregateException wrapped) when (wrapped.InnerException is IOException or UnauthorizedAccessException)
         {
-            SetAside("it cannot be read: " + ex.Message);
+            SetAside("it cannot be read: " + wrapped.InnerException.Message);
             return;
         }
 
@@ -154,6 +165,21 @@ public sealed class PreferenceStore
             values.Clear();
             SetAside(problem);
         }
+    }
+
+    /// <summary>The file's text, or null when it holds more than a preference file ever needs; its reported length is not trusted.</summary>
+    private static string? ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[MaxFileBytes + 1];
+        var total = 0;
+        int count;
+        while (total < buffer.Length && (count = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += count;
+        }
+
+        return total > MaxFileBytes ? null : Encoding.UTF8.GetString(buffer, 0, total).TrimStart('\uFEFF');
     }
 
     private string? Parse(string text)

@@ -14,17 +14,24 @@ public static class BoardArt
     /// <summary>The table: the board's width, and tall enough for each team's die and name above or below the board.</summary>
     public const float TableHeight = 23.4f;
 
-    private const float NameBarY = 11.45f;
-    private const float NameBarHalfWidth = 1.6f;
+    /// <summary>How far from the board's centre a team's name bar sits, above or below.</summary>
+    public const float NameBarY = 11.45f;
+
+    private static readonly Sprite[] NameBars =
+    [
+        .. Palette.Teams.Select(look => new Sprite("NameBar" + look.Team, new Vector2(3.2f, 0.14f), [new RectShape(new Vector2(-1.6f, -0.07f), new Vector2(1.6f, 0.07f), 0.07f, look.Color)])),
+    ];
 
     public static Sprite Board { get; } = new("Board", new Vector2(Size), BoardShapes());
 
     /// <summary>
-    /// The board with the rows above and below it where the dice and names sit. The camera is
-    /// fitted to this sprite, so a wide screen still shows every die; the board itself is a
-    /// separate sprite so that it keeps all of its texture's detail.
+    /// The board with the rows above and below it where the dice and names sit, with nothing to
+    /// draw: the camera is fitted to this sprite, so a wide screen still shows every die.
     /// </summary>
-    public static Sprite Table { get; } = new("Table", new Vector2(Size, TableHeight), TableShapes());
+    public static Sprite Table { get; } = new("Table", new Vector2(Size, TableHeight), []);
+
+    /// <summary>A short bar of a team's colour beyond its name, saying whose die sits there.</summary>
+    public static Sprite NameBarOf(int team) => NameBars[team];
 
     /// <summary>A square's block: one unit wide, so that stacked pieces spread within it; a faint sheen.</summary>
     public static Sprite Block { get; } = new("Block", Vector2.One, [ShapeKit.Box(Vector2.Zero, 0.4f, 0.1f, Color.White.WithAlpha(0.08f))]);
@@ -38,20 +45,6 @@ public static class BoardArt
     /// <summary>Blue's centre triangle, with its centroid at <paramref name="centroid"/>.</summary>
     public static Vector2[] FinishTriangle(Vector2 centroid) =>
         [centroid + new Vector2(-1.5f, -0.5f), centroid + new Vector2(1.5f, -0.5f), centroid + new Vector2(0f, 1f)];
-
-    private static List<Shape> TableShapes()
-    {
-        // A short bar of the team's colour beyond each team's name says whose die sits there.
-        var shapes = new List<Shape>();
-        for (var team = 0; team < Palette.Teams.Length; team++)
-        {
-            var yard = BoardLayout.YardCentre(team);
-            var y = MathF.Sign(yard.Y) * NameBarY;
-            shapes.Add(new RectShape(new Vector2(yard.X - NameBarHalfWidth, y - 0.07f), new Vector2(yard.X + NameBarHalfWidth, y + 0.07f), 0.07f, Palette.Teams[team].Color));
-        }
-
-        return shapes;
-    }
 
     private static List<Shape> BoardShapes()
     {

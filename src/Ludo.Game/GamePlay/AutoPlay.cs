@@ -20,7 +20,13 @@ public sealed class AutoPlay : FrameView
         offered.Clear();
         foreach (var team in players.AllPlayers.Values)
         {
-            offered.AddRange(team.Where(p => p.GameObj?.GetComponent<TapArea>() is { IsActiveAndEnabled: true }));
+            foreach (var player in team)
+            {
+                if (player.GameObj?.GetComponent<TapArea>() is { IsActiveAndEnabled: true })
+                {
+                    offered.Add(player);
+                }
+            }
         }
 
         var die = dice.dicesDict.TryGetValue(dice.currentTeam, out var current) && current.GetComponent<TapArea>() is { IsActiveAndEnabled: true } ? current : null;

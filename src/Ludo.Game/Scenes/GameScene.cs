@@ -20,6 +20,14 @@ public static class GameScene
         var path = BuildPath(board);
         var teams = PieceBuilder.Build(board);
         AddSprite(new GameObject("BoardFace", board), BoardArt.Board, DrawOrder.Board);
+        for (var team = 0; team < Palette.Teams.Length; team++)
+        {
+            var yard = BoardLayout.YardCentre(team);
+            var bar = new GameObject("NameBar" + Palette.Teams[team].Team, board);
+            bar.Position = new Vector3(yard.X, MathF.Sign(yard.Y) * BoardArt.NameBarY, 0f);
+            AddSprite(bar, BoardArt.NameBarOf(team), DrawOrder.Board);
+        }
+
         var dice = DiceBuilder.Build();
         var gameOver = GameCanvasBuilder.Build();
 
