@@ -2,7 +2,7 @@ using Ludo.Art;
 
 namespace Ludo.Scenes;
 
-/// <summary>Pieces shared by the two menu screens: the backdrop and the game's title art.</summary>
+/// <summary>Pieces shared by the menu screens and the house advert: the backdrop, the title art and the pawns.</summary>
 public static class MenuKit
 {
     private static readonly (char Letter, int Rgb)[] TitleTiles =
@@ -39,6 +39,18 @@ public static class MenuKit
             var face = UiKit.Widget(parent, "Title" + letter, new Vector2(x, y), new Vector2(tile, tile));
             UiKit.AddImage(face, Color.FromRgb(rgb), tile * 0.22f, catchesTaps: false);
             UiKit.AddText(UiKit.FullScreen(face, "Letter"), letter.ToString(), tile * 0.62f, Color.White);
+        }
+    }
+
+    /// <summary>The four teams' pawns in a row, in turn order.</summary>
+    public static void Pawns(GameObject parent, Vector2 center, float height)
+    {
+        var size = new Vector2(height * 0.8f, height);
+        for (var team = 0; team < Palette.Teams.Length; team++)
+        {
+            var x = center.X + ((team - 1.5f) * height * 1.06f);
+            var pawn = UiKit.Widget(parent, "Pawn" + Palette.Teams[team].Team, new Vector2(x, center.Y), size);
+            UiKit.AddImage(pawn, Color.White, catchesTaps: false).Sprite = PieceArt.PawnOf(team);
         }
     }
 }

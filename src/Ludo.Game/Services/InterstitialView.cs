@@ -26,12 +26,7 @@ public sealed class InterstitialView : Component
         UiKit.AddText(UiKit.Widget(card, "Headline", new Vector2(0, -20), new Vector2(840, 100)), "Ludo Deluxe", 80f, UiColors.OnDark);
         UiKit.AddText(UiKit.Widget(card, "Pitch", new Vector2(0, -120), new Vector2(840, 70)), "New boards, new dice, no adverts.", 42f, UiColors.OnDark.WithAlpha(0.85f)).Bold = false;
         UiKit.AddText(UiKit.Widget(card, "Note", new Vector2(0, -200), new Vector2(840, 50)), note + " - a sample shown by this game", 30f, UiColors.OnDark.WithAlpha(0.6f)).Bold = false;
-        for (var team = 0; team < Palette.Teams.Length; team++)
-        {
-            var pawn = UiKit.Widget(card, "Pawn" + team, new Vector2(-255 + (170 * team), -400), new Vector2(128, 160));
-            var image = UiKit.AddImage(pawn, Color.White, catchesTaps: false);
-            image.Sprite = PieceArt.PawnOf(team);
-        }
+        MenuKit.Pawns(card, new Vector2(0, -400), 160f);
 
         var view = canvas.AddComponent<InterstitialView>();
         view.onClosed = onClosed;
