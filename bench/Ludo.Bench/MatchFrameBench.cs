@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ludo.Engine;
-using Ludo.Engine.Hosting;
-using Ludo.Engine.Platform;
-using Ludo.GamePlay;
 
 namespace Ludo.Bench;
 
@@ -15,9 +12,6 @@ namespace Ludo.Bench;
 [ShortRunJob]
 public class MatchFrameBench
 {
-    private const double StuckAfter = 10 * 60 * 60;
-    private const double IdleFrame = 0.1;
-
     private Runtime runtime = null!;
 
     public enum Moment
@@ -32,26 +26,15 @@ public class MatchFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeOptions { Random = new SeededRandomSource(1) });
-        var host = new HeadlessHost(runtime);
-        LudoGame.Install(runtime, new GameOptions { Match = (true, 4), Ads = false, Region = "outside", AutoPlay = true });
-        host.Step(0);
-        var game = GameHandler.Instance ?? throw new InvalidOperationException("The game scene did not start");
-        while (At == Moment.End && !game.gameOverPanel.ActiveInHierarchy)
+        var match = new AutoPlayedMatch(1);
+        runtime = match.Runtime;
+        if (At == Moment.End)
         {
-            if (runtime.Clock.Now > StuckAfter)
-            {
-                throw new InvalidOperationException("The match is stuck");
-            }
-
-            if (!host.AdvanceToNextEvent())
-            {
-                host.Step(IdleFrame);
-            }
+            match.PlayToEnd();
         }
 
         // Lets the footprints of the last steps fade, as they would while the panel is read.
-        host.RunFor(3);
+        match.Host.RunFor(3);
     }
 
     [Benchmark]
