@@ -1,20 +1,34 @@
+using System.Numerics;
 using Ludo.Engine.Drawing;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
 
 /// <summary>
-/// Each sprite's shapes rendered once into a texture, with mipmaps, at a few times the size it
-/// is drawn, so a frame costs one textured quad per sprite. A sprite drawn larger than its
-/// texture can serve is rendered again, bigger; one unused for a while is let go.
+/// Each sprite's shapes rendered once into a texture about the size it is drawn, so a frame
+/// costs one textured quad per sprite, sampled near one texel per pixel: software GL samples
+/// that far faster than a large texture shrunk through its mipmaps. The shapes are painted a
+/// few times larger into a scratch target and averaged down, which smooths their edges.
+/// A sprite drawn larger than its texture is rendered again, with room to grow; one unused for
+/// a while is let go.
 /// </summary>
-internal sealed class SpriteCache : IDisposable
+internal sealed unsafe class SpriteCache : IDisposable
 {
     public const int MaxSide = 2048;
 
-    /// <summary>Texture pixels per drawn pixel: enough that mipmapping smooths the edges.</summary>
-    private const float Oversample = 4f;
-    private const int MinSide = 16;
+    /// <summary>Painted pixels per texel along each side: 16 samples a texel smooth an edge well.</summary>
+    private const int Supersample = 4;
+
+    /// <summary>The scratch target's longest side; larger sprites are painted with fewer samples.</summary>
+    private const int MaxScratchSide = 4096;
+
+    /// <summary>
+    /// How much larger than asked a texture is rendered once a sprite has outgrown it, so a
+    /// swelling or bouncing sprite is rendered once rather than every frame.
+    /// </summary>
+    private const float GrowthRoom = 1.25f;
+
+    private const int MinSide = 4;
     private const double IdleSeconds = 30;
     private const double TrimEverySeconds = 2;
 
@@ -50,15 +64,15 @@ internal sealed class SpriteCache : IDisposable
 
         foreach (var sprite in idle)
         {
-            Raylib.UnloadRenderTexture(entries[sprite].Target);
+            Raylib.UnloadTexture(entries[sprite].Texture);
             entries.Remove(sprite);
         }
     }
 
     /// <summary>
     /// The sprite's texture, ready for a drawn size whose larger side is <paramref name="drawnSide"/>
-    /// window pixels. Call it only outside drawing: a render may switch the render target.
-    /// Render textures are stored bottom-up: draw them with a negative source height.
+    /// window pixels. Call it only outside drawing: a render switches the render target.
+    /// Textures are stored bottom-up, as render targets are: draw them with a negative source height.
     /// </summary>
     public Texture2D Get(Sprite sprite, float drawnSide)
     {
@@ -68,10 +82,11 @@ internal sealed class SpriteCache : IDisposable
             entry.LastUsed = now;
             if (side <= entry.Side)
             {
-                return entry.Target.Texture;
+                return entry.Texture;
             }
 
-            Raylib.UnloadRenderTexture(entry.Target);
+            Raylib.UnloadTexture(entry.Texture);
+            side = SideFor(drawnSide * GrowthRoom);
         }
         else
         {
@@ -81,39 +96,82 @@ internal sealed class SpriteCache : IDisposable
 
         entry.Side = side;
         entry.LastUsed = now;
-        entry.Target = Render(sprite, side);
-        return entry.Target.Texture;
+        entry.Texture = Render(sprite, side);
+        return entry.Texture;
     }
 
     public void Dispose()
     {
         foreach (var entry in entries.Values)
         {
-            Raylib.UnloadRenderTexture(entry.Target);
+            Raylib.UnloadTexture(entry.Texture);
         }
 
         entries.Clear();
     }
 
-    private static int SideFor(float drawnSide)
-    {
-        var wanted = Math.Clamp(drawnSide * Oversample, MinSide, MaxSide);
-        var side = MinSide;
-        while (side < wanted)
-        {
-            side *= 2;
-        }
+    static readonly bool Pow2 = Environment.GetEnvironmentVariable("POW2") is not null;
+    static readonly float Extra = float.Parse(Environment.GetEnvironmentVariable("EXTRA") ?? "1");
+    private static int SideFor(float drawnSide) { var s = (int)MathF.Ceiling(Math.Clamp(drawnSide * Extra, MinSide, MaxSide)); if (!Pow2) return s; var p = 1; while (p < s) p *= 2; return p; }
 
-        return Math.Min(side, MaxSide);
-    }
-
-    private RenderTexture2D Render(Sprite sprite, int side)
+    private Texture2D Render(Sprite sprite, int side)
     {
+        if (Environment.GetEnvironmentVariable("DBG") is not null) Console.WriteLine($"render {sprite.Name} {side} t={now:0.00}");
         var size = sprite.Size;
         var wide = size.X >= size.Y;
         var other = Math.Max(1, (int)MathF.Round(side * (wide ? size.Y / size.X : size.X / size.Y)));
         var (width, height) = wide ? (side, other) : (other, side);
-        var target = Raylib.LoadRenderTexture(width, height);
+        var factor = Supersample;
+        while (factor > 1 && side * factor > MaxScratchSide)
+        {
+            factor /= 2;
+        }
+
+        var target = LoadColorTarget(width, height);
+        if (factor == 1)
+        {
+            Paint(sprite, target);
+        }
+        else
+        {
+            var scratch = LoadColorTarget(width * factor, height * factor);
+            Paint(sprite, scratch);
+            AverageDown(scratch, target);
+            Raylib.UnloadRenderTexture(scratch);
+        }
+
+        // Only the texture is kept: its framebuffer is done with.
+        Rlgl.UnloadFramebuffer(target.Id);
+        var texture = target.Texture;
+
+        // Mipmaps only matter once the window has shrunk: drawn near its size, the texture is
+        // sampled from its first level.
+        Raylib.GenTextureMipmaps(ref texture);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>A texture with a framebuffer around it, and no depth buffer: sprites need none.</summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, Format, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Format,
+        };
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        return new RenderTexture2D { Id = framebuffer, Texture = texture };
+    }
+
+    private void Paint(Sprite sprite, RenderTexture2D target)
+    {
         Raylib.BeginTextureMode(target);
 
         // Premultiplied and cleared to nothing: filtering then blends edges with true transparency.
@@ -122,25 +180,42 @@ internal sealed class SpriteCache : IDisposable
 
         // Shapes come in either winding; none of them should be culled.
         Rlgl.DisableBackfaceCulling();
-        painter.Paint(sprite, width, height);
+        painter.Paint(sprite, target.Texture.Width, target.Texture.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
 
-        Raylib.GenTextureMipmaps(ref target.Texture);
+    /// <summary>
+    /// Each target texel the plain average of the scratch texels it covers: the scratch's
+    /// mipmap level of the target's size, copied texel for texel.
+    /// </summary>
+    private static void AverageDown(RenderTexture2D scratch, RenderTexture2D target)
+    {
+        var source = scratch.Texture;
+        Raylib.GenTextureMipmaps(ref source);
+        Rlgl.TextureParameters(source.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_NEAREST);
+        Rlgl.TextureParameters(source.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
 
-        // The nearest mipmap level, filtered: oversampled 4x, that level is about one texel per
-        // pixel, and software GL samples half the texels that trilinear filtering needs.
-        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
-        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        return target;
+        // Premultiplied over nothing leaves the texels as they are. Both are stored bottom-up.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(
+            source,
+            new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, target.Texture.Width, target.Texture.Height),
+            Vector2.Zero,
+            0,
+            Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
 
     private sealed class Entry
     {
-        public RenderTexture2D Target;
+        public Texture2D Texture;
 
         public int Side;
 
