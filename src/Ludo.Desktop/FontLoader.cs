@@ -11,8 +11,11 @@ namespace Ludo.Desktop;
 /// </summary>
 internal sealed class FontLoader(Logger logger) : IDisposable
 {
-    /// <summary>Glyph height in the atlas; text is drawn at any size from it.</summary>
-    private const int AtlasSize = 96;
+    /// <summary>
+    /// Glyph height in the atlas; text is drawn at any size from it. DejaVu Sans at this size
+    /// still packs into a 1024 x 1024 atlas; a little larger needs one twice that.
+    /// </summary>
+    private const int AtlasSize = 84;
 
     private static readonly TimeSpan LookupTimeout = TimeSpan.FromSeconds(3);
 

@@ -6,9 +6,8 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// Each sprite's shapes rendered once into a texture about the size it is drawn, so a frame
-/// costs one textured quad per sprite, sampled near one texel per pixel: software GL samples
-/// that far faster than a large texture shrunk through its mipmaps. The shapes are painted a
-/// few times larger into a scratch target and averaged down, which smooths their edges.
+/// costs one textured quad per sprite and the textures hold little memory. The shapes are
+/// painted a few times larger into a scratch target and averaged down, which smooths their edges.
 /// A sprite drawn larger than its texture is rendered again, with room to grow; one unused for
 /// a while is let go.
 /// </summary>
@@ -110,13 +109,10 @@ internal sealed unsafe class SpriteCache : IDisposable
         entries.Clear();
     }
 
-    static readonly bool Pow2 = Environment.GetEnvironmentVariable("POW2") is not null;
-    static readonly float Extra = float.Parse(Environment.GetEnvironmentVariable("EXTRA") ?? "1");
-    private static int SideFor(float drawnSide) { var s = (int)MathF.Ceiling(Math.Clamp(drawnSide * Extra, MinSide, MaxSide)); if (!Pow2) return s; var p = 1; while (p < s) p *= 2; return p; }
+    private static int SideFor(float drawnSide) => (int)MathF.Ceiling(Math.Clamp(drawnSide, MinSide, MaxSide));
 
     private Texture2D Render(Sprite sprite, int side)
     {
-        if (Environment.GetEnvironmentVariable("DBG") is not null) Console.WriteLine($"render {sprite.Name} {side} t={now:0.00}");
         var size = sprite.Size;
         var wide = size.X >= size.Y;
         var other = Math.Max(1, (int)MathF.Round(side * (wide ? size.Y / size.X : size.X / size.Y)));
@@ -146,11 +142,20 @@ internal sealed unsafe class SpriteCache : IDisposable
 
         // Mipmaps only matter once the window has shrunk: drawn near its size, the texture is
         // sampled from its first level.
+        UseMipmaps(ref texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// Mipmaps, sampled from the nearest level and filtered within it: drawn at one level's
+    /// size, each pixel then takes exactly one texel of that level.
+    /// </summary>
+    private static void UseMipmaps(ref Texture2D texture)
+    {
         Raylib.GenTextureMipmaps(ref texture);
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     /// <summary>A texture with a framebuffer around it, and no depth buffer: sprites need none.</summary>
@@ -194,9 +199,7 @@ internal sealed unsafe class SpriteCache : IDisposable
     private static void AverageDown(RenderTexture2D scratch, RenderTexture2D target)
     {
         var source = scratch.Texture;
-        Raylib.GenTextureMipmaps(ref source);
-        Rlgl.TextureParameters(source.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_NEAREST);
-        Rlgl.TextureParameters(source.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        UseMipmaps(ref source);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
 
