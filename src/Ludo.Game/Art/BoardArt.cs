@@ -33,14 +33,17 @@ public static class BoardArt
     /// <summary>A short bar of a team's colour beyond its name, saying whose die sits there.</summary>
     public static Sprite NameBarOf(int team) => NameBars[team];
 
-    /// <summary>A square's block: one unit wide, so that stacked pieces spread within it; a faint sheen.</summary>
-    public static Sprite Block { get; } = new("Block", Vector2.One, [ShapeKit.Box(Vector2.Zero, 0.4f, 0.1f, Color.White.WithAlpha(0.08f))]);
+    /// <summary>
+    /// A square's block: one unit wide, so that stacked pieces spread within it. The board art
+    /// already shows the square, so the block draws nothing and costs no frame any pixels.
+    /// </summary>
+    public static Sprite Block { get; } = new("Block", Vector2.One, []);
 
     /// <summary>
     /// A finish block: Blue's centre triangle with its centroid at the origin, three units wide;
     /// the other teams' finish blocks are turned copies.
     /// </summary>
-    public static Sprite Finish { get; } = new("Finish", new Vector2(3f, 2f), [ShapeKit.Shrink(FinishTriangle(Vector2.Zero), 0.9f, Color.White.WithAlpha(0.08f))]);
+    public static Sprite Finish { get; } = new("Finish", new Vector2(3f, 2f), []);
 
     /// <summary>Blue's centre triangle, with its centroid at <paramref name="centroid"/>.</summary>
     public static Vector2[] FinishTriangle(Vector2 centroid) =>
