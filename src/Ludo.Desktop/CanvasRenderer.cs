@@ -17,6 +17,11 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     private const float PressDarken = -0.12f;
     private const float PressScale = 0.97f;
 
+    // The keyboard's focus: a warm ring just outside the button, thick enough to find at a glance.
+    private const float FocusGap = 8f;
+    private const float FocusThickness = 6f;
+    private static readonly EngineColor FocusColor = EngineColor.FromRgb(0xFFD54A);
+
     private static readonly Comparison<CanvasEntry> CanvasOrder = static (a, b) =>
         a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Sequence.CompareTo(b.Sequence);
 
@@ -26,6 +31,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     private float surfaceHeight;
     private float windowScale;
     private Button? hovered;
+    private Button? focused;
     private bool pressing;
 
     /// <summary>A hash of everything the collected frame draws: equal signatures, equal pictures.</summary>
@@ -34,7 +40,8 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     /// <param name="windowScale">Window pixels per surface pixel, for the sprites' texture sizes.</param>
     /// <param name="hovered">The button under the pointer, drawn lighter.</param>
     /// <param name="pressing">Whether the pointer's button is held: the hovered button is drawn pressed.</param>
-    public void Collect(Runtime runtime, float windowScale, Button? hovered, bool pressing)
+    /// <param name="focused">The button the keyboard focuses, drawn with a ring.</param>
+    public void Collect(Runtime runtime, float windowScale, Button? hovered, bool pressing, Button? focused)
     {
         canvases.Clear();
         items.Clear();
@@ -43,6 +50,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
         this.windowScale = windowScale;
         this.hovered = hovered is { Interactable: true } ? hovered : null;
         this.pressing = pressing;
+        this.focused = focused;
         FindCanvases(runtime.Scenes.Active.Roots);
         FindCanvases(runtime.Scenes.Persistent.Roots);
         canvases.Sort(CanvasOrder);
@@ -72,6 +80,11 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
                         Raylib.DrawRectangleRec(item.Box, Colors.Straight(item.Color));
                     }
 
+                    break;
+                case WidgetKind.Ring:
+                    Raylib.BeginBlendMode(BlendMode.Alpha);
+                    var side = MathF.Min(item.Box.Width, item.Box.Height);
+                    Raylib.DrawRectangleRoundedLinesEx(item.Box, MathF.Min(1f, 2f * item.CornerRadius / side), 0, MathF.Max(1f, item.FontSize), Colors.Straight(item.Color));
                     break;
                 case WidgetKind.Sprite:
                     Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -166,6 +179,10 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
             }
 
             AddWidget(node, transform.Apply(box), MathF.Abs(transform.Scale.Y), isHovered);
+            if (button is not null && ReferenceEquals(button, focused))
+            {
+                AddFocusRing(node, transform.Apply(box));
+            }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
@@ -204,8 +221,18 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
         }
     }
 
+    private void AddFocusRing(GameObject node, Box box)
+    {
+        var gap = FocusGap * canvasScale;
+        var onSurface = new Rectangle(
+            (box.X * canvasScale) - gap, surfaceHeight - ((box.Y + box.Height) * canvasScale) - gap, (box.Width * canvasScale) + (2 * gap), (box.Height * canvasScale) + (2 * gap));
+        var corner = ((node.GetComponent<Ludo.Engine.Ui.Image>()?.CornerRadius ?? 0f) * canvasScale) + gap;
+        items.Add(new WidgetItem(WidgetKind.Ring, onSurface, FocusColor, corner, default, null, FocusThickness * canvasScale));
+    }
+
     private enum WidgetKind
     {
+        Ring,
         Box,
         Sprite,
         Text,
@@ -214,6 +241,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     private readonly record struct CanvasEntry(Canvas Canvas, int Sequence);
 
     /// <param name="Box">Surface pixels, y down.</param>
+    /// <param name="FontSize">For text its size; for a ring its line thickness.</param>
     private readonly record struct WidgetItem(
         WidgetKind Kind, Rectangle Box, EngineColor Color, float CornerRadius, Texture2D Texture, Text? Text, float FontSize);
 

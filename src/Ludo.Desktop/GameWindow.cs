@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Input;
 using Raylib_cs;
@@ -149,7 +150,7 @@ internal sealed class GameWindow : IDisposable
     {
         var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
         pointer.ShowCursorFor(hover);
-        scene.Prepare(runtime, layout, hover, pointer.IsDown);
+        scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, MenuKeys.Instance?.Focused);
         if (!scene.NeedsDrawing && screenshotPath is null && stats is null)
         {
             // Drawing is what costs the most in software GL: an unchanged frame only keeps the pace.

@@ -1,9 +1,10 @@
+using Ludo.Common;
 using Ludo.GamePlay;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
 
-/// <summary>Turns key presses into the game's keys; F11 switches full screen, F1 to F6 force dice in a debug run.</summary>
+/// <summary>Turns key presses into the game's keys, for the match or the menus; F11 switches full screen, F1 to F6 force dice in a debug run.</summary>
 internal sealed class KeyInput(HostOptions options)
 {
     private static readonly (KeyboardKey Key, GameKey GameKey)[] Keys =
@@ -67,5 +68,16 @@ internal sealed class KeyInput(HostOptions options)
         }
     }
 
-    private static void Press(GameKey key) => KeyboardPlay.Instance?.Press(key);
+    /// <summary>In a match the keys play it; elsewhere they move among the buttons.</summary>
+    private static void Press(GameKey key)
+    {
+        if (KeyboardPlay.Instance is { InMatch: true } match)
+        {
+            match.Press(key);
+        }
+        else
+        {
+            MenuKeys.Instance?.Press(key);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Engine.Input;
 using Ludo.Engine.Platform;
+using Ludo.Engine.Ui;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
@@ -38,12 +39,15 @@ internal sealed class SceneRenderer : IDisposable
         canvases = new CanvasRenderer(sprites, texts);
     }
 
-    public void Prepare(Runtime runtime, ScreenLayout layout, TapTarget hover, bool pressing)
+    /// <param name="hovered">The button under the mouse.</param>
+    /// <param name="pressing">Whether the mouse is holding a button down.</param>
+    /// <param name="focused">The button the keyboard focuses.</param>
+    public void Prepare(Runtime runtime, ScreenLayout layout, Button? hovered, bool pressing, Button? focused)
     {
         var windowScale = layout.Scale * Raylib.GetWindowScaleDPI().Y;
         sprites.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
-        canvases.Collect(runtime, windowScale, hover.Button, pressing);
+        canvases.Collect(runtime, windowScale, hovered, pressing, focused);
         preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Scale, layout.Offset);
     }
 

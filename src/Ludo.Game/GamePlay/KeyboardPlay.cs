@@ -17,6 +17,9 @@ public sealed class KeyboardPlay : FrameView
 
     public static KeyboardPlay? Instance { get; private set; }
 
+    /// <summary>Whether a match is being played here: until the game-over panel shows, keys play it.</summary>
+    public bool InMatch => GameHandler.Instance is { } game && game.Runtime == Runtime && !game.gameOverPanel.ActiveInHierarchy;
+
     public void Press(GameKey key)
     {
         keysUsed = true;

@@ -5,7 +5,7 @@ namespace Ludo.Scenes;
 
 /// <summary>
 /// The objects every scene carries: the audio handler with its two sources, the scene handler
-/// with its fade panel, and the touch block. The first copy is kept across scene changes; the
+/// with its fade panel, the touch block and the keyboard for menus. The first copy is kept across scene changes; the
 /// copies built by later scenes remove themselves, so the music never restarts.
 /// </summary>
 public static class ShellBuilder
@@ -42,5 +42,6 @@ public static class ShellBuilder
 
         shell.AddComponent<TouchBlockHandler>().touchBlockPanel = touchBlock;
         shell.AddComponent<SceneHandler>().sceneTransitionPanel = transition;
+        shell.AddComponent<MenuKeys>();
     }
 }

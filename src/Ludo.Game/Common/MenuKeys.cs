@@ -1,0 +1,109 @@
+using Ludo.GamePlay;
+
+namespace Ludo.Common;
+
+/// <summary>
+/// The keyboard outside a match: Tab and the arrow keys move the focus among the buttons a tap
+/// could reach now, in reading order, and Enter or Space taps the focused one. The tap goes
+/// through the same routing as a click, so whatever would stop the click stops the key.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    private readonly List<Button> reachable = [];
+    private Button? focused;
+
+    public static MenuKeys? Instance { get; private set; }
+
+    /// <summary>The focused button, while it can still be tapped.</summary>
+    public Button? Focused => focused is { IsActiveAndEnabled: true, Interactable: true } && IsReachable(focused) ? focused : null;
+
+    public void Press(GameKey key)
+    {
+        switch (key)
+        {
+            case GameKey.Tab or GameKey.Right or GameKey.Down:
+                MoveFocus(1);
+                break;
+            case GameKey.ShiftTab or GameKey.Left or GameKey.Up:
+                MoveFocus(-1);
+                break;
+            case GameKey.Enter or GameKey.Space when Focused is { } button:
+                Runtime.Tap(ScreenPointOf(button));
+                break;
+            default:
+                break;
+        }
+    }
+
+    protected override void OnStart() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void MoveFocus(int by)
+    {
+        FindReachable();
+        if (reachable.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+
+        var at = focused is null ? -1 : reachable.IndexOf(focused);
+        var next = at < 0 ? (by > 0 ? 0 : reachable.Count - 1) : (((at + by) % reachable.Count) + reachable.Count) % reachable.Count;
+        focused = reachable[next];
+    }
+
+    /// <summary>The buttons a tap at their centre would reach, top to bottom, then left to right.</summary>
+    private void FindReachable()
+    {
+        reachable.Clear();
+        Collect(Runtime.Scenes.Active.Roots);
+        Collect(Runtime.Scenes.Persistent.Roots);
+        reachable.Sort((a, b) =>
+        {
+            var (pa, pb) = (ScreenPointOf(a), ScreenPointOf(b));
+            return Math.Abs(pa.Y - pb.Y) > 1f ? pa.Y.CompareTo(pb.Y) : pa.X.CompareTo(pb.X);
+        });
+    }
+
+    private void Collect(IReadOnlyList<GameObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            Collect(root);
+        }
+    }
+
+    private void Collect(GameObject node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        if (node.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && IsReachable(button))
+        {
+            reachable.Add(button);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i));
+        }
+    }
+
+    private bool IsReachable(Button button) => Runtime.Input.Probe(ScreenPointOf(button)).Button == button;
+
+    private Vector2 ScreenPointOf(Button button)
+    {
+        var centre = button.GameObject.GetComponent<UiRect>()?.GetBox().Center ?? Vector2.Zero;
+        var screen = Runtime.Screen;
+        return new Vector2(centre.X * screen.CanvasScale, screen.Height - (centre.Y * screen.CanvasScale));
+    }
+}
