@@ -10,12 +10,8 @@ public sealed class ScreenTaps(Runtime runtime)
         runtime.MainCamera?.WorldToScreen(world, runtime.Screen) ?? new Vector2(float.NaN, float.NaN);
 
     /// <summary>The screen point at the centre of an interface widget.</summary>
-    public Vector2 OfWidget(GameObject widget)
-    {
-        var centre = widget.GetComponent<UiRect>()?.GetBox().Center ?? Vector2.Zero;
-        var screen = runtime.Screen;
-        return new Vector2(centre.X * screen.CanvasScale, screen.Height - (centre.Y * screen.CanvasScale));
-    }
+    public Vector2 OfWidget(GameObject widget) =>
+        runtime.Screen.CanvasToScreen(widget.GetComponent<UiRect>()?.GetBox().Center ?? Vector2.Zero);
 
     /// <summary>
     /// A point where a tap reaches this tap area: its centre, or, if something else takes taps

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ludo.Engine;
 
 /// <summary>The game's screen in pixels, and the interface canvas laid over it.</summary>
@@ -16,6 +18,12 @@ public sealed class Screen(int width, int height)
     public float CanvasWidth => Width / CanvasScale;
 
     public float CanvasHeight => Height / CanvasScale;
+
+    /// <summary>A screen pixel (y down) as a canvas point (y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / CanvasScale, (Height - screen.Y) / CanvasScale);
+
+    /// <summary>A canvas point (y up) as a screen pixel (y down).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * CanvasScale, Height - (canvas.Y * CanvasScale));
 
     public void Resize(int width, int height)
     {

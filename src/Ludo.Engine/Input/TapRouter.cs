@@ -80,8 +80,7 @@ public sealed class TapRouter
 
     private TapTarget FindWidget(Vector2 screen)
     {
-        var display = runtime.Screen;
-        var point = new Vector2(screen.X / display.CanvasScale, (display.Height - screen.Y) / display.CanvasScale);
+        var point = runtime.Screen.ScreenToCanvas(screen);
         canvasOrder.Clear();
         canvasOrder.AddRange(runtime.Canvases);
         canvasOrder.Sort(static (a, b) => a.SortOrder != b.SortOrder

@@ -40,13 +40,13 @@ public static class BoardArt
     public static Sprite Block { get; } = new("Block", Vector2.One, []);
 
     /// <summary>
-    /// A finish block: Blue's centre triangle with its centroid at the origin, three units wide;
-    /// the other teams' finish blocks are turned copies.
+    /// A finish block: as wide as Blue's centre triangle, three units, so that pieces home
+    /// there spread across it; like a block it draws nothing, the board shows the triangle.
     /// </summary>
     public static Sprite Finish { get; } = new("Finish", new Vector2(3f, 2f), []);
 
     /// <summary>Blue's centre triangle, with its centroid at <paramref name="centroid"/>.</summary>
-    public static Vector2[] FinishTriangle(Vector2 centroid) =>
+    private static Vector2[] FinishTriangle(Vector2 centroid) =>
         [centroid + new Vector2(-1.5f, -0.5f), centroid + new Vector2(1.5f, -0.5f), centroid + new Vector2(0f, 1f)];
 
     private static List<Shape> BoardShapes()

@@ -100,10 +100,6 @@ public sealed class MenuKeys : Component
 
     private bool IsReachable(Button button) => Runtime.Input.Probe(ScreenPointOf(button)).Button == button;
 
-    private Vector2 ScreenPointOf(Button button)
-    {
-        var centre = button.GameObject.GetComponent<UiRect>()?.GetBox().Center ?? Vector2.Zero;
-        var screen = Runtime.Screen;
-        return new Vector2(centre.X * screen.CanvasScale, screen.Height - (centre.Y * screen.CanvasScale));
-    }
+    private Vector2 ScreenPointOf(Button button) =>
+        Runtime.Screen.CanvasToScreen(button.GameObject.GetComponent<UiRect>()?.GetBox().Center ?? Vector2.Zero);
 }

@@ -17,17 +17,7 @@ public sealed class AutoPlay : FrameView
             return;
         }
 
-        offered.Clear();
-        foreach (var team in players.AllPlayers.Values)
-        {
-            foreach (var player in team)
-            {
-                if (player.GameObj?.GetComponent<TapArea>() is { IsActiveAndEnabled: true })
-                {
-                    offered.Add(player);
-                }
-            }
-        }
+        OfferedPieces.Find(players, offered);
 
         var die = dice.dicesDict.TryGetValue(dice.currentTeam, out var current) && current.GetComponent<TapArea>() is { IsActiveAndEnabled: true } ? current : null;
         if (offered.Count == 0 && die is null)

@@ -23,7 +23,7 @@ public sealed class KeyboardPlay : FrameView
     public void Press(GameKey key)
     {
         keysUsed = true;
-        FindOffered();
+        OfferedPieces.Find(PlayersHandler.Instance, offered);
         switch (key)
         {
             case GameKey.Enter when offered.Count > 0:
@@ -53,7 +53,7 @@ public sealed class KeyboardPlay : FrameView
             return;
         }
 
-        FindOffered();
+        OfferedPieces.Find(PlayersHandler.Instance, offered);
         if (offered.Count == 0)
         {
             focus = 0;
@@ -80,26 +80,6 @@ public sealed class KeyboardPlay : FrameView
         if (Instance == this)
         {
             Instance = null;
-        }
-    }
-
-    private void FindOffered()
-    {
-        offered.Clear();
-        if (PlayersHandler.Instance is not { } players)
-        {
-            return;
-        }
-
-        foreach (var team in players.AllPlayers.Values)
-        {
-            foreach (var player in team)
-            {
-                if (player.GameObj?.GetComponent<TapArea>() is { IsActiveAndEnabled: true })
-                {
-                    offered.Add(player);
-                }
-            }
         }
     }
 

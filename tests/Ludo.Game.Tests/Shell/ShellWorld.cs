@@ -85,12 +85,7 @@ public sealed class ShellWorld
     public GameObject? FindRoot(string name) =>
         Runtime.Scenes.Active.FindRoot(name) is { IsDestroyed: false } root ? root : Runtime.Scenes.Persistent.FindRoot(name);
 
-    public Vector2 ScreenPointOf(GameObject widget)
-    {
-        var center = widget.GetComponent<UiRect>()!.GetBox().Center;
-        var scale = Runtime.Screen.CanvasScale;
-        return new Vector2(center.X * scale, Runtime.Screen.Height - (center.Y * scale));
-    }
+    public Vector2 ScreenPointOf(GameObject widget) => Runtime.Screen.CanvasToScreen(widget.GetComponent<UiRect>()!.GetBox().Center);
 
     /// <summary>The widget a tap on this widget's centre would reach now.</summary>
     public GameObject? Reaches(GameObject widget) => Runtime.Input.Probe(ScreenPointOf(widget)).Widget;
