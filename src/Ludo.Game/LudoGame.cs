@@ -23,6 +23,9 @@ public sealed record GameOptions
 
     /// <summary>Lets the game tap for the people's teams too, as a demonstration.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>Where the match in play is saved; null keeps it in memory for this run only.</summary>
+    public IMatchDocument? SavedMatch { get; init; }
 }
 
 /// <summary>Installs the game into a runtime: its scenes, its services, and the scene it opens with.</summary>
@@ -33,6 +36,7 @@ public static class LudoGame
         runtime.MakeCurrent();
         runtime.AppIdentifier = DeploymentSettings.Current.ApplicationId;
         LudoScenes.Register(runtime);
+        SavedMatch.Current = new SavedMatch(options.SavedMatch ?? new InMemoryMatchDocument());
         var privacy = new SimulatedPrivacyService(() => RegionGuess.FromSetting(options.Region));
         Privacy.Service = privacy;
         if (options.Ads)

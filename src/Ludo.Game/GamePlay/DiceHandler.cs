@@ -21,6 +21,9 @@ public sealed class DiceHandler : Component
 
     public int DiceNo { get; private set; }
 
+    /// <summary>A team's roll is offered: the match is at rest until that roll.</summary>
+    public event Action<string>? RollOffered;
+
     public static void OnDiceRollComplete() => GameHandler.Instance?.AfterDiceRoll();
 
     public void EnableTeam(string team)
@@ -58,6 +61,8 @@ public sealed class DiceHandler : Component
                 SetEnabled(sprite, false);
             }
         }
+
+        RollOffered?.Invoke(team);
     }
 
     public void AiRollDice()

@@ -24,6 +24,9 @@ public sealed class GameHandler : Component
 
     public static GameHandler? Instance { get; private set; }
 
+    /// <summary>The last team that could still play has been placed.</summary>
+    public event Action? MatchCompleted;
+
     public static void EnablePlayer(PlayerInfo player)
     {
         if (player.GameObj is not { } piece)
@@ -88,6 +91,7 @@ public sealed class GameHandler : Component
         if (CheckForGameComplete())
         {
             Log.Info("Game Complete");
+            MatchCompleted?.Invoke();
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }
         else if ((DiceHandler.Instance?.DiceNo == 6 || isPlayerKilledOrComplete) && teams.Contains(currentTeam))

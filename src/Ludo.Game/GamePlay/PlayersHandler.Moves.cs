@@ -105,15 +105,21 @@ public sealed partial class PlayersHandler
         {
             if (move.lastPosition is not null)
             {
-                var fields = move.lastPosition.Name.Split('_');
-                if (fields.Length > 4 && int.TryParse(fields[4], out var order))
-                {
-                    SetSortingOrder(piece, order);
-                }
+                SetSortingOrder(piece, move.lastPosition);
             }
 
             OnMovementComplete(move.playerInfo);
         });
+    }
+
+    /// <summary>Draws a piece that stops on a block in the order the block's name gives.</summary>
+    private static void SetSortingOrder(GameObject piece, GameObject block)
+    {
+        var fields = block.Name.Split('_');
+        if (fields.Length > 4 && int.TryParse(fields[4], out var order))
+        {
+            SetSortingOrder(piece, order);
+        }
     }
 
     private static void SetSortingOrder(GameObject piece, int order)
