@@ -22,7 +22,7 @@ public sealed class DamagedPreferencesTests
     [NotAsRootInlineData(Unreadable)]
     [InlineData(Folder)]
     [UnsupportedOSPlatform("windows")]
-    public void Game_starts_with_the_defaults_reports_once_and_keeps_the_damaged_file_aside(string damage)
+    public void GameStartsWithTheDefaultsReportsOnceAndKeepsTheDamagedFileAside(string damage)
     {
         using var session = WindowSession.Open();
         var original = Damage(session.PrefsPath, damage);
@@ -49,7 +49,7 @@ public sealed class DamagedPreferencesTests
     }
 
     [WindowFact]
-    public void A_save_cut_off_before_its_rename_leaves_the_old_values_whole()
+    public void ASaveCutOffBeforeItsRenameLeavesTheOldValuesWhole()
     {
         using var session = WindowSession.Open();
         File.WriteAllText(session.PrefsPath, """{"Music": 0, "PrivacyConsent": 1, "Sounds": 0}""");

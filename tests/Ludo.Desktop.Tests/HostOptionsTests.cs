@@ -23,7 +23,7 @@ public sealed class HostOptionsTests
     [InlineData("--exit-after soon")]
     [InlineData("--prefs")]
     [InlineData("--screenshot")]
-    public void Bad_command_lines_print_the_problem_and_usage_and_exit_with_2(string commandLine)
+    public void BadCommandLinesPrintTheProblemAndUsageAndExitWith2(string commandLine)
     {
         var (result, output, error) = Parse(commandLine);
 
@@ -35,7 +35,7 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void Help_prints_every_option_to_standard_output_and_exits_with_0()
+    public void HelpPrintsEveryOptionToStandardOutputAndExitsWith0()
     {
         var (result, output, error) = Parse("--help");
 
@@ -49,7 +49,7 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void No_arguments_give_the_defaults()
+    public void NoArgumentsGiveTheDefaults()
     {
         var options = Assert.IsType<HostOptions>(Parse(string.Empty).Result.Options);
 
@@ -66,7 +66,7 @@ public sealed class HostOptionsTests
     [InlineData("--time-scale 0.25 --exit-after 3", 1080, 1920, 0.25, 3.0)]
     [InlineData("--exit-after 0", 1080, 1920, 1.0, 0.0)]
     [InlineData("--size 240x240", 240, 240, 1.0, null)]
-    public void Good_values_are_read(string commandLine, int width, int height, double timeScale, double? exitAfter)
+    public void GoodValuesAreRead(string commandLine, int width, int height, double timeScale, double? exitAfter)
     {
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
 
@@ -79,7 +79,7 @@ public sealed class HostOptionsTests
     [InlineData("", false)]
     [InlineData("--frame-stats", true)]
     [InlineData("--match ai:4 --autoplay --frame-stats --time-scale 4", true)]
-    public void Frame_stats_are_off_unless_asked_for(string commandLine, bool frameStats)
+    public void FrameStatsAreOffUnlessAskedFor(string commandLine, bool frameStats)
     {
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
 
@@ -87,7 +87,7 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void Paths_are_taken_as_one_argument_each_even_with_spaces()
+    public void PathsAreTakenAsOneArgumentEachEvenWithSpaces()
     {
         var (result, _, _) = Parse(["--screenshot", "/tmp/a folder/shot one.png", "--prefs", "/tmp/my prefs.json"]);
 
@@ -97,7 +97,7 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void An_at_sign_argument_is_not_read_as_a_file_of_more_arguments()
+    public void AnAtSignArgumentIsNotReadAsAFileOfMoreArguments()
     {
         var file = Path.GetTempFileName();
         try

@@ -24,7 +24,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void A_missing_file_reads_as_empty_without_an_error()
+    public void AMissingFileReadsAsEmptyWithoutAnError()
     {
         var store = PreferenceStore.Open(PrefsPath, logger);
 
@@ -34,7 +34,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saved_values_load_back_and_no_temporary_file_remains()
+    public void SavedValuesLoadBackAndNoTemporaryFileRemains()
     {
         var store = PreferenceStore.Open(PrefsPath, logger);
         store.SetInt("Music", 1);
@@ -49,7 +49,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_partial_temporary_file_left_by_an_interrupted_save_does_not_touch_the_old_values()
+    public void APartialTemporaryFileLeftByAnInterruptedSaveDoesNotTouchTheOldValues()
     {
         var store = PreferenceStore.Open(PrefsPath, logger);
         store.SetInt("Music", 1);
@@ -64,7 +64,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_is_one_error_line_reads_as_empty_and_is_kept_aside(string damage)
+    public void ADamagedFileIsOneErrorLineReadsAsEmptyAndIsKeptAside(string damage)
     {
         var original = Damage(damage);
 
@@ -84,7 +84,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [NotAsRootFact]
     [UnsupportedOSPlatform("windows")]
-    public void An_unreadable_file_is_one_error_line_reads_as_empty_and_is_kept_aside()
+    public void AnUnreadableFileIsOneErrorLineReadsAsEmptyAndIsKeptAside()
     {
         File.WriteAllText(PrefsPath, "{\"Music\":1}");
         File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
@@ -103,7 +103,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("named pipe")]
     [InlineData("endless device")]
     [UnsupportedOSPlatform("windows")]
-    public void A_special_file_in_its_place_neither_holds_the_game_nor_is_lost(string kind)
+    public void ASpecialFileInItsPlaceNeitherHoldsTheGameNorIsLost(string kind)
     {
         if (kind == "named pipe")
         {

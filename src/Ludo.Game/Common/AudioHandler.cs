@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ludo.Common;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Ludo.Common;
 /// </summary>
 public sealed class AudioHandler : Component
 {
+    [SuppressMessage("Usage", "CA2211", Justification = "The class-wide slot the design names; set once by the first handler.")]
     public static AudioHandler? instance;
 
     public AudioSource bgAudioSource = null!;

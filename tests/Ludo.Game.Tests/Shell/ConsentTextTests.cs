@@ -11,7 +11,7 @@ public sealed class ConsentTextTests
     [InlineData("Privacy Policy", "https://ludo.example.org/q?a=1&b=2", "https://ludo.example.org/q?a=1&b=2")]
     [InlineData("Terms <&> \"Co\"", "https://ludo.example.org/terms", "https://ludo.example.org/terms")]
     [InlineData("Privacy Policy", "not an address \"quoted\"", "not an address \"quoted\"")]
-    public void A_link_is_one_run_whatever_its_label_and_address_hold(string label, string address, string opened)
+    public void ALinkIsOneRunWhateverItsLabelAndAddressHold(string label, string address, string opened)
     {
         var runs = ConsentText.Parse("We follow our " + ConsentText.Link(label, address) + " strictly.");
 
