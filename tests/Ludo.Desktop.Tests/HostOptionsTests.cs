@@ -12,6 +12,9 @@ public sealed class HostOptionsTests
     [InlineData("--size 0x960")]
     [InlineData("--size -540x960")]
     [InlineData("--size 540x960x2")]
+    [InlineData("--size 239x960")]
+    [InlineData("--size 540x120")]
+    [InlineData("--size 16385x960")]
     [InlineData("--time-scale 0")]
     [InlineData("--time-scale -1")]
     [InlineData("--time-scale fast")]
@@ -62,6 +65,7 @@ public sealed class HostOptionsTests
     [InlineData("--size 720X1280 --time-scale 2.5", 720, 1280, 2.5, null)]
     [InlineData("--time-scale 0.25 --exit-after 3", 1080, 1920, 0.25, 3.0)]
     [InlineData("--exit-after 0", 1080, 1920, 1.0, 0.0)]
+    [InlineData("--size 240x240", 240, 240, 1.0, null)]
     public void GoodValuesAreRead(string commandLine, int width, int height, double timeScale, double? exitAfter)
     {
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
@@ -90,6 +94,27 @@ public sealed class HostOptionsTests
         var options = Assert.IsType<HostOptions>(result.Options);
         Assert.Equal("/tmp/a folder/shot one.png", options.ScreenshotPath);
         Assert.Equal("/tmp/my prefs.json", options.PrefsPath);
+    }
+
+    [Fact]
+    public void AnAtSignArgumentIsNotReadAsAFileOfMoreArguments()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "--no-ads\n--size 540x960\n");
+
+            var (result, output, error) = Parse(["@" + file]);
+
+            Assert.Null(result.Options);
+            Assert.Equal(2, result.ExitCode);
+            Assert.Empty(output);
+            Assert.Contains("@" + file, error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     private static (CommandLineResult Result, string Output, string Error) Parse(string commandLine) =>

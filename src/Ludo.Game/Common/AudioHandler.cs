@@ -50,8 +50,7 @@ public sealed class AudioHandler : Component
 
     protected override void OnCreate()
     {
-        // A handler left by an earlier runtime (a previous test or headless match) counts as gone.
-        if (instance is not null && !instance.GameObject.IsDestroyed && instance.Runtime == Runtime)
+        if (instance is not null && !instance.GameObject.IsDestroyed)
         {
             GameObject.Destroy();
             return;

@@ -19,7 +19,7 @@ public sealed partial class PlayersHandler : Component
     public Dictionary<string, GameObject> footPrintsDict = [];
     public bool isPlayerKilled;
 
-    public static PlayersHandler Instance { get; private set; } = null!;
+    public static PlayersHandler Instance { get; internal set; } = null!;
 
     public List<PlayerInfo> BluePlayers { get; } = [];
 
