@@ -87,7 +87,7 @@ public sealed class MatchDriver
         var limit = current.Now + StuckAfterSeconds;
         while (true)
         {
-            if (GameHandler.Instance is { } game && game != Game && game.Runtime == current.Runtime && !game.GameObject.IsDestroyed)
+            if (GameHandler.Instance is { } game && game != Game && !game.GameObject.IsDestroyed)
             {
                 return game;
             }

@@ -18,7 +18,7 @@ public sealed class DiceHandler : Component
     public string currentTeam = string.Empty;
     public Dictionary<string, int> sixCount = new(StringComparer.Ordinal);
 
-    public static DiceHandler? Instance { get; private set; }
+    public static DiceHandler? Instance { get; internal set; }
 
     public int DiceNo { get; private set; }
 

@@ -23,7 +23,7 @@ public sealed class GameHandler : Component
     public bool onBackPressed;
     public bool onGameCompleted;
 
-    public static GameHandler? Instance { get; private set; }
+    public static GameHandler? Instance { get; internal set; }
 
     public static void EnablePlayer(PlayerInfo player)
     {
