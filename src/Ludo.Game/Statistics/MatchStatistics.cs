@@ -11,7 +11,7 @@ public sealed class MatchStatistics : Component
 {
     private readonly OrderedDictionary<string, TeamTally> tallies = new(StringComparer.Ordinal);
 
-    public static MatchStatistics? Instance { get; private set; }
+    public static MatchStatistics? Instance { get; internal set; }
 
     /// <summary>The teams in play in turn order.</summary>
     public IEnumerable<TeamTally> Teams => tallies.Values;

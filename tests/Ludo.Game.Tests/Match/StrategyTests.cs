@@ -61,9 +61,13 @@ public sealed class StrategyTests
         world.Dice.diceNoTesting = 5;
         world.Dice.EnableTeam(AppConstants.Red);
 
-        world.Host.RunUntil(() => candidates[expected].Index == (expected == 0 ? 19 : 35), 10);
+        var moved = candidates[expected];
+        var stayed = candidates[1 - expected];
+        var stayedAt = stayed.Index;
+        world.Host.RunUntil(() => moved.Index == (expected == 0 ? 19 : 35), 10);
 
-        Assert.Equal(expected == 0 ? [19, 30] : new[] { 14, 35 }, candidates.Select(c => c.Index));
+        Assert.Equal(expected == 0 ? 19 : 35, moved.Index);
+        Assert.Equal(stayedAt, stayed.Index);
     }
 
     [Theory]
