@@ -1,6 +1,7 @@
 using Ludo.Common;
 using Ludo.SelectionScreen;
 using Ludo.Services;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -22,7 +23,7 @@ public sealed class GameHandler : Component
     public bool onBackPressed;
     public bool onGameCompleted;
 
-    public static GameHandler? Instance { get; private set; }
+    public static GameHandler? Instance { get; internal set; }
 
     /// <summary>The last team that could still play has been placed.</summary>
     public event Action? MatchCompleted;
@@ -81,7 +82,7 @@ public sealed class GameHandler : Component
         }
         else
         {
-            var chosen = AiHandler.GetInstance().GetBestAiPlayer(eligible, DiceHandler.Instance?.DiceNo ?? 0);
+            var chosen = ComputerPlayer.Choose(StrengthPrefs.Get(), eligible, DiceHandler.Instance?.DiceNo ?? 0);
             OnPlayerClicked(chosen.GameObj!);
         }
     }
@@ -91,6 +92,7 @@ public sealed class GameHandler : Component
         if (CheckForGameComplete())
         {
             Log.Info("Game Complete");
+            MatchStatistics.Instance?.OnMatchComplete(victoryList);
             MatchCompleted?.Invoke();
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }
