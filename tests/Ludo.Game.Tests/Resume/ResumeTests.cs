@@ -14,37 +14,36 @@ public sealed class ResumeTests
     [InlineData(true, 4, 11)]
     [InlineData(true, 2, 12)]
     [InlineData(false, 3, 13)]
-    public void A_match_resumed_from_any_settled_moment_plays_on_exactly_as_the_uninterrupted_one(bool aiMode, int teams, int seed)
+    public void AMatchResumedFromAnySettledMomentPlaysOnExactlyAsTheUninterruptedOne(bool aiMode, int teams, int seed)
     {
         var random = new RecordingRandom(seed);
-        var original = new ResumeWorld(random, match: (aiMode, teams));
-        original.Document.Counter = () => random.Drawn.Count;
+        using var original = new ResumeWorld(random, match: (aiMode, teams), drawn: () => random.Drawn.Count);
         original.Play();
         Assert.True(original.GameOver);
         var placings = original.Game.victoryList.ToList();
-        var writes = original.Document.Writes;
+        var writes = original.Saves;
         Assert.True(writes.Count > 50, $"only {writes.Count} settled moments");
-        Assert.Null(original.Document.Text);
+        Assert.Null(original.SavedText);
 
         var moments = new Random(seed);
         for (var i = 0; i < 4; i++)
         {
             var k = moments.Next(writes.Count);
-            var resumed = new ResumeWorld(new ReplayRandom(random.Drawn, original.Document.CountsAtWrite[k]), writes[k]);
+            using var resumed = new ResumeWorld(new ReplayRandom(random.Drawn, original.DrawnAtSave[k]), writes[k]);
             resumed.TapWidget(resumed.HomeWidget("ContinueButton") ?? throw new InvalidOperationException("no Continue at " + k));
             resumed.Play();
 
             Assert.True(resumed.GameOver, $"resumed at {k} of {writes.Count}");
             Assert.Equal(placings, resumed.Game.victoryList);
-            Assert.Equal(writes.Skip(k), resumed.Document.Writes);
+            Assert.Equal(writes.Skip(k), resumed.Saves);
             Assert.Empty(resumed.Log.Errors);
         }
     }
 
     [Fact]
-    public void Continue_opens_every_piece_where_it_stood_with_the_same_turn_placings_and_sixes()
+    public void ContinueOpensEveryPieceWhereItStoodWithTheSameTurnPlacingsAndSixes()
     {
-        var world = new ResumeWorld(new SeededRandomSource(1), Saved);
+        using var world = new ResumeWorld(new SeededRandomSource(1), Saved);
         Assert.NotNull(world.HomeWidget("ContinueButton"));
 
         world.TapWidget(world.HomeWidget("ContinueButton")!);
@@ -63,33 +62,32 @@ public sealed class ResumeTests
         Assert.Equal(red[0].CurrentBlock!.Position.Y, red[0].GameObj!.Position.Y);
         Assert.NotEqual(red[0].GameObj!.Position.X, red[1].GameObj!.Position.X); // two on one block stand side by side
         Assert.True(red[0].GameObj!.LocalScale.X < 1f);
-        Assert.Equal(Saved.ReplaceLineEndings(string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal), world.Document.Writes.Single());
+        Assert.Equal(Compact(Saved), Compact(world.SavedText!));
     }
 
     [Fact]
-    public void A_replay_after_a_resumed_match_starts_afresh_and_a_finished_match_deletes_the_save()
+    public void AReplayAfterAResumedMatchStartsAfreshAndAFinishedMatchDeletesTheSave()
     {
-        var world = new ResumeWorld(new SeededRandomSource(3), Saved);
+        using var world = new ResumeWorld(new SeededRandomSource(3), Saved);
         world.TapWidget(world.HomeWidget("ContinueButton")!);
         world.Game.Replay();
         world.Host.RunUntil(() => PlayersHandler.Instance.AllPlayers["Green"].TrueForAll(p => p.CurrentBlock is null), 5);
 
         Assert.Equal("Blue", world.Game.currentTeam);
         Assert.Empty(world.Game.victoryList);
-        Assert.NotNull(world.Document.Text); // kept until the fresh match has rolled
+        Assert.Equal(Compact(Saved), Compact(world.SavedText!)); // kept until the fresh match has rolled
 
         world.Play();
-        Assert.Null(world.Document.Text);
+        Assert.Null(world.SavedText);
     }
 
     [Fact]
-    public void A_match_opened_and_left_before_its_first_roll_keeps_the_older_save()
+    public void AMatchOpenedAndLeftBeforeItsFirstRollKeepsTheOlderSave()
     {
-        var world = new ResumeWorld(new SeededRandomSource(3), Saved, match: (true, 4));
+        using var world = new ResumeWorld(new SeededRandomSource(3), Saved, match: (true, 4));
         world.Host.RunEventsFor(2);
 
-        Assert.Empty(world.Document.Writes);
-        Assert.Equal(Saved, world.Document.Text);
+        Assert.Equal(Saved, world.SavedText);
     }
 
     public static TheoryData<string, string> DamagedSaves => new()
@@ -116,15 +114,18 @@ public sealed class ResumeTests
 
     [Theory]
     [MemberData(nameof(DamagedSaves))]
-    public void A_damaged_or_mismatched_save_is_set_aside_with_one_error_and_Continue_does_not_show(string damage, string text)
+    public void ADamagedOrMismatchedSaveIsSetAsideWithOneErrorAndContinueDoesNotShow(string damage, string text)
     {
-        var world = new ResumeWorld(new SeededRandomSource(1), text);
+        using var world = new ResumeWorld(new SeededRandomSource(1), text);
 
         Assert.Null(world.HomeWidget("ContinueButton"));
         Assert.NotNull(world.HomeWidget("PlayButton"));
-        Assert.Single(world.Log.Errors, e => e.StartsWith("Saved match is damaged", StringComparison.Ordinal));
-        Assert.Equal([text], world.Document.SetAsideTexts);
-        Assert.Null(world.Document.Text);
+        var error = Assert.Single(world.Log.Errors);
+        Assert.StartsWith("Saved match " + world.FilePath + " is damaged", error, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(world.SetAside)));
+        Assert.Null(world.SavedText);
         _ = damage;
     }
+
+    private static string Compact(string json) => System.Text.Json.Nodes.JsonNode.Parse(json)!.ToJsonString();
 }

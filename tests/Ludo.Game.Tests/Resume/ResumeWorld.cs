@@ -5,31 +5,55 @@ using Ludo.SelectionScreen;
 namespace Ludo.Game.Tests.Resume;
 
 /// <summary>
-/// A headless app whose saved match is kept in a document that remembers every write, with
-/// its dice drawn from a given source; people's turns are played by taps on the die and on
-/// the piece the computer would choose.
+/// A headless app whose match is saved in a file of its own folder, with its dice drawn from a
+/// given source; people's turns are played by taps on the die and on the piece the computer
+/// would choose. Each time a roll is offered it notes the saved file and how many numbers the
+/// dice have drawn so far.
 /// </summary>
-public sealed class ResumeWorld
+public sealed class ResumeWorld : IDisposable
 {
-    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null)
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
+    private DiceHandler? watched;
+
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null)
     {
-        AudioHandler.instance = null;
+        Directory.CreateDirectory(folder);
+        FilePath = Path.Combine(folder, "match.json");
+        if (saved is not null)
+        {
+            File.WriteAllText(FilePath, saved);
+        }
+
+        Drawn = drawn ?? (() => 0);
         SelectionScreenHandler.aiMode = false;
         SelectionScreenHandler.noOfTeams = 0;
-        Document = new RecordingDocument(saved);
         var logger = new Logger();
         logger.AddSink(Log);
         Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = random });
         Host = new HeadlessHost(Runtime);
-        LudoGame.Install(Runtime, new GameOptions { Match = match, Ads = false, Region = "outside", SavedMatch = Document });
+        var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
+        LudoGame.Install(Runtime, new GameOptions { Match = match, Ads = false, Region = "outside", SavedMatch = document });
         Host.Step(0);
+        Watch();
     }
+
+    public string FilePath { get; }
+
+    /// <summary>The saved file's text each time it changed, as rolls were offered.</summary>
+    public List<string> Saves { get; } = [];
+
+    /// <summary>How many numbers the dice had drawn at each of <see cref="Saves"/>.</summary>
+    public List<int> DrawnAtSave { get; } = [];
+
+    public Func<int> Drawn { get; }
+
+    public string? SavedText => File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
+
+    public string[] SetAside => Directory.GetFiles(folder, "match.json.damaged*");
 
     public Runtime Runtime { get; }
 
     public HeadlessHost Host { get; }
-
-    public RecordingDocument Document { get; }
 
     public CaptureLogSink Log { get; } = new();
 
@@ -45,13 +69,17 @@ public sealed class ResumeWorld
         Host.Tap(Runtime.Screen.CanvasToScreen(widget.GetComponent<UiRect>()!.GetBox().Center));
         Host.Step(0);
         Assert.True(Host.RunUntil(() => !SceneHandler.Instance.sceneTransitionPanel.ActiveSelf, 5), "the scene change never finished");
+        Watch();
     }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>Plays until the game-over panel shows, or stops after the given number of settled moments.</summary>
     public void Play(int maxWrites = int.MaxValue)
     {
-        for (var taps = 0; !GameOver && Document.Writes.Count < maxWrites; taps++)
+        for (var taps = 0; !GameOver && Saves.Count < maxWrites; taps++)
         {
+            Watch();
             Assert.True(taps < 20_000, "the match does not end: " + string.Join(" | ", Log.Errors.Take(3)));
             Assert.True(Host.RunUntil(() => GameOver || WaitsForPerson(), 600), "the match never came back to a person");
             if (GameOver)
@@ -73,6 +101,28 @@ public sealed class ResumeWorld
         }
     }
 
+    /// <summary>Follows the rolls offered in the game scene open now, from its saved file as it stands.</summary>
+    private void Watch()
+    {
+        if (DiceHandler.Instance is not { } dice || dice == watched)
+        {
+            return;
+        }
+
+        watched = dice;
+        dice.RollOffered += _ => NoteSave();
+        NoteSave();
+    }
+
+    private void NoteSave()
+    {
+        if (SavedText is { } text && (Saves.Count == 0 || Saves[^1] != text))
+        {
+            Saves.Add(text);
+            DrawnAtSave.Add(Drawn());
+        }
+    }
+
     private static bool WaitsForPerson()
     {
         if (TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf || SceneHandler.Instance.sceneTransitionPanel.ActiveSelf)
@@ -85,36 +135,6 @@ public sealed class ResumeWorld
         var dice = DiceHandler.Instance!;
         return offered.Count > 0 || dice.dicesDict[dice.currentTeam].GetComponent<TapArea>()!.Enabled;
     }
-}
-
-/// <summary>A saved-match document that keeps every text written to it.</summary>
-public sealed class RecordingDocument(string? text) : IMatchDocument
-{
-    private readonly InMemoryMatchDocument inner = new(text);
-
-    public List<string> Writes { get; } = [];
-
-    /// <summary>Read at each write, such as how many numbers the dice have drawn so far.</summary>
-    public Func<int> Counter { get; set; } = () => 0;
-
-    public List<int> CountsAtWrite { get; } = [];
-
-    public string? Text => inner.Text;
-
-    public List<string> SetAsideTexts => inner.SetAsideTexts;
-
-    public string? Read() => inner.Read();
-
-    public bool Write(string text)
-    {
-        Writes.Add(text);
-        CountsAtWrite.Add(Counter());
-        return inner.Write(text);
-    }
-
-    public void Delete() => inner.Delete();
-
-    public void SetAside(string reason) => inner.SetAside(reason);
 }
 
 /// <summary>Draws from a seeded generator and remembers every number drawn.</summary>
