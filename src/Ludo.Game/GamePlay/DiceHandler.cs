@@ -53,7 +53,7 @@ public sealed class DiceHandler : Component
                 {
                     SetEnabled(sprite, true);
                     touch?.SetIndicator(true);
-                    CallLater(nameof(AiRollDice), AiRollDelay);
+                    CallLater(nameof(AiRollDice), AiRollDelay * SpeedPrefs.TimeFactor());
                 }
             }
             else

@@ -70,7 +70,7 @@ public sealed class GameHandler : Component
         else if (eligible.Count == 0)
         {
             Log.Info("No eligible players");
-            CallLater(nameof(NextTeam), PassDelay);
+            CallLater(nameof(NextTeam), PassDelay * SpeedPrefs.TimeFactor());
         }
         else if (!SelectionScreenHandler.aiMode || eligible[0].Team == AppConstants.Blue)
         {

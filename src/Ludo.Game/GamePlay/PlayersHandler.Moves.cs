@@ -61,6 +61,7 @@ public sealed partial class PlayersHandler
         }
 
         var move = new MoveContext(playerInfo);
+        var stepDuration = StepDuration * SpeedPrefs.TimeFactor();
         var sequence = Sequence.Create().Pause();
         SetSortingOrder(piece, MovingSortingOrder);
         move.startBlock = playerInfo.CurrentBlock;
@@ -74,7 +75,7 @@ public sealed partial class PlayersHandler
             {
                 var position = playerInfo.Path[k];
                 move.lastPosition = position;
-                var step = Tween.MoveTo(piece, position.Position, StepDuration)
+                var step = Tween.MoveTo(piece, position.Position, stepDuration)
                     .OnStart(() =>
                     {
                         playerInfo.CurrentBlock = position;
@@ -82,7 +83,7 @@ public sealed partial class PlayersHandler
                     })
                     .OnComplete(() => LeaveFootprint(playerInfo));
                 sequence.Append(step);
-                sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), StepDuration, 0, 1f));
+                sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), stepDuration, 0, 1f));
             }
             else
             {
