@@ -13,6 +13,6 @@ dotnet build src/Ludo.Desktop -c Release -nologo -v q >/dev/null
 prefs=$(mktemp -d)
 trap 'rm -rf "$prefs"' EXIT
 
-xvfb-run -a -s "-screen 0 $screen" src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop \
+xvfb-run -a -s "-noreset -screen 0 $screen" src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop \
   --prefs "$prefs/prefs.json" --region outside --no-ads --match ai:4 --autoplay --time-scale 4 \
   --frame-stats --exit-after "$seconds" | grep '^Frame stats:'
