@@ -11,6 +11,7 @@ public sealed class DamagedPreferencesTests
 {
     const string Unreadable = "unreadable file";
     const string Folder = "directory";
+    const string NullDeviceLink = "link to the null device";
     const int HugeBytes = 50 * 1024 * 1024;
 
     [WindowTheory]
@@ -20,7 +21,6 @@ public sealed class DamagedPreferencesTests
     [InlineData("value not an integer")]
     [InlineData("huge file")]
     [NotAsRootInlineData(Unreadable)]
-    [InlineData(Folder)]
     [UnsupportedOSPlatform("windows")]
     public void GameStartsWithTheDefaultsReportsOnceAndKeepsTheDamagedFileAside(string damage)
     {
@@ -46,6 +46,31 @@ public sealed class DamagedPreferencesTests
         Assert.Equal(original, Snapshot(aside[0]));
         // Nothing of the damaged file was half read: what the game saved at exit holds none of it.
         Assert.Empty(PreferenceFile.Read(session.PrefsPath));
+    }
+
+    [WindowTheory]
+    [InlineData(Folder)]
+    [InlineData(NullDeviceLink)]
+    [UnsupportedOSPlatform("windows")]
+    public void AnythingButARegularFileInItsPlaceIsLeftAsItIsAndThePreferencesKeptInMemory(string thing)
+    {
+        using var session = WindowSession.Open();
+        var original = thing == Folder
+            ? Damage(session.PrefsPath, Folder)
+            : File.CreateSymbolicLink(session.PrefsPath, "/dev/null").LinkTarget;
+        var shot = Path.Combine(session.WorkDirectory, "first-frame.png");
+
+        session.StartGame("--screenshot", shot, "--exit-after", "0");
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.False(PngImage.Read(shot).IsBlank, $"the first frame is blank\n{run}");
+        var errors = session.Game.StderrLines;
+        Assert.True(errors.Length == 1 && errors[0].Contains(session.PrefsPath), $"expected one error line about {session.PrefsPath}\n{run}");
+        Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.damaged-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.tmp"));
+        Assert.Equal(original, thing == Folder ? Snapshot(session.PrefsPath) : new FileInfo(session.PrefsPath).LinkTarget);
     }
 
     [WindowFact]

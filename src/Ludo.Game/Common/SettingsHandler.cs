@@ -83,6 +83,7 @@ public sealed class SettingsHandler : Component
     protected override void OnStart()
     {
         Instance = this;
+        // A ceiling, not a demand: the desktop host draws at most at the display's refresh rate.
         Runtime.TargetFrameRate = 300;
         settingsPanel.SetActive(false);
     }
