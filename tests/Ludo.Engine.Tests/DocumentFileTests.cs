@@ -152,6 +152,18 @@ public sealed class DocumentFileTests : IDisposable
         Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("bad\0name.json")]
+    public void APathThatNamesNoFileIsAnErrorLineNotACrash(string path)
+    {
+        var document = DocumentFile.Open(path, logger);
+
+        Assert.Null(document.Read());
+        Assert.False(document.Save(onDisk => Merge(onDisk, "Music", 1)));
+        Assert.Single(log.Errors);
+    }
+
     [Fact]
     public void DeleteRemovesTheFileAndAMissingFileCountsAsDeleted()
     {

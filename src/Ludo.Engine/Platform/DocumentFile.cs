@@ -172,7 +172,7 @@ public sealed class DocumentFile
             File.Delete(path);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             logger.Error($"{label} {path} could not be removed: {ex.Message}");
             return false;
@@ -211,7 +211,7 @@ public sealed class DocumentFile
         {
             File.Delete(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             // A leftover temporary file is harmless: reads never look at it.
         }
@@ -346,7 +346,7 @@ public sealed class DocumentFile
 
             return temporary;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             logger.Error($"{label} {path} not saved: {ex.Message}");
             if (created)
@@ -366,7 +366,7 @@ public sealed class DocumentFile
             File.Move(temporary, path, overwrite: true);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             logger.Error($"{label} {path} not saved: {ex.Message}");
             TryDelete(temporary);
@@ -389,7 +389,7 @@ public sealed class DocumentFile
             File.Move(path, aside);
             logger.Error($"{label} {path} is damaged ({reason}); using defaults, the old file is kept as {aside}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             IsInMemory = true;
             logger.Error($"{label} {path} is damaged ({reason}) and could not be moved aside ({ex.Message}); it is left as it is, using defaults and keeping them in memory only this run");

@@ -49,9 +49,7 @@ public static partial class PathKinds
             return PathKind.Missing;
         }
 
-        return OperatingSystem.IsWindows() && File.GetAttributes(path).HasFlag(FileAttributes.Device)
-            ? PathKind.Device
-            : PathKind.RegularFile;
+        return OperatingSystem.IsWindows() && IsDevice(path) ? PathKind.Device : PathKind.RegularFile;
     }
 
     /// <summary>A person-readable name for the kind, as log lines use it.</summary>
@@ -64,6 +62,19 @@ public static partial class PathKinds
         PathKind.RegularFile => "a regular file",
         _ => "nothing",
     };
+
+    private static bool IsDevice(string path)
+    {
+        try
+        {
+            return File.GetAttributes(path).HasFlag(FileAttributes.Device);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Gone or out of reach since the check above: reading it will say which.
+            return false;
+        }
+    }
 
     /// <summary>The file's mode bits; null when nothing is there or the status cannot be had.</summary>
     private static int? Status(string path)
