@@ -45,7 +45,7 @@ trap cleanup EXIT
 export XDG_STATE_HOME="$work/state"
 
 if [ "$mode" = frame ]; then
-  xvfb-run -a -s "-screen 0 $screen" "$game" \
+  xvfb-run -a -s "-noreset -screen 0 $screen" "$game" \
     --prefs "$work/prefs.json" --region outside --no-ads --match ai:4 --autoplay --time-scale 4 \
     --frame-stats --exit-after "$seconds" | grep '^Frame stats:'
   exit 0

@@ -4,6 +4,7 @@ using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
 using Ludo.Services.Privacy;
+using Ludo.Statistics;
 
 namespace Ludo;
 
@@ -83,6 +84,7 @@ public static class LudoGame
         DiceHandler.Instance = null;
         GameHandler.Instance = null;
         KeyboardPlay.Instance = null;
+        MatchStatistics.Instance = null;
         SelectionScreenHandler.aiMode = false;
         SelectionScreenHandler.noOfTeams = 0;
     }
