@@ -6,7 +6,7 @@ namespace Ludo.Game.Tests.Match;
 public sealed class MatchDriverTests
 {
     [Fact]
-    public void Nearby_run_seeds_play_unrelated_matches()
+    public void NearbyRunSeedsPlayUnrelatedMatches()
     {
         // With a match seeded by the run's seed plus its number, match 2 of seed 1 replayed match 1 of seed 2.
         var first = Play(new MatchDriver(new DriverSettings(AiMode: true, Teams: 2, Seed: 1)), 1, 3);
@@ -16,7 +16,7 @@ public sealed class MatchDriverTests
     }
 
     [Fact]
-    public void What_the_monkeys_frames_bring_is_answered_before_the_clock_moves_on()
+    public void WhatTheMonkeysFramesBringIsAnsweredBeforeTheClockMovesOn()
     {
         // At its extremes the monkey taps before every event, at the last moment before it, which
         // rounds onto the event itself: that frame may offer a person's pieces with nothing left
