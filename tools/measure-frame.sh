@@ -43,7 +43,7 @@ cleanup() {
 trap cleanup EXIT
 
 if [ "$mode" = frame ]; then
-  xvfb-run -a -s "-screen 0 $screen" "$game" \
+  xvfb-run -a -s "-noreset -screen 0 $screen" "$game" \
     --prefs "$work/prefs.json" --region outside --no-ads --match ai:4 --autoplay --time-scale 4 \
     --frame-stats --exit-after "$seconds" | grep '^Frame stats:'
   exit 0

@@ -39,6 +39,11 @@ public sealed class WindowSession : IDisposable
 
     public static WindowSession Open() => new(VirtualDisplay.Open());
 
+    /// <summary>A session on a display of the test's own choosing, which the session then owns.</summary>
+    public static WindowSession Open(VirtualDisplay display) => new(display);
+
+    public VirtualDisplay Display => display;
+
     public void StartGame(params string[] arguments)
     {
         if (game is not null)
