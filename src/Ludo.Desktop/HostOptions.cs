@@ -10,6 +10,9 @@ public readonly record struct SurfaceSize(int Width, int Height)
 {
     public const int Largest = 16384;
 
+    /// <summary>Below this, on either side, the game's shapes and text have too few pixels to be drawn whole.</summary>
+    public const int Smallest = 240;
+
     public static SurfaceSize Default => new(1080, 1920);
 
     /// <summary>Reads "WIDTHxHEIGHT", such as 540x960.</summary>
@@ -20,8 +23,8 @@ public readonly record struct SurfaceSize(int Width, int Height)
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            || width is < 1 or > Largest
-            || height is < 1 or > Largest)
+            || width is < Smallest or > Largest
+            || height is < Smallest or > Largest)
         {
             return false;
         }
@@ -77,7 +80,7 @@ public sealed record HostOptions
     public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var command = new HostCommand();
-        var result = command.Root.Parse(args);
+        var result = command.Root.Parse(args, ParsingRules);
         if (result.Errors.Count > 0)
         {
             foreach (var problem in result.Errors)
@@ -98,6 +101,12 @@ public sealed record HostOptions
 
         return new CommandLineResult(command.Read(result), 0);
     }
+
+    /// <summary>
+    /// No response files: an argument such as "@/dev/zero" would otherwise be read as a file of
+    /// more arguments, without bound. Here it is just an unknown argument.
+    /// </summary>
+    private static ParserConfiguration ParsingRules => new() { ResponseFileTokenReplacer = null };
 
     private sealed class HostCommand
     {
@@ -243,7 +252,7 @@ public sealed record HostOptions
                 return parsed;
             }
 
-            result.AddError($"--size needs WIDTHxHEIGHT in pixels, each 1 to {SurfaceSize.Largest}, such as 540x960; got '{text}'");
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, each {SurfaceSize.Smallest} to {SurfaceSize.Largest}, such as 540x960; got '{text}'");
             return SurfaceSize.Default;
         }
     }

@@ -38,7 +38,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
     /// link goes to the session's recorder, and nothing else the game does may fail.
     /// </remarks>
     [WindowFact]
-    public void Random_input_never_stops_the_game_and_SIGTERM_mid_move_exits_at_once_having_saved()
+    public void RandomInputNeverStopsTheGameAndSIGTERMMidMoveExitsAtOnceHavingSaved()
     {
         WanderAtRandom(Duration);
         EndAMatchMidMove();

@@ -3,6 +3,7 @@ using Ludo.Common;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Ludo.SelectionScreen;
+using Ludo.Statistics;
 
 namespace Ludo.Sim;
 
@@ -51,7 +52,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer);
             Game = null;
         }
 
@@ -86,7 +87,7 @@ public sealed class MatchDriver
         var limit = current.Now + StuckAfterSeconds;
         while (true)
         {
-            if (GameHandler.Instance is { } game && game != Game && game.Runtime == current.Runtime && !game.GameObject.IsDestroyed)
+            if (GameHandler.Instance is { } game && game != Game && !game.GameObject.IsDestroyed)
             {
                 return game;
             }
@@ -294,6 +295,7 @@ public sealed class MatchDriver
     private MatchReport Report(World current, int match, MatchOutcome outcome, double start, GameHandler? game, string? detail)
     {
         var tally = current.Tally;
+        var statistics = game is null ? null : MatchStatistics.Instance;
         var placings = game?.victoryList.Select((team, i) => game.victoryPrefixDict.GetValueOrDefault(i, string.Empty) + team).ToList() ?? [];
         var report = new MatchReport
         {
@@ -304,6 +306,8 @@ public sealed class MatchDriver
             Placings = placings,
             Rolls = invariants?.Rolls ?? 0,
             Captures = tally.Captures,
+            Sixes = statistics?.Teams.Sum(team => team.Sixes) ?? 0,
+            ForcedNonSixes = statistics?.Teams.Sum(team => team.SixRuleRolls) ?? 0,
             Passes = tally.Passes,
             GameSeconds = current.Now - start,
             Errors = tally.Errors,

@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -37,6 +38,7 @@ public sealed partial class PlayersHandler
 
         if (isPlayerKilled && captured is not null)
         {
+            MatchStatistics.Instance?.OnCaptured(playerInfo.Team, captured.Team);
             ReturnToHome(captured);
             return;
         }

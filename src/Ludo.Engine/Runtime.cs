@@ -17,6 +17,10 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class Runtime
 {
+    // Scene builders and tweens create objects with plain constructors, so they find their runtime
+    // here. One slot per thread: runtimes on different threads (parallel tests, headless jobs)
+    // never see each other.
+    [ThreadStatic]
     private static Runtime? current;
     private readonly List<Component> waitingToStart = [];
     private readonly List<Component> startingNow = [];
@@ -44,7 +48,7 @@ public sealed class Runtime
         current = this;
     }
 
-    /// <summary>The runtime the game's code runs in; set by the latest one created.</summary>
+    /// <summary>The runtime the game's code runs in on this thread: the latest one created or advanced here.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime has been created");
 
     public Clock Clock { get; }
@@ -70,6 +74,9 @@ public sealed class Runtime
     public ResourceStore Resources { get; } = new();
 
     public ILinkOpener Links { get; set; }
+
+    /// <summary>The game's own services for this runtime (adverts, privacy, deployment settings).</summary>
+    public RuntimeServices Services { get; } = new();
 
     /// <summary>The application's identifier, as a store would know it.</summary>
     public string AppIdentifier { get; set; } = "app.ludo.desktop";
@@ -103,7 +110,7 @@ public sealed class Runtime
 
     private List<IFrameListener> FrameListeners { get; } = [];
 
-    /// <summary>Makes this runtime the one the game's code runs in.</summary>
+    /// <summary>Makes this runtime the one the game's code runs in on this thread.</summary>
     public void MakeCurrent() => current = this;
 
     /// <summary>Opens a web or store link; anything else is refused with an error line.</summary>
@@ -132,6 +139,7 @@ public sealed class Runtime
     /// </summary>
     public void AdvanceTo(double time)
     {
+        current = this;
         requested = Math.Max(requested, time);
         Clock.Frame++;
         if (Timeline.RunDue(Math.Max(Clock.Now, time), reportTimedFailure))
