@@ -40,7 +40,7 @@ public sealed class TimelineOrderTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Runs_in_order_of_due_time_then_adding_order(string name, double frame)
+    public void RunsInOrderOfDueTimeThenAddingOrder(string name, double frame)
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);

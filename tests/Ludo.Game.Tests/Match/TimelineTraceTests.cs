@@ -17,7 +17,7 @@ public sealed class TimelineTraceTests
     [Theory]
     [InlineData(4, 11)]
     [InlineData(2, 12)]
-    public void A_seeded_match_runs_the_same_by_frames_and_by_jumps(int teams, int seed)
+    public void ASeededMatchRunsTheSameByFramesAndByJumps(int teams, int seed)
     {
         var jumped = Play(teams, seed, frames: false);
         var framed = Play(teams, seed, frames: true, until: jumped.End);
