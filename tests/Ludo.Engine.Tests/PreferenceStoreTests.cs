@@ -129,6 +129,22 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileDamagedWhileTheGameRunsIsSetAsideAndEveryValueThisStoreKnowsIsSavedAgain()
+    {
+        File.WriteAllText(PrefsPath, """{"Music": 0, "PrivacyConsent": 1, "Sounds": 0}""");
+        var store = PreferenceStore.Open(PrefsPath, logger);
+        File.WriteAllText(PrefsPath, "{\"Mus");
+
+        store.SetInt("Music", 1);
+        Assert.True(store.Save());
+
+        Assert.Single(log.Errors);
+        Assert.Single(folder.GetFiles(FileName + ".damaged-*"));
+        var reopened = PreferenceStore.Open(PrefsPath, logger);
+        Assert.Equal((1, 1, 0), (reopened.GetInt("Music"), reopened.GetInt("PrivacyConsent"), reopened.GetInt("Sounds")));
+    }
+
+    [Fact]
     public void TwoInstancesOnOneFileKeepEachOthersChanges()
     {
         File.WriteAllText(PrefsPath, """{"Music": 1, "Sounds": 1}""");

@@ -73,12 +73,26 @@ public sealed class PreferenceStore
         return null;
     }
 
+    /// <summary>
+    /// This store's changes over the file's values; with no file to merge with (gone, or just set
+    /// aside as damaged) every value this store knows, so nothing it read is lost with the file.
+    /// </summary>
     private JsonObject MergeChanges(JsonObject? onDisk)
     {
         var merged = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (key, value) in onDisk ?? [])
+        if (onDisk is null)
         {
-            merged[key] = value!.GetValue<int>();
+            foreach (var (key, value) in values)
+            {
+                merged[key] = value;
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in onDisk)
+            {
+                merged[key] = value!.GetValue<int>();
+            }
         }
 
         foreach (var (key, value) in changed)
