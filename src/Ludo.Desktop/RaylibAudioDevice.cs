@@ -60,7 +60,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         if (!ready)
         {
-            logger.Info("No audio device; the game runs silent");
+            logger.Notice("No audio device; the game runs silent");
             return null;
         }
 
