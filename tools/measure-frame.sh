@@ -41,6 +41,8 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
+# The game's log file stays with the measurement, not in the user's state folder.
+export XDG_STATE_HOME="$work/state"
 
 if [ "$mode" = frame ]; then
   xvfb-run -a -s "-noreset -screen 0 $screen" "$game" \
@@ -105,7 +107,7 @@ click_canvas 0 -60 # Play
 selection=$(cpu_share "$idle")
 click_canvas 290 240 # four teams against the computer
 menus=$(cpu_share "$seconds")
-grep -qE 'Eligible Player|No eligible players' "$work/log" || { echo "the match did not start from the menus" >&2; exit 1; }
+grep -qE 'Eligible Player|No eligible players' "$XDG_STATE_HOME/ludo/ludo.log" || { echo "the match did not start from the menus" >&2; exit 1; }
 stop_game
 
 start_game --match ai:4

@@ -70,6 +70,9 @@ public sealed record HostOptions
     /// <summary>Multisampled edges; costly where the graphics are drawn in software.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Prints the debug log's lines on the console too; they always go to the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Draws every frame as fast as it can and prints, at exit, the CPU time per frame of an empty scene and of the game.</summary>
     public bool FrameStats { get; init; }
 
@@ -184,6 +187,11 @@ public sealed record HostOptions
             Description = "Draw every frame unpaced; at exit print the CPU time per frame and the resident memory, first of an empty scene, then of the game",
         };
 
+        private readonly Option<bool> verbose = new("--verbose")
+        {
+            Description = $"Print the debug lines on the console too (they always go to {LogFileSink.DefaultPath("ludo")})",
+        };
+
         public HostCommand()
         {
             region.AcceptOnlyFromAmong("eea", "outside", "unknown");
@@ -196,7 +204,7 @@ public sealed record HostOptions
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
             {
-                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats,
+                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats, verbose,
             };
         }
 
@@ -216,6 +224,7 @@ public sealed record HostOptions
             AutoPlay = result.GetValue(autoPlay),
             Msaa = result.GetValue(msaa),
             FrameStats = result.GetValue(frameStats),
+            Verbose = result.GetValue(verbose),
         };
 
         private static (bool AiMode, int Teams)? ParseMatch(ArgumentResult result)

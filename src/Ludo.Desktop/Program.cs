@@ -2,6 +2,7 @@ using Ludo;
 using Ludo.Desktop;
 using Ludo.Engine;
 using Ludo.Engine.Platform;
+using Ludo.GamePlay;
 using Raylib_cs;
 
 var parsed = HostOptions.Parse(args, Console.Out, Console.Error);
@@ -17,7 +18,9 @@ if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screensho
 }
 
 var logger = new Logger();
-logger.AddSink(new ConsoleLogSink());
+logger.AddSink(new ConsoleLogSink(showsDebugLines: options.Verbose));
+using var logFile = LogFileSink.Open(LogFileSink.DefaultPath("ludo"), Console.Error);
+logger.AddSink(logFile);
 using var signals = new ShutdownSignals();
 
 // Where there is no sound card raylib warns about it; the audio device says so in its own line.
@@ -44,7 +47,8 @@ try
 
     // Before the game is installed the scene is still empty: the baseline that --frame-stats compares the game with.
     window.MeasureEmptyScene();
-    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options));
+    var savedMatch = DocumentFile.Open(SavedMatch.PathBeside(options.PrefsPath), logger, SavedMatch.Label, SavedMatch.ProblemWith);
+    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options) with { SavedMatch = savedMatch });
     return window.Run();
 }
 finally

@@ -4,7 +4,7 @@ namespace Ludo.Engine;
 /// Behaviour attached to a scene object. Lifecycle: created, enabled, started (when its scene
 /// starts, or the frame after it was added to a running scene), disabled, destroyed.
 /// </summary>
-public abstract class Component
+public abstract class Component : ITimelineEntry
 {
     private bool enabled = true;
 
@@ -37,7 +37,10 @@ public abstract class Component
     /// <summary>Schedules the named parameterless operation of this component after a delay.</summary>
     public void CallLater(string operation, float delay) => Runtime.TimedCalls.Schedule(this, operation, delay);
 
-    public void CancelCalls() => Runtime.TimedCalls.CancelAll(this);
+    // The timeline starts a component that waits to start.
+    bool ITimelineEntry.IsLive(int version) => !Started;
+
+    void ITimelineEntry.Fire() => Runtime.StartQueued(this);
 
     protected internal virtual void OnCreate()
     {

@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Ludo.Engine;
 
 /// <summary>
-/// Calls of a component's named parameterless operation after a delay. A call whose object
-/// has been destroyed is dropped. Calls due at the same instant run in the order scheduled.
+/// Calls of a component's named parameterless operation after a delay, on the runtime's timeline.
+/// A call whose object has been destroyed is dropped. Calls due at the same instant run in the
+/// order scheduled.
 /// </summary>
 public sealed class TimedCalls
 {
@@ -13,13 +14,11 @@ public sealed class TimedCalls
 
     private readonly Runtime runtime;
     private readonly List<Call> calls = [];
-    private long sequence;
 
     internal TimedCalls(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Calls scheduled and not yet due.</summary>
     public int Count => calls.Count;
-
-    internal double NextDue => calls.Count == 0 ? double.PositiveInfinity : calls[0].Due;
 
     public void Schedule(Component owner, string operation, float delay)
     {
@@ -33,56 +32,31 @@ public sealed class TimedCalls
             return;
         }
 
-        var call = new Call(runtime.Clock.Now + Math.Max(0f, delay), sequence++, owner, method);
-        var index = calls.Count;
-        while (index > 0 && calls[index - 1].Due > call.Due)
-        {
-            index--;
-        }
-
-        calls.Insert(index, call);
+        var call = new Call(this, owner, method);
+        calls.Add(call);
+        runtime.Timeline.Add(runtime.Clock.Now + Math.Max(0f, delay), runtime.Timeline.NextOrder(), call);
     }
 
-    public bool IsScheduled(Component owner, string operation)
+    private sealed class Call(TimedCalls owners, Component owner, MethodInfo method) : ITimelineEntry
     {
-        foreach (var call in calls)
+        public bool IsLive(int version) => true;
+
+        public void Fire()
         {
-            if (ReferenceEquals(call.Owner, owner) && call.Method.Name == operation)
+            owners.calls.Remove(this);
+            if (owner.GameObject.IsDestroyed)
             {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public void CancelAll(Component owner) => calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
-
-    internal void RunDue()
-    {
-        // A call scheduled from inside this pass waits for the next frame, so a call that
-        // schedules itself without delay cannot keep the frame from ending.
-        var now = runtime.Clock.Now;
-        var scheduledBefore = sequence;
-        while (calls.Count > 0 && calls[0].Due <= now && calls[0].Sequence < scheduledBefore)
-        {
-            var call = calls[0];
-            calls.RemoveAt(0);
-            if (call.Owner.GameObject.IsDestroyed)
-            {
-                continue;
+                return;
             }
 
             try
             {
-                call.Method.Invoke(call.Owner, null);
+                method.Invoke(owner, null);
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                runtime.ReportFailure(call.Method.Name, ex.InnerException);
+                owners.runtime.ReportFailure(method.Name, ex.InnerException);
             }
         }
     }
-
-    private readonly record struct Call(double Due, long Sequence, Component Owner, MethodInfo Method);
 }

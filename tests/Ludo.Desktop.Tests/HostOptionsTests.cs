@@ -42,7 +42,7 @@ public sealed class HostOptionsTests
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
         Assert.Empty(error);
-        foreach (var option in new[] { "--screenshot", "--exit-after", "--prefs", "--size", "--time-scale" })
+        foreach (var option in new[] { "--screenshot", "--exit-after", "--prefs", "--size", "--time-scale", "--verbose" })
         {
             Assert.Contains(option, output);
         }
@@ -84,6 +84,17 @@ public sealed class HostOptionsTests
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
 
         Assert.Equal(frameStats, options.FrameStats);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--match ai:2 --verbose --no-ads", true)]
+    public void DebugLinesStayOffTheConsoleUnlessVerbose(string commandLine, bool verbose)
+    {
+        var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
+
+        Assert.Equal(verbose, options.Verbose);
     }
 
     [Fact]

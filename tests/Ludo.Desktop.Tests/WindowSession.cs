@@ -33,6 +33,11 @@ public sealed class WindowSession : IDisposable
 
     public LinkRecorder Links { get; }
 
+    /// <summary>The game's log file, in the session's stand-in for the user's state folder.</summary>
+    public string LogPath => DesktopGame.LogPath(ConfigHome);
+
+    string ConfigHome => Path.Combine(WorkDirectory, "config");
+
     public CapturedProcess Game => game ?? throw new InvalidOperationException("the game has not been started");
 
     public string WindowId => windowId ?? throw new InvalidOperationException("no window found yet: call WaitForWindow");
@@ -51,7 +56,7 @@ public sealed class WindowSession : IDisposable
             throw new InvalidOperationException("the game is already started");
         }
         string[] withPrefs = arguments.Contains("--prefs") ? arguments : ["--prefs", PrefsPath, .. arguments];
-        game = DesktopGame.Start(withPrefs, display.Name, Path.Combine(WorkDirectory, "config"), Links.Environment);
+        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, Links.Environment);
     }
 
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>

@@ -10,6 +10,7 @@ namespace Ludo.Sim;
 public sealed class RunTally(DriverSettings settings, int matches, bool json, TextWriter output)
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<double> gameSeconds = [];
     private int played;
     private int finished;
     private int stuck;
@@ -43,6 +44,7 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
         if (report.Outcome == MatchOutcome.Finished)
         {
             finished++;
+            gameSeconds.Add(report.GameSeconds);
         }
         else if (report.Outcome == MatchOutcome.Stuck)
         {
@@ -59,6 +61,14 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
         if (settings.Monkey || abandoned > 0 || offChoice > 0 || covered > 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"abandoned={abandoned} off_choice={offChoice} covered_taps={covered}"));
+        }
+
+        if (gameSeconds.Count > 0)
+        {
+            gameSeconds.Sort();
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game_seconds_per_match mean={gameSeconds.Average():0.0} median={gameSeconds[gameSeconds.Count / 2]:0.0} min={gameSeconds[0]:0.0} max={gameSeconds[^1]:0.0}"));
         }
 
         output.WriteLine(string.Create(
