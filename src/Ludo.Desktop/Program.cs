@@ -2,6 +2,7 @@ using Ludo;
 using Ludo.Desktop;
 using Ludo.Engine;
 using Ludo.Engine.Platform;
+using Ludo.GamePlay;
 using Raylib_cs;
 
 var parsed = HostOptions.Parse(args, Console.Out, Console.Error);
@@ -46,7 +47,8 @@ try
 
     // Before the game is installed the scene is still empty: the baseline that --frame-stats compares the game with.
     window.MeasureEmptyScene();
-    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options));
+    var savedMatch = DocumentFile.Open(SavedMatch.PathBeside(options.PrefsPath), logger, SavedMatch.Label, SavedMatch.ProblemWith);
+    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options) with { SavedMatch = savedMatch });
     return window.Run();
 }
 finally

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Sim;
 
@@ -18,6 +19,8 @@ var policy = new Option<string>("--policy") { Description = "How people pick amo
 policy.AcceptOnlyFromAmong("first", "random", "ai", "easy", "normal", "hard");
 var computer = new Option<string>("--computer") { Description = "Strength of the computer teams: easy, normal or hard", DefaultValueFactory = _ => "normal" };
 computer.AcceptOnlyFromAmong("easy", "normal", "hard");
+var speed = new Option<string>("--speed") { Description = "Game speed of the matches: normal, fast or fastest", DefaultValueFactory = _ => "normal" };
+speed.AcceptOnlyFromAmong("normal", "fast", "fastest");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
@@ -25,7 +28,7 @@ var json = new Option<bool>("--json") { Description = "Write each match as one J
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, seed, monkey, replays, json,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json,
 };
 root.SetAction(parsed =>
 {
@@ -34,6 +37,7 @@ root.SetAction(parsed =>
         Teams: parsed.GetValue(teams),
         Policy: Enum.Parse<PolicyKind>(parsed.GetValue(policy)!, ignoreCase: true),
         Computer: Enum.Parse<ComputerStrength>(parsed.GetValue(computer)!, ignoreCase: true),
+        Speed: Enum.Parse<GameSpeed>(parsed.GetValue(speed)!, ignoreCase: true),
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays));

@@ -10,6 +10,7 @@ public static class SimRun
     {
         var driver = new MatchDriver(settings);
         var clock = Stopwatch.StartNew();
+        var gameSeconds = new List<double>();
         int played = 0, finished = 0, stuck = 0, errors = 0, failures = 0, abandoned = 0, offChoice = 0, covered = 0;
         for (var number = 1; played < matches; number++)
         {
@@ -34,6 +35,7 @@ public static class SimRun
             if (report.Outcome == MatchOutcome.Finished)
             {
                 finished++;
+                gameSeconds.Add(report.GameSeconds);
             }
             else if (report.Outcome == MatchOutcome.Stuck)
             {
@@ -45,6 +47,14 @@ public static class SimRun
         if (settings.Monkey || abandoned > 0 || offChoice > 0 || covered > 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"abandoned={abandoned} off_choice={offChoice} covered_taps={covered}"));
+        }
+
+        if (gameSeconds.Count > 0)
+        {
+            gameSeconds.Sort();
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game_seconds_per_match mean={gameSeconds.Average():0.0} median={gameSeconds[gameSeconds.Count / 2]:0.0} min={gameSeconds[0]:0.0} max={gameSeconds[^1]:0.0}"));
         }
 
         output.WriteLine(string.Create(

@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.Common;
+using Ludo.GamePlay;
 using Ludo.HomeScreen;
 
 namespace Ludo.Scenes;
@@ -17,6 +18,12 @@ public static class HomeScene
         MenuKit.Title(canvas, new Vector2(0, 480), 210f);
         var tagline = UiKit.Widget(canvas, "Tagline", new Vector2(0, 250), new Vector2(1000, 80));
         UiKit.AddText(tagline, "Roll, race and capture", 48f, UiColors.OnDark.WithAlpha(0.8f)).Bold = false;
+
+        home.savedMatch = SavedMatch.Current.Load();
+        if (home.savedMatch is not null)
+        {
+            UiKit.Button(canvas, "ContinueButton", new Vector2(0, 120), new Vector2(560, 130), "Continue", UiColors.Accent, home.ContinueMatch, 60f);
+        }
 
         UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
         var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
