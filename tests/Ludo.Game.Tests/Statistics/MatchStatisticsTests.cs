@@ -1,6 +1,6 @@
 using Ludo.Common;
-using Ludo.GamePlay;
 using Ludo.Game.Tests.Match;
+using Ludo.GamePlay;
 using Ludo.Statistics;
 
 namespace Ludo.Game.Tests.Statistics;
