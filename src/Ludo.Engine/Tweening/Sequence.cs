@@ -250,8 +250,8 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         var item = items[e.Item];
         return e.Kind switch
         {
-            EventKind.TweenStart => item.Tween!.StartCallback is not null,
-            EventKind.TweenEnd => item.Tween!.CompleteCallback is not null,
+            EventKind.TweenStart => item.Tween is { IsCosmetic: false, StartCallback: not null },
+            EventKind.TweenEnd => item.Tween is { IsCosmetic: false, CompleteCallback: not null },
             _ => true,
         };
     }
