@@ -25,10 +25,19 @@ var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
+var jobs = new Option<int>("--jobs") { Description = "Processes to play in, their lines merged in match order (default: one per core)", DefaultValueFactory = _ => Environment.ProcessorCount };
+jobs.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<int>() < 1)
+    {
+        result.AddError("--jobs must be at least 1");
+    }
+});
+var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json, jobs, worker,
 };
 root.SetAction(parsed =>
 {
@@ -41,6 +50,8 @@ root.SetAction(parsed =>
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays));
-    return SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), Console.Out);
+    return parsed.GetValue(worker)
+        ? WorkerLoop.Run(settings, Console.In, Console.Out)
+        : SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), parsed.GetValue(jobs), args, Console.Out);
 });
 return root.Parse(args).Invoke();
