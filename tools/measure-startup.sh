@@ -16,18 +16,20 @@ dotnet build src/Ludo.Desktop -c Release -nologo -v q >/dev/null
 game=src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# The game's log file stays with the measurement, not in the user's state folder.
+export XDG_STATE_HOME="$work/state"
 
 for _ in $(seq "$runs"); do
   rm -f "$work/prefs.json"
   # The clock starts inside the virtual screen, just before the host does.
-  xvfb-run -a -s "-screen 0 $screen" bash -c 'start=$(date +%s%N); "$@" >/dev/null; echo $(( ($(date +%s%N) - start) / 1000000 ))' \
+  xvfb-run -a -s "-noreset -screen 0 $screen" bash -c 'start=$(date +%s%N); "$@" >/dev/null; echo $(( ($(date +%s%N) - start) / 1000000 ))' \
     bash "$game" --prefs "$work/prefs.json" --region outside --exit-after 0 >>"$work/starts"
 done
 echo "first frame of the home screen: median $(sort -n "$work/starts" | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}') ms over $runs runs ($(sort -n "$work/starts" | tr '\n' ' '| sed 's/ $//') ms)"
 
 rm -f "$work/prefs.json"
-xvfb-run -a -s "-screen 0 $screen" bash -c 'echo $$ >"$0/pid"; exec "$@"' "$work" \
-  "$game" --prefs "$work/prefs.json" --region outside --no-ads --match ai:4 --autoplay --time-scale 16 --frame-stats >"$work/log" &
+xvfb-run -a -s "-noreset -screen 0 $screen" bash -c 'echo $$ >"$0/pid"; exec "$@"' "$work" \
+  "$game" --prefs "$work/prefs.json" --region outside --no-ads --match ai:4 --autoplay --time-scale 16 --frame-stats --verbose >"$work/log" &
 runner=$!
 for _ in $(seq 600); do
   if grep -q '^Game Complete' "$work/log" || ! kill -0 "$runner" 2>/dev/null; then break; fi

@@ -17,7 +17,7 @@ screen=600x1067x24
 shoot() { # NAME SECONDS ARGS...
   local name=$1 seconds=$2; shift 2
   rm -f "$prefs/prefs.json"
-  xvfb-run -a -s "-screen 0 $screen" "${game[@]}" --prefs "$prefs/prefs.json" --region outside \
+  xvfb-run -a -s "-noreset -screen 0 $screen" "${game[@]}" --prefs "$prefs/prefs.json" --region outside \
     --screenshot "$out/$name.png" --exit-after "$seconds" "$@" >/dev/null
   echo "$out/$name.png"
 }

@@ -20,7 +20,7 @@ internal sealed class AutoPlayedMatch
         Host = new HeadlessHost(Runtime);
         LudoGame.Install(Runtime, new GameOptions { Match = (true, 4), Ads = false, Region = "outside", AutoPlay = true });
         Host.Step(0);
-        Game = GameHandler.Instance is { } game && game.Runtime == Runtime
+        Game = GameHandler.Instance is { } game
             ? game
             : throw new InvalidOperationException("The game scene did not start in the new runtime");
     }

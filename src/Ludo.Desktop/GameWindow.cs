@@ -10,7 +10,9 @@ namespace Ludo.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private const double DefaultScreenshotDelay = 1.5;
-    private const int DefaultFrameRate = 60;
+
+    /// <summary>How often the display's refresh rate is asked again: the window may move to another monitor.</summary>
+    private const double DisplayRateSeconds = 1;
 
     /// <summary>The longest frame the game sees: after a stall, animation slows rather than skips.</summary>
     private const double LongestFrame = 0.1;
@@ -28,9 +30,11 @@ internal sealed class GameWindow : IDisposable
     private readonly SceneRenderer scene;
     private readonly Stopwatch clock = new();
     private readonly FrameStats? stats;
+    private readonly FramePacer pacer = new();
     private FramePhase emptyScene;
     private TimeSpan frameStart;
-    private int frameRate = -1;
+    private int displayRate;
+    private double displayRateAt = double.NegativeInfinity;
 
     private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
     {
@@ -111,7 +115,7 @@ internal sealed class GameWindow : IDisposable
     {
         var frame = Math.Min((now - frameStart).TotalSeconds, LongestFrame);
         frameStart = now;
-        FollowFrameRate();
+        FollowFrameRate(now.TotalSeconds);
 
         layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         pointer.Read(layout);
@@ -126,20 +130,28 @@ internal sealed class GameWindow : IDisposable
         audio?.Update();
 
         var exitCode = Present(screenshotPath);
-        stats?.Frame();
+        if (stats is null)
+        {
+            pacer.WaitForNextFrame();
+        }
+        else
+        {
+            // Frame stats run unpaced, so that the CPU time counted is the frames' own, with no waiting in it.
+            stats.Frame();
+        }
+
         return exitCode;
     }
 
-    private void FollowFrameRate()
+    private void FollowFrameRate(double now)
     {
-        // No rate (zero or negative) means the usual one, not as fast as possible. Frame stats
-        // run unpaced (0), so that the CPU time counted is the frames' own, with no waiting in it.
-        var wanted = stats is not null ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
-        if (wanted != frameRate)
+        if (now - displayRateAt >= DisplayRateSeconds)
         {
-            frameRate = wanted;
-            Raylib.SetTargetFPS(frameRate);
+            displayRateAt = now;
+            displayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         }
+
+        pacer.Follow(runtime.TargetFrameRate, displayRate);
     }
 
     /// <summary>
@@ -153,14 +165,8 @@ internal sealed class GameWindow : IDisposable
         scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, MenuKeys.Instance?.Focused);
         if (!scene.NeedsDrawing && screenshotPath is null && stats is null)
         {
-            // Drawing is what costs the most in software GL: an unchanged frame only keeps the pace.
+            // Drawing is what costs the most in software GL: an unchanged frame only reads input.
             Raylib.PollInputEvents();
-            var left = (1.0 / frameRate) - (clock.Elapsed - frameStart).TotalSeconds;
-            if (left > 0)
-            {
-                Raylib.WaitTime(left);
-            }
-
             return 0;
         }
 

@@ -10,6 +10,9 @@ public readonly record struct SurfaceSize(int Width, int Height)
 {
     public const int Largest = 16384;
 
+    /// <summary>Below this, on either side, the game's shapes and text have too few pixels to be drawn whole.</summary>
+    public const int Smallest = 240;
+
     public static SurfaceSize Default => new(1080, 1920);
 
     /// <summary>Reads "WIDTHxHEIGHT", such as 540x960.</summary>
@@ -20,8 +23,8 @@ public readonly record struct SurfaceSize(int Width, int Height)
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            || width is < 1 or > Largest
-            || height is < 1 or > Largest)
+            || width is < Smallest or > Largest
+            || height is < Smallest or > Largest)
         {
             return false;
         }
@@ -67,6 +70,9 @@ public sealed record HostOptions
     /// <summary>Multisampled edges; costly where the graphics are drawn in software.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Prints the debug log's lines on the console too; they always go to the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Draws every frame as fast as it can and prints, at exit, the CPU time per frame of an empty scene and of the game.</summary>
     public bool FrameStats { get; init; }
 
@@ -80,7 +86,7 @@ public sealed record HostOptions
     public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var command = new HostCommand();
-        var result = command.Root.Parse(args);
+        var result = command.Root.Parse(args, ParsingRules);
         if (result.Errors.Count > 0)
         {
             foreach (var problem in result.Errors)
@@ -101,6 +107,12 @@ public sealed record HostOptions
 
         return new CommandLineResult(command.Read(result), 0);
     }
+
+    /// <summary>
+    /// No response files: an argument such as "@/dev/zero" would otherwise be read as a file of
+    /// more arguments, without bound. Here it is just an unknown argument.
+    /// </summary>
+    private static ParserConfiguration ParsingRules => new() { ResponseFileTokenReplacer = null };
 
     private sealed class HostCommand
     {
@@ -178,6 +190,11 @@ public sealed record HostOptions
             Description = "Draw every frame unpaced; at exit print the CPU time per frame and the resident memory, first of an empty scene, then of the game",
         };
 
+        private readonly Option<bool> verbose = new("--verbose")
+        {
+            Description = $"Print the debug lines on the console too (they always go to {LogFileSink.DefaultPath("ludo")})",
+        };
+
         private readonly Option<string?> writeIcons = new("--write-icons")
         {
             Description = "Write the icon as PNG files into FOLDER and exit",
@@ -197,7 +214,7 @@ public sealed record HostOptions
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
             {
-                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats, writeIcons,
+                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats, verbose, writeIcons,
             };
         }
 
@@ -217,6 +234,7 @@ public sealed record HostOptions
             AutoPlay = result.GetValue(autoPlay),
             Msaa = result.GetValue(msaa),
             FrameStats = result.GetValue(frameStats),
+            Verbose = result.GetValue(verbose),
             IconFolder = result.GetValue(writeIcons),
         };
 
@@ -254,7 +272,7 @@ public sealed record HostOptions
                 return parsed;
             }
 
-            result.AddError($"--size needs WIDTHxHEIGHT in pixels, each 1 to {SurfaceSize.Largest}, such as 540x960; got '{text}'");
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, each {SurfaceSize.Smallest} to {SurfaceSize.Largest}, such as 540x960; got '{text}'");
             return SurfaceSize.Default;
         }
     }

@@ -17,20 +17,24 @@ internal static class IconExport
             return 1;
         }
 
-        if (DisplayProbe.Problem() is { } problem)
+        // Held until the window has its own connection, so the server never goes without a client.
+        using (var probe = DisplayProbe.Connect(out var problem))
         {
-            error.WriteLine("Cannot draw the icons: " + problem);
-            return 1;
-        }
+            if (problem is not null)
+            {
+                error.WriteLine("Cannot draw the icons: " + problem);
+                return 1;
+            }
 
-        // Drawing needs a graphics context, and so a window, but nobody needs to see it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, WindowSetup.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            error.WriteLine("Cannot draw the icons: the window library could not open a window");
-            return 1;
+            // Drawing needs a graphics context, and so a window, but nobody needs to see it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, WindowSetup.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                error.WriteLine("Cannot draw the icons: the window library could not open a window");
+                return 1;
+            }
         }
 
         try

@@ -29,7 +29,7 @@ internal static partial class NativeStderr
 
             if (dup2((int)sink.DangerousGetHandle(), StandardError) < 0)
             {
-                close(saved);
+                _ = close(saved);
                 return default;
             }
 
@@ -62,8 +62,8 @@ internal static partial class NativeStderr
             // Stored plus one, so the default value means "nothing was hidden".
             if (saved > 0)
             {
-                dup2(saved - 1, StandardError);
-                close(saved - 1);
+                _ = dup2(saved - 1, StandardError);
+                _ = close(saved - 1);
             }
         }
     }

@@ -22,7 +22,9 @@ if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screensho
 }
 
 var logger = new Logger();
-logger.AddSink(new ConsoleLogSink());
+logger.AddSink(new ConsoleLogSink(showsDebugLines: options.Verbose));
+using var logFile = LogFileSink.Open(LogFileSink.DefaultPath("ludo"), Console.Error);
+logger.AddSink(logFile);
 using var signals = new ShutdownSignals();
 
 // Where there is no sound card raylib warns about it; the audio device says so in its own line.

@@ -30,7 +30,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         if (!Raylib.IsAudioDeviceReady())
         {
-            logger.Info("No audio device; the game runs silent");
+            logger.Notice("No audio device; the game runs silent");
             return null;
         }
 

@@ -18,10 +18,11 @@ internal sealed class SceneRenderer : IDisposable
     private const float BandShade = -0.45f;
 
     /// <summary>
-    /// An unchanged frame is not drawn again, but the window is redrawn this often regardless,
-    /// in case the system lost what it showed.
+    /// An unchanged frame is not drawn again, but the window is redrawn when it gains the focus
+    /// (as when it comes out from under another) and this often regardless, in case the system
+    /// lost what it showed. Each of these redraws costs an idle screen as much as a busy frame.
     /// </summary>
-    private const double RefreshSeconds = 1.0;
+    private const double RefreshSeconds = 4.0;
 
     private readonly SpriteCache sprites = new();
     private readonly FontLoader fonts;
@@ -30,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private int preparedSignature;
     private int drawnSignature;
     private double drawnAt = double.NegativeInfinity;
+    private bool drawnFocused;
 
     public SceneRenderer(Logger logger)
     {
@@ -52,12 +54,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether the prepared frame differs from the one on screen, or the screen is due a refresh.</summary>
-    public bool NeedsDrawing => preparedSignature != drawnSignature || Raylib.GetTime() - drawnAt >= RefreshSeconds;
+    public bool NeedsDrawing =>
+        preparedSignature != drawnSignature || Raylib.IsWindowFocused() != drawnFocused || Raylib.GetTime() - drawnAt >= RefreshSeconds;
 
     public void Draw(ScreenLayout layout)
     {
         drawnSignature = preparedSignature;
         drawnAt = Raylib.GetTime();
+        drawnFocused = Raylib.IsWindowFocused();
         Raylib.ClearBackground(Colors.Straight(world.Background.Shade(BandShade)));
         Raylib.BeginMode2D(layout.Camera);
         var (x, y, width, height) = layout.Scissor;

@@ -15,7 +15,9 @@ internal static class WindowSetup
     /// <summary>Opens the window; returns why it could not, or null when it is open.</summary>
     public static string? Open(SurfaceSize surface, bool msaa)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        // Held until the window has its own connection, so the server never goes without a client.
+        using var probe = DisplayProbe.Connect(out var problem);
+        if (problem is not null)
         {
             return problem;
         }

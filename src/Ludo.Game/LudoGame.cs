@@ -4,6 +4,7 @@ using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
 using Ludo.Services.Privacy;
+using Ludo.Statistics;
 
 namespace Ludo;
 
@@ -31,13 +32,14 @@ public static class LudoGame
     public static void Install(Runtime runtime, GameOptions options)
     {
         runtime.MakeCurrent();
+        ResetClassWideState();
         runtime.AppIdentifier = DeploymentSettings.Current.ApplicationId;
         LudoScenes.Register(runtime);
         var privacy = new SimulatedPrivacyService(() => RegionGuess.FromSetting(options.Region));
         Privacy.Service = privacy;
         if (options.Ads)
         {
-            var adverts = new SimulatedAdvertising(() => privacy.AdDataConsent);
+            var adverts = new SimulatedAdvertising(runtime, () => privacy.AdDataConsent);
             Advertising.Service = adverts;
             privacy.AdDataConsentChanged += adverts.RefreshConsentNote;
             adverts.Start();
@@ -64,6 +66,27 @@ public static class LudoGame
         {
             runtime.Scenes.LoadNow(LudoScenes.Home);
         }
+    }
+
+    /// <summary>
+    /// Empties every class-wide slot the game relies on, so nothing of an earlier runtime in this
+    /// process (a previous test or headless match) is taken for this one's.
+    /// </summary>
+    private static void ResetClassWideState()
+    {
+        SceneHandler.Instance = null!;
+        TouchBlockHandler.Instance = null!;
+        SettingsHandler.Instance = null!;
+        MenuKeys.Instance = null;
+        AudioHandler.instance = null;
+        PathHandler.Instance = null;
+        PlayersHandler.Instance = null!;
+        DiceHandler.Instance = null;
+        GameHandler.Instance = null;
+        KeyboardPlay.Instance = null;
+        MatchStatistics.Instance = null;
+        SelectionScreenHandler.aiMode = false;
+        SelectionScreenHandler.noOfTeams = 0;
     }
 
     /// <summary>A test key: the next roll shows this number (only in a debug run).</summary>

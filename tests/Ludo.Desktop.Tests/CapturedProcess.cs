@@ -23,6 +23,8 @@ public sealed class CapturedProcess : IDisposable
 
     public string FileName => process.StartInfo.FileName;
 
+    public int Id => process.Id;
+
     public bool HasExited => process.HasExited;
 
     public string Stdout

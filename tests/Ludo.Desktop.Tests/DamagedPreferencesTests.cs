@@ -11,6 +11,7 @@ public sealed class DamagedPreferencesTests
 {
     const string Unreadable = "unreadable file";
     const string Folder = "directory";
+    const string NullDeviceLink = "link to the null device";
     const int HugeBytes = 50 * 1024 * 1024;
 
     [WindowTheory]
@@ -20,9 +21,8 @@ public sealed class DamagedPreferencesTests
     [InlineData("value not an integer")]
     [InlineData("huge file")]
     [NotAsRootInlineData(Unreadable)]
-    [InlineData(Folder)]
     [UnsupportedOSPlatform("windows")]
-    public void Game_starts_with_the_defaults_reports_once_and_keeps_the_damaged_file_aside(string damage)
+    public void GameStartsWithTheDefaultsReportsOnceAndKeepsTheDamagedFileAside(string damage)
     {
         using var session = WindowSession.Open();
         var original = Damage(session.PrefsPath, damage);
@@ -48,8 +48,33 @@ public sealed class DamagedPreferencesTests
         Assert.Empty(PreferenceFile.Read(session.PrefsPath));
     }
 
+    [WindowTheory]
+    [InlineData(Folder)]
+    [InlineData(NullDeviceLink)]
+    [UnsupportedOSPlatform("windows")]
+    public void AnythingButARegularFileInItsPlaceIsLeftAsItIsAndThePreferencesKeptInMemory(string thing)
+    {
+        using var session = WindowSession.Open();
+        var original = thing == Folder
+            ? Damage(session.PrefsPath, Folder)
+            : File.CreateSymbolicLink(session.PrefsPath, "/dev/null").LinkTarget;
+        var shot = Path.Combine(session.WorkDirectory, "first-frame.png");
+
+        session.StartGame("--screenshot", shot, "--exit-after", "0");
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.False(PngImage.Read(shot).IsBlank, $"the first frame is blank\n{run}");
+        var errors = session.Game.StderrLines;
+        Assert.True(errors.Length == 1 && errors[0].Contains(session.PrefsPath), $"expected one error line about {session.PrefsPath}\n{run}");
+        Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.damaged-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.tmp"));
+        Assert.Equal(original, thing == Folder ? Snapshot(session.PrefsPath) : new FileInfo(session.PrefsPath).LinkTarget);
+    }
+
     [WindowFact]
-    public void A_save_cut_off_before_its_rename_leaves_the_old_values_whole()
+    public void ASaveCutOffBeforeItsRenameLeavesTheOldValuesWhole()
     {
         using var session = WindowSession.Open();
         File.WriteAllText(session.PrefsPath, """{"Music": 0, "PrivacyConsent": 1, "Sounds": 0}""");

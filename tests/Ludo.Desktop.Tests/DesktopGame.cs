@@ -26,6 +26,8 @@ public static class DesktopGame
             // Keeps the window on the display under test even where a Wayland session is around.
             ["WAYLAND_DISPLAY"] = null,
             ["XDG_CONFIG_HOME"] = configHome,
+            // The log file too: no test writes to the real one.
+            ["XDG_STATE_HOME"] = StateHome(configHome),
         };
         foreach (var (name, value) in extraEnvironment ?? new Dictionary<string, string?>())
         {
@@ -33,6 +35,12 @@ public static class DesktopGame
         }
         return CapturedProcess.Start(DotnetHost, [DllPath, .. arguments], environment);
     }
+
+    /// <summary>The stand-in for the user's state folder, where the game keeps its log file.</summary>
+    public static string StateHome(string configHome) => Path.Combine(configHome, "state");
+
+    /// <summary>The log file of a game started with this stand-in configuration folder.</summary>
+    public static string LogPath(string configHome) => Path.Combine(StateHome(configHome), "ludo", "ludo.log");
 
     /// <summary>The dotnet that runs the tests, when the SDK says which; else the one on PATH.</summary>
     static string DotnetHost =>

@@ -4,7 +4,7 @@ namespace Ludo.Desktop.Tests;
 public sealed class HostCommandLineTests
 {
     [WindowFact]
-    public void Screenshot_option_writes_a_drawn_png_and_exits_cleanly()
+    public void ScreenshotOptionWritesADrawnPngAndExitsCleanly()
     {
         using var session = WindowSession.Open();
         var shot = Path.Combine(session.WorkDirectory, "shot.png");
@@ -21,7 +21,7 @@ public sealed class HostCommandLineTests
     }
 
     [Fact]
-    public void Unknown_option_prints_usage_and_exits_with_2_without_needing_a_display()
+    public void UnknownOptionPrintsUsageAndExitsWith2WithoutNeedingADisplay()
     {
         var configHome = Directory.CreateTempSubdirectory("ludo-cli-");
         try
@@ -47,7 +47,7 @@ public sealed class HostCommandLineTests
     [InlineData("missing-folder/shot.png")]
     [InlineData("plain-file/shot.png")]
     [InlineData("existing-folder")]
-    public void Unwritable_screenshot_path_is_reported_with_exit_code_1(string relativePath)
+    public void UnwritableScreenshotPathIsReportedWithExitCode1(string relativePath)
     {
         using var session = WindowSession.Open();
         File.WriteAllText(Path.Combine(session.WorkDirectory, "plain-file"), "not a folder");

@@ -12,6 +12,9 @@ public sealed class HostOptionsTests
     [InlineData("--size 0x960")]
     [InlineData("--size -540x960")]
     [InlineData("--size 540x960x2")]
+    [InlineData("--size 239x960")]
+    [InlineData("--size 540x120")]
+    [InlineData("--size 16385x960")]
     [InlineData("--time-scale 0")]
     [InlineData("--time-scale -1")]
     [InlineData("--time-scale fast")]
@@ -20,7 +23,7 @@ public sealed class HostOptionsTests
     [InlineData("--exit-after soon")]
     [InlineData("--prefs")]
     [InlineData("--screenshot")]
-    public void Bad_command_lines_print_the_problem_and_usage_and_exit_with_2(string commandLine)
+    public void BadCommandLinesPrintTheProblemAndUsageAndExitWith2(string commandLine)
     {
         var (result, output, error) = Parse(commandLine);
 
@@ -32,21 +35,21 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void Help_prints_every_option_to_standard_output_and_exits_with_0()
+    public void HelpPrintsEveryOptionToStandardOutputAndExitsWith0()
     {
         var (result, output, error) = Parse("--help");
 
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
         Assert.Empty(error);
-        foreach (var option in new[] { "--screenshot", "--exit-after", "--prefs", "--size", "--time-scale" })
+        foreach (var option in new[] { "--screenshot", "--exit-after", "--prefs", "--size", "--time-scale", "--verbose" })
         {
             Assert.Contains(option, output);
         }
     }
 
     [Fact]
-    public void No_arguments_give_the_defaults()
+    public void NoArgumentsGiveTheDefaults()
     {
         var options = Assert.IsType<HostOptions>(Parse(string.Empty).Result.Options);
 
@@ -62,7 +65,8 @@ public sealed class HostOptionsTests
     [InlineData("--size 720X1280 --time-scale 2.5", 720, 1280, 2.5, null)]
     [InlineData("--time-scale 0.25 --exit-after 3", 1080, 1920, 0.25, 3.0)]
     [InlineData("--exit-after 0", 1080, 1920, 1.0, 0.0)]
-    public void Good_values_are_read(string commandLine, int width, int height, double timeScale, double? exitAfter)
+    [InlineData("--size 240x240", 240, 240, 1.0, null)]
+    public void GoodValuesAreRead(string commandLine, int width, int height, double timeScale, double? exitAfter)
     {
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
 
@@ -75,21 +79,53 @@ public sealed class HostOptionsTests
     [InlineData("", false)]
     [InlineData("--frame-stats", true)]
     [InlineData("--match ai:4 --autoplay --frame-stats --time-scale 4", true)]
-    public void Frame_stats_are_off_unless_asked_for(string commandLine, bool frameStats)
+    public void FrameStatsAreOffUnlessAskedFor(string commandLine, bool frameStats)
     {
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
 
         Assert.Equal(frameStats, options.FrameStats);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--match ai:2 --verbose --no-ads", true)]
+    public void DebugLinesStayOffTheConsoleUnlessVerbose(string commandLine, bool verbose)
+    {
+        var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
+
+        Assert.Equal(verbose, options.Verbose);
+    }
+
     [Fact]
-    public void Paths_are_taken_as_one_argument_each_even_with_spaces()
+    public void PathsAreTakenAsOneArgumentEachEvenWithSpaces()
     {
         var (result, _, _) = Parse(["--screenshot", "/tmp/a folder/shot one.png", "--prefs", "/tmp/my prefs.json"]);
 
         var options = Assert.IsType<HostOptions>(result.Options);
         Assert.Equal("/tmp/a folder/shot one.png", options.ScreenshotPath);
         Assert.Equal("/tmp/my prefs.json", options.PrefsPath);
+    }
+
+    [Fact]
+    public void AnAtSignArgumentIsNotReadAsAFileOfMoreArguments()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "--no-ads\n--size 540x960\n");
+
+            var (result, output, error) = Parse(["@" + file]);
+
+            Assert.Null(result.Options);
+            Assert.Equal(2, result.ExitCode);
+            Assert.Empty(output);
+            Assert.Contains("@" + file, error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     private static (CommandLineResult Result, string Output, string Error) Parse(string commandLine) =>

@@ -6,7 +6,7 @@ namespace Ludo.Desktop.Tests;
 public sealed class IconExportTests
 {
     [WindowFact]
-    public void Write_icons_leaves_one_square_png_per_size_drawn_on_a_transparent_corner()
+    public void WriteIconsLeavesOneSquarePngPerSizeDrawnOnATransparentCorner()
     {
         using var session = WindowSession.Open();
         var folder = Directory.CreateDirectory(Path.Combine(session.WorkDirectory, "icons")).FullName;
@@ -28,7 +28,7 @@ public sealed class IconExportTests
     }
 
     [WindowFact]
-    public void Write_icons_into_a_missing_folder_is_an_error_line_and_exit_code_1()
+    public void WriteIconsIntoAMissingFolderIsAnErrorLineAndExitCode1()
     {
         using var session = WindowSession.Open();
         var folder = Path.Combine(session.WorkDirectory, "no-such-folder");

@@ -8,6 +8,12 @@ namespace Ludo.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>
+    /// No reset when the last client leaves: the readiness check's connection leaving would
+    /// otherwise reset the server just as a test's game connects.
+    /// </summary>
+    public static readonly string[] KeepsItsStateWhenIdle = ["-noreset"];
+
     static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(15);
     const int NumbersToTry = 30;
 
@@ -26,12 +32,15 @@ public sealed class VirtualDisplay : IDisposable
 
     static string? CurrentDisplay => Environment.GetEnvironmentVariable("DISPLAY");
 
-    public static VirtualDisplay Open()
+    /// <summary>What the private Xvfb has printed so far; empty for the display in $DISPLAY.</summary>
+    public string ServerLog => xvfb?.Stderr ?? "";
+
+    public static VirtualDisplay Open() =>
+        !string.IsNullOrEmpty(CurrentDisplay) ? new VirtualDisplay(CurrentDisplay, null) : StartPrivate(KeepsItsStateWhenIdle);
+
+    /// <summary>Starts an Xvfb of this test's own, whatever $DISPLAY says, with these server options.</summary>
+    public static VirtualDisplay StartPrivate(IReadOnlyList<string> serverOptions)
     {
-        if (!string.IsNullOrEmpty(CurrentDisplay))
-        {
-            return new VirtualDisplay(CurrentDisplay, null);
-        }
         if (!CapturedProcess.IsOnPath("Xvfb"))
         {
             throw new InvalidOperationException("no display: DISPLAY is not set and Xvfb is not on PATH");
@@ -45,7 +54,7 @@ public sealed class VirtualDisplay : IDisposable
             {
                 continue;
             }
-            var display = TryStart(number);
+            var display = TryStart(number, serverOptions);
             if (display is not null)
             {
                 return display;
@@ -76,10 +85,10 @@ public sealed class VirtualDisplay : IDisposable
     static bool LooksTaken(int number) =>
         File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}");
 
-    static VirtualDisplay? TryStart(int number)
+    static VirtualDisplay? TryStart(int number, IReadOnlyList<string> serverOptions)
     {
         var name = $":{number}";
-        var xvfb = CapturedProcess.Start("Xvfb", [name, "-screen", "0", "1280x1024x24"]);
+        var xvfb = CapturedProcess.Start("Xvfb", [name, .. serverOptions, "-screen", "0", "1280x1024x24"]);
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < ReadyTimeout)
         {

@@ -33,11 +33,21 @@ public sealed class WindowSession : IDisposable
 
     public LinkRecorder Links { get; }
 
+    /// <summary>The game's log file, in the session's stand-in for the user's state folder.</summary>
+    public string LogPath => DesktopGame.LogPath(ConfigHome);
+
+    string ConfigHome => Path.Combine(WorkDirectory, "config");
+
     public CapturedProcess Game => game ?? throw new InvalidOperationException("the game has not been started");
 
     public string WindowId => windowId ?? throw new InvalidOperationException("no window found yet: call WaitForWindow");
 
     public static WindowSession Open() => new(VirtualDisplay.Open());
+
+    /// <summary>A session on a display of the test's own choosing, which the session then owns.</summary>
+    public static WindowSession Open(VirtualDisplay display) => new(display);
+
+    public VirtualDisplay Display => display;
 
     public void StartGame(params string[] arguments)
     {
@@ -46,7 +56,7 @@ public sealed class WindowSession : IDisposable
             throw new InvalidOperationException("the game is already started");
         }
         string[] withPrefs = arguments.Contains("--prefs") ? arguments : ["--prefs", PrefsPath, .. arguments];
-        game = DesktopGame.Start(withPrefs, display.Name, Path.Combine(WorkDirectory, "config"), Links.Environment);
+        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, Links.Environment);
     }
 
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>

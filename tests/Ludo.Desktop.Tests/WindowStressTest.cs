@@ -38,7 +38,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
     /// link goes to the session's recorder, and nothing else the game does may fail.
     /// </remarks>
     [WindowFact]
-    public void Random_input_never_stops_the_game_and_SIGTERM_mid_move_exits_at_once_having_saved()
+    public void RandomInputNeverStopsTheGameAndSIGTERMMidMoveExitsAtOnceHavingSaved()
     {
         WanderAtRandom(Duration);
         EndAMatchMidMove();
@@ -48,7 +48,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
     {
         using var session = WindowSession.Open();
         // In the EEA the consent dialog comes first, as a person there sees it.
-        session.StartGame("--region", "eea");
+        session.StartGame("--region", "eea", "--verbose");
         session.WaitForWindow();
         var seed = Random.Shared.Next();
         var random = new Random(seed);
@@ -115,7 +115,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
         File.SetLastWriteTimeUtc(session.PrefsPath, longAgo);
 
         // Every team auto-played by taps, so each move is announced by the piece being picked.
-        session.StartGame("--match", "people:4", "--autoplay", "--time-scale", "2");
+        session.StartGame("--match", "people:4", "--autoplay", "--time-scale", "2", "--verbose");
         session.WaitForWindow();
         Thread.Sleep(MatchWarmUp);
         WaitForAMoveToStart(session.Game);

@@ -5,7 +5,7 @@ namespace Ludo.Engine.Tests;
 public sealed class AnimatorTests
 {
     [Fact]
-    public void A_played_state_raises_its_end_event_once_at_exactly_its_length()
+    public void APlayedStateRaisesItsEndEventOnceAtExactlyItsLength()
     {
         var world = new TestWorld();
         world.Host.Step(10);
@@ -25,7 +25,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_looping_state_never_raises_its_end_event()
+    public void ALoopingStateNeverRaisesItsEndEvent()
     {
         var world = new TestWorld();
         var ends = 0;
@@ -41,7 +41,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void The_first_state_added_runs_from_the_moment_it_was_added()
+    public void TheFirstStateAddedRunsFromTheMomentItWasAdded()
     {
         var world = new TestWorld();
         world.Host.Step(10);
@@ -55,7 +55,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Integer_parameters_read_back_and_are_zero_when_never_set()
+    public void IntegerParametersReadBackAndAreZeroWhenNeverSet()
     {
         _ = new TestWorld();
         var animator = new GameObject("die").AddComponent<Animator>();
@@ -67,7 +67,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Playing_an_unknown_state_is_an_error_line_and_keeps_the_current_state()
+    public void PlayingAnUnknownStateIsAnErrorLineAndKeepsTheCurrentState()
     {
         var world = new TestWorld();
         var animator = new GameObject("die").AddComponent<Animator>();

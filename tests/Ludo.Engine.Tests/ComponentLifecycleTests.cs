@@ -3,7 +3,7 @@ namespace Ludo.Engine.Tests;
 public sealed class ComponentLifecycleTests
 {
     [Fact]
-    public void A_scene_starts_its_components_after_building_in_creation_order()
+    public void ASceneStartsItsComponentsAfterBuildingInCreationOrder()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -24,7 +24,7 @@ public sealed class ComponentLifecycleTests
     }
 
     [Fact]
-    public void Activating_an_ancestor_disables_and_enables_without_restarting_and_destroy_comes_last()
+    public void ActivatingAnAncestorDisablesAndEnablesWithoutRestartingAndDestroyComesLast()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -51,7 +51,7 @@ public sealed class ComponentLifecycleTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_component_added_to_a_running_scene_starts_on_the_next_frame(bool addedInsideAFrame)
+    public void AComponentAddedToARunningSceneStartsOnTheNextFrame(bool addedInsideAFrame)
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -73,7 +73,7 @@ public sealed class ComponentLifecycleTests
     }
 
     [Fact]
-    public void Components_of_an_inactive_object_start_only_once_it_is_activated()
+    public void ComponentsOfAnInactiveObjectStartOnlyOnceItIsActivated()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);

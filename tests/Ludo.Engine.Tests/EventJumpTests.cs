@@ -7,7 +7,7 @@ namespace Ludo.Engine.Tests;
 public sealed class EventJumpTests
 {
     [Fact]
-    public void Jumping_reaches_a_far_timed_call_in_a_handful_of_frames()
+    public void JumpingReachesAFarTimedCallInAHandfulOfFrames()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -26,7 +26,7 @@ public sealed class EventJumpTests
     }
 
     [Fact]
-    public void Run_until_gives_up_at_its_limit_without_passing_it()
+    public void RunUntilGivesUpAtItsLimitWithoutPassingIt()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -39,7 +39,7 @@ public sealed class EventJumpTests
     }
 
     [Fact]
-    public void With_nothing_due_a_jump_does_not_happen()
+    public void WithNothingDueAJumpDoesNotHappen()
     {
         var world = new TestWorld();
         world.Host.Step(2);

@@ -6,7 +6,7 @@ public sealed class LinkTests
     [InlineData("http://example.com/")]
     [InlineData("https://example.com/privacy")]
     [InlineData("market://details?id=app.ludo.desktop")]
-    public void Web_and_store_links_are_opened(string address)
+    public void WebAndStoreLinksAreOpened(string address)
     {
         var world = new TestWorld();
 
@@ -25,7 +25,7 @@ public sealed class LinkTests
     [InlineData("http//x")]
     [InlineData("")]
     [InlineData(null)]
-    public void Anything_else_is_refused_with_an_error_line(string? address)
+    public void AnythingElseIsRefusedWithAnErrorLine(string? address)
     {
         var world = new TestWorld();
 

@@ -6,7 +6,7 @@ namespace Ludo.Engine.Tests;
 public sealed class ObjectTreeTests
 {
     [Fact]
-    public void Children_are_found_by_index_and_direct_children_by_name()
+    public void ChildrenAreFoundByIndexAndDirectChildrenByName()
     {
         _ = new TestWorld();
         var path = new GameObject("path");
@@ -23,7 +23,7 @@ public sealed class ObjectTreeTests
     }
 
     [Fact]
-    public void World_position_goes_through_the_parent_scale_and_rotation()
+    public void WorldPositionGoesThroughTheParentScaleAndRotation()
     {
         _ = new TestWorld();
         var parent = new GameObject("parent")
@@ -42,7 +42,7 @@ public sealed class ObjectTreeTests
     [InlineData(90f, 2f, 2f, 0f)]
     [InlineData(30f, 0.5f, 3f, 0f)]
     [InlineData(-135f, 1.5f, 0.75f, 45f)]
-    public void Setting_a_world_position_under_a_transformed_parent_reads_back(float rotation, float scaleX, float scaleY, float grandRotation)
+    public void SettingAWorldPositionUnderATransformedParentReadsBack(float rotation, float scaleX, float scaleY, float grandRotation)
     {
         _ = new TestWorld();
         var grand = new GameObject("grand") { LocalPosition = new Vector3(-4, 1, 0), LocalRotation = grandRotation };
@@ -61,7 +61,7 @@ public sealed class ObjectTreeTests
     }
 
     [Fact]
-    public void A_copy_is_a_new_subtree_at_a_world_position_with_components_of_its_own()
+    public void ACopyIsANewSubtreeAtAWorldPositionWithComponentsOfItsOwn()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);

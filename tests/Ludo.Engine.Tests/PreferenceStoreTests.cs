@@ -16,7 +16,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public static TheoryData<string> Damages =>
     [
         "empty file", "garbage bytes", "truncated JSON", "text value", "fractional value",
-        "value beyond an integer", "JSON array", "huge file", "directory",
+        "value beyond an integer", "JSON array", "huge file", "duplicate key", "null value",
     ];
 
     private string PrefsPath => Path.Combine(folder.FullName, FileName);
@@ -24,7 +24,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Dispose() => folder.Delete(recursive: true);
 
     [Fact]
-    public void A_missing_file_reads_as_empty_without_an_error()
+    public void AMissingFileReadsAsEmptyWithoutAnError()
     {
         var store = PreferenceStore.Open(PrefsPath, logger);
 
@@ -34,7 +34,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saved_values_load_back_and_no_temporary_file_remains()
+    public void SavedValuesLoadBackAndNoTemporaryFileRemains()
     {
         var store = PreferenceStore.Open(PrefsPath, logger);
         store.SetInt("Music", 1);
@@ -49,7 +49,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_partial_temporary_file_left_by_an_interrupted_save_does_not_touch_the_old_values()
+    public void APartialTemporaryFileLeftByAnInterruptedSaveDoesNotTouchTheOldValues()
     {
         var store = PreferenceStore.Open(PrefsPath, logger);
         store.SetInt("Music", 1);
@@ -64,7 +64,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_is_one_error_line_reads_as_empty_and_is_kept_aside(string damage)
+    public void ADamagedFileIsOneErrorLineReadsAsEmptyAndIsKeptAside(string damage)
     {
         var original = Damage(damage);
 
@@ -84,7 +84,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [NotAsRootFact]
     [UnsupportedOSPlatform("windows")]
-    public void An_unreadable_file_is_one_error_line_reads_as_empty_and_is_kept_aside()
+    public void AnUnreadableFileIsOneErrorLineReadsAsEmptyAndIsKeptAside()
     {
         File.WriteAllText(PrefsPath, "{\"Music\":1}");
         File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
@@ -103,7 +103,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("named pipe")]
     [InlineData("endless device")]
     [UnsupportedOSPlatform("windows")]
-    public void A_special_file_in_its_place_neither_holds_the_game_nor_is_lost(string kind)
+    public void ASpecialFileInItsPlaceNeitherHoldsTheGameNorIsTouched(string kind)
     {
         if (kind == "named pipe")
         {
@@ -118,28 +118,56 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = PreferenceStore.Open(PrefsPath, logger);
 
         Assert.Single(log.Errors);
+        Assert.Null(store.FilePath);
         Assert.False(store.HasKey("Music"));
-        var aside = Assert.Single(folder.GetFileSystemInfos(), f => f.Name.StartsWith(FileName + ".damaged", StringComparison.Ordinal));
         store.SetInt("Music", 7);
         Assert.True(store.Save());
-        Assert.Equal(7, PreferenceStore.Open(PrefsPath, logger).GetInt("Music"));
-        if (kind == "named pipe")
-        {
-            // Lets the reader that waited in vain see the end of the pipe.
-            using var writer = new FileStream(aside.FullName, FileMode.Open, FileAccess.Write);
-        }
+        Assert.Equal(7, store.GetInt("Music"));
+        Assert.Single(log.Errors);
+        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+        Assert.Equal(kind == "named pipe" ? PathKind.Pipe : PathKind.Device, PathKinds.Of(PrefsPath));
+    }
+
+    [Fact]
+    public void AFileDamagedWhileTheGameRunsIsSetAsideAndEveryValueThisStoreKnowsIsSavedAgain()
+    {
+        File.WriteAllText(PrefsPath, """{"Music": 0, "PrivacyConsent": 1, "Sounds": 0}""");
+        var store = PreferenceStore.Open(PrefsPath, logger);
+        File.WriteAllText(PrefsPath, "{\"Mus");
+
+        store.SetInt("Music", 1);
+        Assert.True(store.Save());
+
+        Assert.Single(log.Errors);
+        Assert.Single(folder.GetFiles(FileName + ".damaged-*"));
+        var reopened = PreferenceStore.Open(PrefsPath, logger);
+        Assert.Equal((1, 1, 0), (reopened.GetInt("Music"), reopened.GetInt("PrivacyConsent"), reopened.GetInt("Sounds")));
+    }
+
+    [Fact]
+    public void TwoInstancesOnOneFileKeepEachOthersChanges()
+    {
+        File.WriteAllText(PrefsPath, """{"Music": 1, "Sounds": 1}""");
+        var first = PreferenceStore.Open(PrefsPath, logger);
+        var second = PreferenceStore.Open(PrefsPath, logger);
+
+        first.SetInt("Music", 0);
+        Assert.True(first.Save());
+        second.SetInt("Sounds", 0);
+        Assert.True(second.Save());
+        second.SetInt("Music", 1);
+        Assert.True(second.Save());
+        // The first instance's save at exit holds no change of its own any more.
+        Assert.True(first.Save());
+
+        var reopened = PreferenceStore.Open(PrefsPath, logger);
+        Assert.Equal((1, 0), (reopened.GetInt("Music"), reopened.GetInt("Sounds")));
+        Assert.Empty(log.Lines);
     }
 
     /// <summary>Puts a damaged thing where the file belongs and returns what it holds.</summary>
     private string Damage(string damage)
     {
-        if (damage == "directory")
-        {
-            Directory.CreateDirectory(PrefsPath);
-            File.WriteAllText(Path.Combine(PrefsPath, "inner.txt"), "kept");
-            return Snapshot(PrefsPath);
-        }
-
         byte[] bytes = damage switch
         {
             "empty file" => [],
@@ -150,14 +178,13 @@ public sealed class PreferenceStoreTests : IDisposable
             "value beyond an integer" => Encoding.UTF8.GetBytes("{\"Music\":99999999999}"),
             "JSON array" => Encoding.UTF8.GetBytes("[1, 2, 3]"),
             "huge file" => Encoding.UTF8.GetBytes("{\"Music\":1}" + new string(' ', 70_000)),
+            "duplicate key" => Encoding.UTF8.GetBytes("{\"Music\":1,\"Music\":0}"),
+            "null value" => Encoding.UTF8.GetBytes("{\"Music\":null}"),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         File.WriteAllBytes(PrefsPath, bytes);
         return Snapshot(PrefsPath);
     }
 
-    /// <summary>The bytes of a file, or the names and bytes of a directory's files.</summary>
-    private static string Snapshot(string path) => Directory.Exists(path)
-        ? string.Join("|", Directory.GetFiles(path).Order().Select(f => Path.GetFileName(f) + "=" + File.ReadAllText(f)))
-        : Convert.ToHexString(File.ReadAllBytes(path));
+    private static string Snapshot(string path) => Convert.ToHexString(File.ReadAllBytes(path));
 }

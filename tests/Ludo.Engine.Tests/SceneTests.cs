@@ -6,7 +6,7 @@ namespace Ludo.Engine.Tests;
 public sealed class SceneTests
 {
     [Fact]
-    public void A_load_replaces_the_scene_in_a_later_frame_and_kept_objects_live_on()
+    public void ALoadReplacesTheSceneInALaterFrameAndKeptObjectsLiveOn()
     {
         var world = new TestWorld();
         var scenes = world.Runtime.Scenes;
@@ -18,7 +18,7 @@ public sealed class SceneTests
             old = new GameObject("old").Attach(new Probe(journal, "old"));
             var keeper = new GameObject("keeper");
             kept = keeper.Attach(new Probe(journal, "kept"));
-            new GameObject("kept child", keeper);
+            _ = new GameObject("kept child", keeper);
             keeper.KeepAcrossScenes();
         });
         scenes.Register("game", () => journal.Add("game built"));
@@ -54,10 +54,10 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void An_unknown_scene_is_an_error_line_and_nothing_changes()
+    public void AnUnknownSceneIsAnErrorLineAndNothingChanges()
     {
         var world = new TestWorld();
-        world.Runtime.Scenes.Register("home", () => new GameObject("button"));
+        world.Runtime.Scenes.Register("home", () => _ = new GameObject("button"));
         world.Runtime.Scenes.LoadNow("home");
         var button = world.Runtime.Scenes.Active.FindRoot("button")!;
 
@@ -72,7 +72,7 @@ public sealed class SceneTests
     [Theory]
     [InlineData("builder")]
     [InlineData("completion callback")]
-    public void A_failure_while_loading_is_an_error_line_and_the_frame_goes_on(string whatFails)
+    public void AFailureWhileLoadingIsAnErrorLineAndTheFrameGoesOn(string whatFails)
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);

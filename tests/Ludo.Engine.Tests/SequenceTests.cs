@@ -8,7 +8,7 @@ public sealed class SequenceTests
     [Theory]
     [InlineData(Stepping.Frames)]
     [InlineData(Stepping.Jumps)]
-    public void Callbacks_run_in_the_order_added_at_their_instants(Stepping stepping)
+    public void CallbacksRunInTheOrderAddedAtTheirInstants(Stepping stepping)
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -57,7 +57,7 @@ public sealed class SequenceTests
     [InlineData(4, Stepping.Jumps)]
     [InlineData(13, Stepping.Jumps)]
     [InlineData(6, Stepping.Frames)]
-    public void A_walk_of_appended_moves_lasts_a_quarter_second_per_step(int steps, Stepping stepping)
+    public void AWalkOfAppendedMovesLastsAQuarterSecondPerStep(int steps, Stepping stepping)
     {
         var world = new TestWorld();
         world.Host.Step(10.5);
@@ -79,7 +79,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_tween_made_in_a_completion_callback_starts_next_frame_on_its_own_timeline()
+    public void ATweenMadeInACompletionCallbackStartsNextFrameOnItsOwnTimeline()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -103,7 +103,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_pause_holds_the_timeline_and_play_resumes_it()
+    public void APauseHoldsTheTimelineAndPlayResumesIt()
     {
         var world = new TestWorld();
         var piece = new GameObject("piece");
@@ -131,7 +131,7 @@ public sealed class SequenceTests
     [Theory]
     [InlineData(Stepping.Frames)]
     [InlineData(Stepping.Jumps)]
-    public void A_callback_that_destroys_the_target_stops_the_rest_of_the_sequence(Stepping stepping)
+    public void ACallbackThatDestroysTheTargetStopsTheRestOfTheSequence(Stepping stepping)
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);

@@ -13,7 +13,7 @@ public sealed class TapRoutingTests
     [InlineData("blocking panel shown then hidden", 1, 0)]
     [InlineData("tap area disabled", 0, 0)]
     [InlineData("button over it", 0, 1)]
-    public void A_tap_reaches_a_world_object_only_when_nothing_on_the_interface_takes_it(string situation, int pieceTaps, int buttonClicks)
+    public void ATapReachesAWorldObjectOnlyWhenNothingOnTheInterfaceTakesIt(string situation, int pieceTaps, int buttonClicks)
     {
         var board = new Board();
         var piece = board.Token("piece", new Vector3(1.5f, -2f, 0), sortingOrder: 0);
@@ -44,7 +44,7 @@ public sealed class TapRoutingTests
     }
 
     [Fact]
-    public void Of_overlapping_tap_areas_drawn_at_the_same_order_the_nearest_wins()
+    public void OfOverlappingTapAreasDrawnAtTheSameOrderTheNearestWins()
     {
         var board = new Board();
         var first = board.Token("first", new Vector3(0, 0, 0), 3);
@@ -58,7 +58,7 @@ public sealed class TapRoutingTests
     [Theory]
     [InlineData(1, 5, "second")]
     [InlineData(5, 1, "first")]
-    public void Of_overlapping_tap_areas_the_one_drawn_in_front_wins(int firstOrder, int secondOrder, string winner)
+    public void OfOverlappingTapAreasTheOneDrawnInFrontWins(int firstOrder, int secondOrder, string winner)
     {
         var board = new Board();
         var first = board.Token("first", new Vector3(0, 0, 0), firstOrder);
@@ -72,7 +72,7 @@ public sealed class TapRoutingTests
     [Theory]
     [InlineData(0, 10, "second")]
     [InlineData(10, 0, "first")]
-    public void Canvases_with_higher_sort_orders_take_taps_first(int firstSort, int secondSort, string winner)
+    public void CanvasesWithHigherSortOrdersTakeTapsFirst(int firstSort, int secondSort, string winner)
     {
         var board = new Board();
         var clicked = new List<string>();

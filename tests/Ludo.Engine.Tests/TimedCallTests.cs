@@ -5,7 +5,7 @@ public sealed class TimedCallTests
     [Theory]
     [InlineData(Stepping.Frames)]
     [InlineData(Stepping.Jumps)]
-    public void Calls_run_at_their_due_time_and_same_instant_calls_in_scheduling_order(Stepping stepping)
+    public void CallsRunAtTheirDueTimeAndSameInstantCallsInSchedulingOrder(Stepping stepping)
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -25,7 +25,7 @@ public sealed class TimedCallTests
     }
 
     [Fact]
-    public void An_unknown_operation_is_an_error_line_and_nothing_is_scheduled()
+    public void AnUnknownOperationIsAnErrorLineAndNothingIsScheduled()
     {
         var world = new TestWorld();
         var probe = new GameObject("p").Attach(new Probe(new Journal(world.Runtime), "p"));
@@ -41,7 +41,7 @@ public sealed class TimedCallTests
     [InlineData("its object")]
     [InlineData("its parent")]
     [InlineData("its scene")]
-    public void A_call_dies_with_its_object(string whatGoes)
+    public void ACallDiesWithItsObject(string whatGoes)
     {
         var world = new TestWorld();
         world.Runtime.Scenes.Register("next", () => { });
@@ -72,7 +72,7 @@ public sealed class TimedCallTests
     }
 
     [Fact]
-    public void A_failing_call_is_an_error_line_and_the_frame_goes_on()
+    public void AFailingCallIsAnErrorLineAndTheFrameGoesOn()
     {
         var world = new TestWorld();
         var journal = new Journal(world.Runtime);
@@ -89,7 +89,7 @@ public sealed class TimedCallTests
     }
 
     [Fact]
-    public void A_call_scheduled_by_a_running_call_waits_for_the_next_frame()
+    public void ACallScheduledByARunningCallWaitsForTheNextFrame()
     {
         var world = new TestWorld();
         var probe = new GameObject("p").Attach(new Probe(new Journal(world.Runtime), "p"));

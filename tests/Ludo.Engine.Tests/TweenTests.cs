@@ -19,7 +19,7 @@ public sealed class TweenTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Starts_from_the_value_at_its_first_update_and_ends_exactly_on_the_end_value(string kind)
+    public void StartsFromTheValueAtItsFirstUpdateAndEndsExactlyOnTheEndValue(string kind)
     {
         var world = new TestWorld();
         var value = Animated.On(kind, new GameObject("widget"));
@@ -41,7 +41,7 @@ public sealed class TweenTests
 
     [Theory]
     [MemberData(nameof(KindsAndWhatIsDestroyed))]
-    public void Destroying_the_target_mid_way_kills_the_tween(string kind, bool destroyParent)
+    public void DestroyingTheTargetMidWayKillsTheTween(string kind, bool destroyParent)
     {
         var world = new TestWorld();
         var holder = new GameObject("holder");

@@ -3,6 +3,7 @@ using Ludo.Common;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Ludo.SelectionScreen;
+using Ludo.Statistics;
 
 namespace Ludo.Sim;
 
@@ -27,8 +28,10 @@ public sealed class MatchDriver
     private const int Redraws = 20;
 
     private readonly DriverSettings settings;
-    private readonly Random random;
-    private readonly ShellNavigator navigator;
+    private readonly MatchSeeds seeds;
+    private readonly Func<int, Random>? choicesFor;
+    private Random random = new();
+    private ShellNavigator navigator;
     private World? world;
     private Invariants? invariants;
     private MatchView? view;
@@ -37,25 +40,39 @@ public sealed class MatchDriver
     private int playingTeams;
 
     public MatchDriver(DriverSettings settings)
+        : this(settings, null)
+    {
+    }
+
+    /// <param name="choicesFor">Gives, per match number, the generator of the sim's own choices instead of one seeded from the match's seed.</param>
+    internal MatchDriver(DriverSettings settings, Func<int, Random>? choicesFor)
     {
         this.settings = settings;
-        random = settings.Seed is { } seed ? new Random(seed) : new Random();
+        this.choicesFor = choicesFor;
+        seeds = new MatchSeeds(settings.Seed ?? Random.Shared.Next());
         navigator = new ShellNavigator(settings, random);
     }
 
     /// <summary>The match controller of the match played last; its scene stays open until the next match.</summary>
     public GameHandler? Game { get; private set; }
 
-    /// <summary>Plays one match to its end; <paramref name="match"/> numbers it and, with a seed, seeds the game's dice.</summary>
+    /// <summary>
+    /// Plays one match to its end. <paramref name="match"/> numbers it and picks its seed, which
+    /// seeds the game's dice and the sim's own choices from the way into the match to its end.
+    /// </summary>
     public MatchReport PlayNext(int match)
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer);
             Game = null;
         }
 
         var current = world;
+        var matchSource = new Random(seeds.For(match));
+        current.Runtime.Random = new SeededRandomSource(matchSource.Next());
+        random = choicesFor?.Invoke(match) ?? new Random(matchSource.Next());
+        navigator = new ShellNavigator(settings, random);
         var start = current.Now;
         playingAiMode = settings.AiMode;
         playingTeams = settings.Teams;
@@ -84,9 +101,10 @@ public sealed class MatchDriver
         invariants = null;
         view = null;
         var limit = current.Now + StuckAfterSeconds;
+        var monkeyActed = false;
         while (true)
         {
-            if (GameHandler.Instance is { } game && game != Game && game.Runtime == current.Runtime && !game.GameObject.IsDestroyed)
+            if (GameHandler.Instance is { } game && game != Game && !game.GameObject.IsDestroyed)
             {
                 return game;
             }
@@ -97,7 +115,13 @@ public sealed class MatchDriver
             }
 
             navigator.Step(current, Game);
-            MonkeyTap(current);
+            if (!monkeyActed && MonkeyTap(current))
+            {
+                monkeyActed = true;
+                continue;
+            }
+
+            monkeyActed = false;
             if (!current.Host.AdvanceToNextEvent(limit))
             {
                 return null;
@@ -108,11 +132,6 @@ public sealed class MatchDriver
     private MatchReport PlayMatch(World current, int match, GameHandler game)
     {
         Game = game;
-        if (settings.Seed is { } seed)
-        {
-            current.Runtime.Random = new SeededRandomSource(unchecked(seed + match));
-        }
-
         var start = current.Now;
         var limit = start + StuckAfterSeconds;
         playingAiMode = SelectionScreenHandler.aiMode;
@@ -120,6 +139,7 @@ public sealed class MatchDriver
         view = new MatchView();
         invariants = new Invariants(view, playingAiMode);
         coveredTaps = 0;
+        var monkeyActed = false;
         Observe(current);
         while (true)
         {
@@ -146,7 +166,13 @@ public sealed class MatchDriver
                 TapForPeople(current, view);
             }
 
-            MonkeyTap(current);
+            if (!monkeyActed && MonkeyTap(current))
+            {
+                monkeyActed = true;
+                continue;
+            }
+
+            monkeyActed = false;
             if (!current.Host.AdvanceToNextEvent(limit))
             {
                 world = null;
@@ -217,16 +243,21 @@ public sealed class MatchDriver
         return true;
     }
 
-    /// <summary>Now and then a tap at a random point, either now or at a random moment before the next event.</summary>
-    private void MonkeyTap(World current)
+    /// <summary>
+    /// Now and then a tap at a random point, either now or at a random moment up to the next
+    /// event. True when it tapped: the frames it ran may have brought what the driver must
+    /// answer (that moment can round onto the event itself, or the tap's frame start tweens that
+    /// were due), so the driver looks again before it moves the clock on.
+    /// </summary>
+    private bool MonkeyTap(World current)
     {
-        if (!settings.Monkey || random.NextDouble() >= MonkeyChance)
+        if (!settings.Monkey || random.NextDouble() < 1 - MonkeyChance)
         {
-            return;
+            return false;
         }
 
         var next = current.Runtime.NextEventTime();
-        if (next > current.Now && !double.IsPositiveInfinity(next) && random.Next(2) == 0)
+        if (next > current.Now && !double.IsPositiveInfinity(next) && random.Next(2) == 1)
         {
             current.Runtime.AdvanceTo(current.Now + (random.NextDouble() * (next - current.Now)));
             Observe(current);
@@ -234,6 +265,7 @@ public sealed class MatchDriver
 
         current.Host.Tap(MonkeyPoint(current));
         Observe(current);
+        return true;
     }
 
     private Vector2 MonkeyPoint(World current)
@@ -294,6 +326,7 @@ public sealed class MatchDriver
     private MatchReport Report(World current, int match, MatchOutcome outcome, double start, GameHandler? game, string? detail)
     {
         var tally = current.Tally;
+        var statistics = game is null ? null : MatchStatistics.Instance;
         var placings = game?.victoryList.Select((team, i) => game.victoryPrefixDict.GetValueOrDefault(i, string.Empty) + team).ToList() ?? [];
         var report = new MatchReport
         {
@@ -304,6 +337,8 @@ public sealed class MatchDriver
             Placings = placings,
             Rolls = invariants?.Rolls ?? 0,
             Captures = tally.Captures,
+            Sixes = statistics?.Teams.Sum(team => team.Sixes) ?? 0,
+            ForcedNonSixes = statistics?.Teams.Sum(team => team.SixRuleRolls) ?? 0,
             Passes = tally.Passes,
             GameSeconds = current.Now - start,
             Errors = tally.Errors,

@@ -46,6 +46,11 @@ public sealed record MatchReport
 
     public required int Passes { get; init; }
 
+    public int Sixes { get; init; }
+
+    /// <summary>Rolls that the six rule kept below six, after two sixes in a run.</summary>
+    public int ForcedNonSixes { get; init; }
+
     public required double GameSeconds { get; init; }
 
     public required int Errors { get; init; }
@@ -69,7 +74,7 @@ public sealed record MatchReport
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"match {Match} {Outcome.ToString().ToLowerInvariant()} {Mode}/{Teams}: ");
         line.Append(Placings.Count > 0 ? string.Join(", ", Placings) : "no placings");
-        line.Append(CultureInfo.InvariantCulture, $" | rolls={Rolls} captures={Captures} passes={Passes} time={GameSeconds:0.0}s");
+        line.Append(CultureInfo.InvariantCulture, $" | rolls={Rolls} sixes={Sixes} forced_non_sixes={ForcedNonSixes} captures={Captures} passes={Passes} time={GameSeconds:0.0}s");
         if (Errors > 0 || InvariantFailures > 0)
         {
             line.Append(CultureInfo.InvariantCulture, $" errors={Errors} invariant_failures={InvariantFailures}");

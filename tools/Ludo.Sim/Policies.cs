@@ -11,8 +11,17 @@ public enum PolicyKind
     /// <summary>Any offered piece, uniformly.</summary>
     Random,
 
-    /// <summary>The piece the computer opponent would pick.</summary>
+    /// <summary>The piece the computer opponent would pick at Normal strength (the same as <see cref="Normal"/>).</summary>
     Ai,
+
+    /// <summary>The computer's Easy strategy.</summary>
+    Easy,
+
+    /// <summary>The computer's Normal strategy, the design's scoring.</summary>
+    Normal,
+
+    /// <summary>The computer's Hard strategy.</summary>
+    Hard,
 }
 
 public static class Policies
@@ -20,7 +29,9 @@ public static class Policies
     public static PlayerInfo Choose(PolicyKind policy, List<PlayerInfo> offered, int diceNo, Random random) => policy switch
     {
         PolicyKind.Random => offered[random.Next(offered.Count)],
-        PolicyKind.Ai => AiHandler.GetInstance().GetBestAiPlayer(offered, diceNo),
+        PolicyKind.Ai or PolicyKind.Normal => ComputerPlayer.Choose(ComputerStrength.Normal, offered, diceNo),
+        PolicyKind.Easy => ComputerPlayer.Choose(ComputerStrength.Easy, offered, diceNo),
+        PolicyKind.Hard => ComputerPlayer.Choose(ComputerStrength.Hard, offered, diceNo),
         _ => offered[0],
     };
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Ludo.GamePlay;
 using Ludo.Sim;
 
 var matches = new Option<int>("--matches") { Description = "Matches to play to their end", DefaultValueFactory = _ => 1 };
@@ -13,8 +14,10 @@ var teams = new Option<int>("--teams") { Description = "Teams in play: 2, 3 or 4
 teams.AcceptOnlyFromAmong("2", "3", "4");
 var mode = new Option<string>("--mode") { Description = "ai: one person plays Blue against the computer; people: every team is a person", DefaultValueFactory = _ => "ai" };
 mode.AcceptOnlyFromAmong("ai", "people");
-var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random or ai", DefaultValueFactory = _ => "ai" };
-policy.AcceptOnlyFromAmong("first", "random", "ai");
+var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random, or a computer strength easy, normal (also ai) or hard", DefaultValueFactory = _ => "ai" };
+policy.AcceptOnlyFromAmong("first", "random", "ai", "easy", "normal", "hard");
+var computer = new Option<string>("--computer") { Description = "Strength of the computer teams: easy, normal or hard", DefaultValueFactory = _ => "normal" };
+computer.AcceptOnlyFromAmong("easy", "normal", "hard");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
@@ -22,7 +25,7 @@ var json = new Option<bool>("--json") { Description = "Write each match as one J
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, seed, monkey, replays, json,
+    matches, teams, mode, policy, computer, seed, monkey, replays, json,
 };
 root.SetAction(parsed =>
 {
@@ -30,6 +33,7 @@ root.SetAction(parsed =>
         AiMode: parsed.GetValue(mode) == "ai",
         Teams: parsed.GetValue(teams),
         Policy: Enum.Parse<PolicyKind>(parsed.GetValue(policy)!, ignoreCase: true),
+        Computer: Enum.Parse<ComputerStrength>(parsed.GetValue(computer)!, ignoreCase: true),
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays));

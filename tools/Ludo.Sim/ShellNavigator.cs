@@ -71,8 +71,7 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
             case LudoScenes.Selection:
                 return FindButton(scene.Roots, (settings.AiMode ? "Computer" : "People") + settings.Teams);
             case LudoScenes.Home:
-                var settingsOpen = SettingsHandler.Instance is { } handler && handler.Runtime == world.Runtime
-                    && handler.settingsPanel.ActiveInHierarchy;
+                var settingsOpen = SettingsHandler.Instance is { } handler && handler.settingsPanel.ActiveInHierarchy;
                 return FindButton(scene.Roots, settingsOpen ? "CloseButton" : "PlayButton");
             default:
                 return null;

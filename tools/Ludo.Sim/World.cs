@@ -1,24 +1,28 @@
+using Ludo.Common;
 using Ludo.Engine.Hosting;
 using Ludo.Engine.Platform;
+using Ludo.GamePlay;
 
 namespace Ludo.Sim;
 
 /// <summary>
 /// One headless runtime with the game installed and the game scene open: silent audio (the
-/// runtime's default), preferences in memory, and a log that only feeds the tally. When matches
+/// runtime's default), preferences in memory holding the computer's strength, and a log that only feeds the tally. When matches
 /// go through the menus the simulated adverts run and the region asks for consent, so that the
 /// way between matches meets interstitials and the consent dialog too.
 /// </summary>
 public sealed class World
 {
-    public World(bool aiMode, int teams, bool throughMenus)
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
+        var preferences = PreferenceStore.InMemory(logger);
+        preferences.SetInt(AppConstants.PrefsStrength, (int)strength);
         Runtime = new Runtime(new RuntimeOptions
         {
             Logger = logger,
-            Preferences = PreferenceStore.InMemory(logger),
+            Preferences = preferences,
         });
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);

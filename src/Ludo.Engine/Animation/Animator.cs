@@ -2,13 +2,14 @@ namespace Ludo.Engine.Animation;
 
 /// <summary>
 /// Named states with a length, played one at a time, with integer parameters the host reads to
-/// draw the state. A state can raise an event once when its clip reaches its end.
+/// draw the state. A state can raise an event once when its clip reaches its end, on the
+/// runtime's timeline; an end that falls while the animator is off is raised when it is back on.
 /// </summary>
 public sealed class Animator : Component
 {
     private Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
     private Dictionary<string, int> parameters = new(StringComparer.Ordinal);
-    private bool endRaised;
+    private StateEnd? stateEnd;
 
     public AnimatorState? Current { get; private set; }
 
@@ -25,8 +26,7 @@ public sealed class Animator : Component
         if (Current is null)
         {
             // The first state plays from the moment it is added, not from the clock's zero.
-            Current = state;
-            StateStart = Runtime.Clock.Now;
+            Enter(state);
         }
 
         return state;
@@ -40,9 +40,7 @@ public sealed class Animator : Component
             return;
         }
 
-        Current = state;
-        StateStart = Runtime.Clock.Now;
-        endRaised = false;
+        Enter(state);
     }
 
     public bool IsPlaying(string stateName) => Current?.Name == stateName;
@@ -51,40 +49,88 @@ public sealed class Animator : Component
 
     public int GetInteger(string name) => parameters.GetValueOrDefault(name);
 
-    protected internal override void OnEnable() => Runtime.Animators.Add(this);
+    private StateEnd End => stateEnd ??= new StateEnd(this);
 
-    protected internal override void OnDisable() => Runtime.Animators.Remove(this);
+    protected internal override void OnEnable() => stateEnd?.RaiseIfOverdue();
 
     protected internal override void OnCopied()
     {
-        // A copy gets its own states and parameters, not the original's.
+        // A copy gets its own states, parameters and end event, not the original's.
         states = new Dictionary<string, AnimatorState>(states, StringComparer.Ordinal);
         parameters = new Dictionary<string, int>(parameters, StringComparer.Ordinal);
+        var pending = stateEnd is { IsPending: true };
+        stateEnd = null;
+        if (pending && Current is { } state)
+        {
+            End.Schedule(state, StateStart);
+        }
     }
 
-    internal double NextEventTime() =>
-        Current is { Loop: false, OnEnd: not null } state && !endRaised ? StateStart + state.Length : double.PositiveInfinity;
-
-    internal void Advance(double now)
+    private void Enter(AnimatorState state)
     {
-        if (endRaised || Current is not { Loop: false } state || now < StateStart + state.Length)
+        Current = state;
+        StateStart = Runtime.Clock.Now;
+        End.Schedule(state, StateStart);
+    }
+
+    /// <summary>The pending end event of the state played last; playing another state replaces it.</summary>
+    private sealed class StateEnd(Animator animator) : ITimelineEntry
+    {
+        private int version;
+        private bool overdue;
+        private AnimatorState? state;
+
+        public bool IsPending { get; private set; }
+
+        public void Schedule(AnimatorState played, double start)
         {
-            return;
+            version++;
+            overdue = false;
+            state = played;
+            IsPending = played is { Loop: false, OnEnd: not null };
+            if (IsPending)
+            {
+                var timeline = animator.Runtime.Timeline;
+                timeline.Add(start + played.Length, timeline.NextOrder(), this, version);
+            }
         }
 
-        endRaised = true;
-        if (state.OnEnd is null)
+        public void RaiseIfOverdue()
         {
-            return;
+            if (overdue)
+            {
+                var timeline = animator.Runtime.Timeline;
+                overdue = false;
+                timeline.Add(animator.Runtime.Clock.Now, timeline.NextOrder(), this, version);
+            }
         }
 
-        try
+        public bool IsLive(int queued) => queued == version;
+
+        public void Fire()
         {
-            state.OnEnd();
-        }
-        catch (Exception ex)
-        {
-            Runtime.ReportFailure("animation event " + state.Name, ex);
+            if (animator.GameObject.IsDestroyed)
+            {
+                IsPending = false;
+                return;
+            }
+
+            if (!animator.IsActiveAndEnabled)
+            {
+                overdue = true;
+                return;
+            }
+
+            version++;
+            IsPending = false;
+            try
+            {
+                state!.OnEnd!();
+            }
+            catch (Exception ex)
+            {
+                animator.Runtime.ReportFailure("animation event " + state!.Name, ex);
+            }
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Ludo.Engine.Input;
 /// full-screen blocking panel swallows it), then to the top-most enabled tap area under the point,
 /// the nearest one where several are drawn at the same order.
 /// </summary>
-public sealed class TapRouter
+public sealed class TapRouter : ITimelineEntry
 {
     private readonly Runtime runtime;
     private readonly Queue<Vector2> queued = new();
@@ -18,10 +18,16 @@ public sealed class TapRouter
 
     internal TapRouter(Runtime runtime) => this.runtime = runtime;
 
-    internal bool HasQueued => queued.Count > 0;
+    /// <summary>Queues a tap at a screen pixel (origin top-left); it is routed on the timeline, after whatever is due now.</summary>
+    public void Tap(Vector2 screen)
+    {
+        if (queued.Count == 0)
+        {
+            runtime.Timeline.Add(runtime.Clock.Now, runtime.Timeline.NextOrder(), this);
+        }
 
-    /// <summary>Queues a tap at a screen pixel (origin top-left); it is routed at the next frame.</summary>
-    public void Tap(Vector2 screen) => queued.Enqueue(screen);
+        queued.Enqueue(screen);
+    }
 
     /// <summary>What a tap at this point would reach now, without tapping.</summary>
     public TapTarget Probe(Vector2 screen)
@@ -36,7 +42,9 @@ public sealed class TapRouter
         return area is null ? TapTarget.None : new TapTarget(null, null, area);
     }
 
-    internal void RouteQueued()
+    bool ITimelineEntry.IsLive(int version) => queued.Count > 0;
+
+    void ITimelineEntry.Fire()
     {
         while (queued.Count > 0)
         {

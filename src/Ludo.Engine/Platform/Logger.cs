@@ -2,7 +2,12 @@ namespace Ludo.Engine.Platform;
 
 public enum LogLevel
 {
+    /// <summary>The debug log: what the game does, line by line.</summary>
     Info,
+
+    /// <summary>Information for the person running the game, such as running without sound.</summary>
+    Notice,
+
     Error,
 }
 
@@ -11,7 +16,7 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The debug log (information) and the error log, written to every sink.</summary>
+/// <summary>The debug log (information), notices for the person running the game, and the error log, written to every sink.</summary>
 public sealed class Logger
 {
     private readonly List<ILogSink> sinks = [];
@@ -21,6 +26,8 @@ public sealed class Logger
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Notice(string message) => Write(LogLevel.Notice, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
@@ -33,11 +40,19 @@ public sealed class Logger
     }
 }
 
-/// <summary>Information to standard output, errors to standard error.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// Notices to standard output, errors to standard error; the debug log's lines to standard
+/// output too when <paramref name="showsDebugLines"/>, else only to the other sinks.
+/// </summary>
+public sealed class ConsoleLogSink(bool showsDebugLines = true) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Info && !showsDebugLines)
+        {
+            return;
+        }
+
         if (level == LogLevel.Error)
         {
             Console.Error.WriteLine(message);

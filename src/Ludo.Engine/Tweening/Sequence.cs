@@ -1,16 +1,21 @@
 namespace Ludo.Engine.Tweening;
 
 /// <summary>
-/// A timeline of tweens and callbacks. It starts playing on the next frame's update unless
-/// paused. Everything that falls on the same instant runs in the order it was added, after the
-/// sequence's own start callback.
+/// Tweens and callbacks laid out in time, played on the runtime's timeline. It starts at the
+/// instant it was made (or played, when it was paused first), after whatever was already due then.
+/// Everything that falls on the same instant runs in the order it was added, after the
+/// sequence's own start callback; the sequence's steps keep its place among the timeline's
+/// other entries at that instant.
 /// </summary>
-public sealed class Sequence
+public sealed class Sequence : ITimelineEntry, IPlayback
 {
     private readonly Runtime runtime;
     private readonly List<Item> items = [];
+    private readonly long order;
+    private readonly Wake wake = new();
     private Event[] events = [];
     private int nextEvent;
+    private int version;
     private float appendAt;
     private float lastStart;
     private double origin;
@@ -22,19 +27,23 @@ public sealed class Sequence
     private Sequence(Runtime runtime)
     {
         this.runtime = runtime;
+        order = runtime.Timeline.NextOrder();
         origin = runtime.Clock.Now;
         runtime.Tweens.Add(this);
+        ScheduleNext();
     }
 
     public float Duration { get; private set; }
 
     public bool IsPaused { get; private set; }
 
-    public bool IsStarted { get; private set; }
-
-    public bool IsComplete { get; private set; }
-
     public bool IsKilled { get; private set; }
+
+    bool IPlayback.IsDone => IsDone;
+
+    internal bool IsStarted { get; private set; }
+
+    internal bool IsComplete { get; private set; }
 
     internal bool IsDone => IsComplete || IsKilled;
 
@@ -42,7 +51,6 @@ public sealed class Sequence
 
     public Sequence Append(Tween tween)
     {
-        Adopt(tween);
         AddTween(appendAt, tween);
         lastStart = appendAt;
         appendAt += tween.Duration;
@@ -52,7 +60,6 @@ public sealed class Sequence
     /// <summary>Runs the tween alongside the item appended or joined last.</summary>
     public Sequence Join(Tween tween)
     {
-        Adopt(tween);
         AddTween(lastStart, tween);
         appendAt = Math.Max(appendAt, lastStart + tween.Duration);
         return this;
@@ -60,7 +67,6 @@ public sealed class Sequence
 
     public Sequence Insert(float at, Tween tween)
     {
-        Adopt(tween);
         AddTween(at, tween);
         return this;
     }
@@ -105,6 +111,8 @@ public sealed class Sequence
         {
             IsPaused = true;
             pausedAt = runtime.Clock.Now;
+            version++;
+            wake.Clear();
         }
 
         return this;
@@ -128,36 +136,22 @@ public sealed class Sequence
             origin = runtime.Clock.Now;
         }
 
+        ScheduleNext();
         return this;
     }
 
-    public void Kill() => IsKilled = true;
-
-    internal static Sequence ForSolo(Tween tween)
+    public void Kill()
     {
-        var solo = new Sequence(Runtime.Current);
-        solo.AddTween(0f, tween);
-        return solo;
+        IsKilled = true;
+        version++;
+        wake.Clear();
     }
 
-    internal double NextEventTime()
+    bool ITimelineEntry.IsLive(int queued) => queued == version;
+
+    void ITimelineEntry.Fire()
     {
-        if (IsDone || IsPaused)
-        {
-            return double.PositiveInfinity;
-        }
-
-        if (!IsStarted)
-        {
-            return runtime.Clock.Now;
-        }
-
-        return nextEvent < events.Length ? origin + events[nextEvent].Time : origin + Duration;
-    }
-
-    internal void Update(double now)
-    {
-        if (IsDone || KilledByLostTarget() || IsPaused)
+        if (IsDone || IsPaused || KilledByLostTarget())
         {
             return;
         }
@@ -169,19 +163,27 @@ public sealed class Sequence
             Invoke(startCallback, "sequence start");
             Invoke(playCallback, "sequence play");
         }
-
-        // Any callback may kill the sequence or destroy a target; after that nothing more runs or writes.
-        while (nextEvent < events.Length && origin + events[nextEvent].Time <= now)
+        else if (nextEvent < events.Length)
         {
-            if (IsKilled || KilledByLostTarget())
-            {
-                return;
-            }
-
             Fire(events[nextEvent++]);
         }
+        else
+        {
+            IsComplete = true;
+            Invoke(completeCallback, "sequence complete");
+            return;
+        }
 
-        if (IsKilled || KilledByLostTarget())
+        // Any callback may pause or kill the sequence or destroy a target; after that nothing more runs or writes.
+        if (!IsDone && !IsPaused && !KilledByLostTarget())
+        {
+            ScheduleNext();
+        }
+    }
+
+    void IPlayback.ApplyAt(double now)
+    {
+        if (!IsStarted || IsDone || IsPaused || KilledByLostTarget())
         {
             return;
         }
@@ -189,30 +191,74 @@ public sealed class Sequence
         var local = (float)(now - origin);
         foreach (var item in items)
         {
-            if (item.Running && item.Tween is { } tween)
+            if (item.Running && item.Tween is { IsKilled: false } tween)
             {
                 tween.Apply(tween.Duration <= 0f ? 1f : Math.Clamp((local - item.Start) / tween.Duration, 0f, 1f));
             }
         }
+    }
 
-        if (nextEvent >= events.Length && origin + Duration <= now)
+    private void ScheduleNext()
+    {
+        version++;
+        if (!IsStarted)
         {
-            IsComplete = true;
-            Invoke(completeCallback, "sequence complete");
+            runtime.Timeline.Add(origin, order, this, version);
+        }
+        else if (nextEvent < events.Length)
+        {
+            var next = events[nextEvent];
+            var cosmetic = !HasCallback(next);
+            runtime.Timeline.Add(origin + next.Time, order, this, version, cosmetic);
+            if (cosmetic)
+            {
+                WakeForNextCallback();
+            }
+        }
+        else
+        {
+            runtime.Timeline.Add(origin + Duration, order, this, version, isCosmetic: completeCallback is null);
         }
     }
 
-    private void Adopt(Tween tween)
+    /// <summary>Steps without callbacks need no frame of their own, but a later callback still needs one to fall on.</summary>
+    private void WakeForNextCallback()
     {
-        if (tween.Solo is { } solo)
+        var at = double.PositiveInfinity;
+        for (var i = nextEvent; i < events.Length; i++)
         {
-            solo.Kill();
-            tween.Solo = null;
+            if (HasCallback(events[i]))
+            {
+                at = origin + events[i].Time;
+                break;
+            }
         }
+
+        if (double.IsPositiveInfinity(at) && completeCallback is not null)
+        {
+            at = origin + Duration;
+        }
+
+        if (!double.IsPositiveInfinity(at) && !wake.IsSetFor(at))
+        {
+            runtime.Timeline.Add(at, order, wake, wake.Set(at));
+        }
+    }
+
+    private bool HasCallback(Event e)
+    {
+        var item = items[e.Item];
+        return e.Kind switch
+        {
+            EventKind.TweenStart => item.Tween!.StartCallback is not null,
+            EventKind.TweenEnd => item.Tween!.CompleteCallback is not null,
+            _ => true,
+        };
     }
 
     private void AddTween(float at, Tween tween)
     {
+        tween.JoinSequence();
         at = Math.Max(0f, at);
         items.Add(new Item(at, tween, null));
         Duration = Math.Max(Duration, at + tween.Duration);
@@ -224,7 +270,7 @@ public sealed class Sequence
         {
             if (item.Tween is { IsTargetGone: true })
             {
-                IsKilled = true;
+                Kill();
                 return true;
             }
         }
@@ -260,18 +306,22 @@ public sealed class Sequence
         var item = items[e.Item];
         switch (e.Kind)
         {
-            case EventKind.TweenStart:
-                item.Tween!.Begin();
+            case EventKind.TweenStart when !item.Tween!.IsKilled:
+                item.Tween.Begin();
                 item.Running = true;
                 Invoke(item.Tween.StartCallback, "tween start");
                 break;
-            case EventKind.TweenEnd:
+            case EventKind.TweenEnd when item.Running && !item.Tween!.IsKilled:
                 item.Running = false;
-                item.Tween!.Apply(1f);
+                item.Tween.Apply(1f);
                 Invoke(item.Tween.CompleteCallback, "tween complete");
                 break;
-            default:
+            case EventKind.Callback:
                 Invoke(item.Callback, "sequence callback");
+                break;
+            default:
+                // A tween killed inside the sequence stays where it stopped; the sequence goes on.
+                item.Running = false;
                 break;
         }
     }
@@ -301,6 +351,31 @@ public sealed class Sequence
     }
 
     private readonly record struct Event(float Time, int Item, EventKind Kind);
+
+    /// <summary>A frame asked for at the time of the sequence's next callback; it runs nothing itself.</summary>
+    private sealed class Wake : ITimelineEntry
+    {
+        private int version;
+        private double at = double.NaN;
+
+        public bool IsSetFor(double time) => at == time;
+
+        public int Set(double time)
+        {
+            at = time;
+            return ++version;
+        }
+
+        public void Clear()
+        {
+            at = double.NaN;
+            version++;
+        }
+
+        public bool IsLive(int queued) => queued == version;
+
+        public void Fire() => at = double.NaN;
+    }
 
     private sealed class Item(float start, Tween? tween, Action? callback)
     {

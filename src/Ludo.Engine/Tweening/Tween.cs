@@ -5,11 +5,18 @@ using Ludo.Engine.Ui;
 namespace Ludo.Engine.Tweening;
 
 /// <summary>
-/// One animated value over a duration. Played on its own it starts on the next frame's update;
-/// added to a sequence it is run by that sequence instead.
+/// One animated value over a duration. Played on its own it starts at the instant it was made,
+/// after whatever was already due then; added to a sequence it is run by that sequence instead.
 /// </summary>
-public abstract class Tween
+public abstract class Tween : ITimelineEntry, IPlayback
 {
+    private Runtime? soloRuntime;
+    private double soloStart;
+    private long soloOrder;
+    private int soloVersion;
+    private bool soloRunning;
+    private bool soloDone;
+
     protected Tween(GameObject? target, float duration)
     {
         Target = target;
@@ -27,14 +34,14 @@ public abstract class Tween
 
     internal Action? CompleteCallback { get; private set; }
 
-    /// <summary>The implicit one-item sequence that plays this tween on its own, until it joins another.</summary>
-    internal Sequence? Solo { get; set; }
+    internal bool IsKilled { get; private set; }
+
+    internal bool IsTargetGone => Target is not null && Target.IsDestroyed;
+
+    bool IPlayback.IsDone => soloDone;
 
     public static Tween MoveTo(GameObject target, Vector3 to, float duration) =>
         Play(new ValueTween<Vector3>(target, duration, () => target.Position, v => target.Position = v, to, Vector3.Lerp));
-
-    public static Tween ScaleTo(GameObject target, Vector3 to, float duration) =>
-        Play(new ValueTween<Vector3>(target, duration, () => target.LocalScale, v => target.LocalScale = v, to, Vector3.Lerp));
 
     /// <summary>Swells the local scale by <paramref name="punch"/> and settles back to where it started.</summary>
     public static Tween PunchScale(GameObject target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
@@ -48,9 +55,6 @@ public abstract class Tween
 
     public static Tween AnchorTo(UiRect rect, Vector2 to, float duration) =>
         Play(new ValueTween<Vector2>(rect.GameObject, duration, () => rect.AnchoredPosition, p => rect.AnchoredPosition = p, to, Vector2.Lerp));
-
-    public static Tween FloatTo(GameObject target, Func<float> get, Action<float> set, float to, float duration) =>
-        Play(new ValueTween<float>(target, duration, get, set, to, float.Lerp));
 
     public Tween OnStart(Action callback)
     {
@@ -70,9 +74,54 @@ public abstract class Tween
         return this;
     }
 
-    public void Kill() => Solo?.Kill();
+    /// <summary>Stops the tween where it stands, alone or in a sequence; its callbacks still to come never run.</summary>
+    public void Kill()
+    {
+        IsKilled = true;
+        EndSolo();
+    }
 
-    internal bool IsTargetGone => Target is not null && Target.IsDestroyed;
+    bool ITimelineEntry.IsLive(int version) => version == soloVersion && !soloDone;
+
+    void ITimelineEntry.Fire()
+    {
+        if (IsKilled || IsTargetGone)
+        {
+            EndSolo();
+            return;
+        }
+
+        if (!soloRunning)
+        {
+            soloRunning = true;
+            Begin();
+            soloRuntime!.Tweens.Add(this);
+            Invoke(StartCallback, "tween start");
+            if (!soloDone && !IsKilled)
+            {
+                ScheduleSolo(soloStart + Duration, CompleteCallback is null);
+            }
+
+            return;
+        }
+
+        soloDone = true;
+        Apply(1f);
+        Invoke(CompleteCallback, "tween complete");
+    }
+
+    void IPlayback.ApplyAt(double now)
+    {
+        if (IsTargetGone)
+        {
+            EndSolo();
+        }
+
+        if (soloRunning && !soloDone)
+        {
+            Apply(Duration <= 0f ? 1f : Math.Clamp((float)(now - soloStart) / Duration, 0f, 1f));
+        }
+    }
 
     /// <summary>Captures the value the tween starts from.</summary>
     internal abstract void Begin();
@@ -80,9 +129,42 @@ public abstract class Tween
     /// <summary>Applies the tween at a point of its time, 0 at its start and 1 at its end.</summary>
     internal abstract void Apply(float progress);
 
+    /// <summary>Hands the tween to a sequence: it no longer plays on its own.</summary>
+    internal void JoinSequence() => EndSolo();
+
     private static Tween Play(Tween tween)
     {
-        tween.Solo = Sequence.ForSolo(tween);
+        var runtime = Runtime.Current;
+        tween.soloRuntime = runtime;
+        tween.soloStart = runtime.Clock.Now;
+        tween.soloOrder = runtime.Timeline.NextOrder();
+        tween.ScheduleSolo(tween.soloStart, isCosmetic: false);
         return tween;
+    }
+
+    private void ScheduleSolo(double due, bool isCosmetic) =>
+        soloRuntime!.Timeline.Add(due, soloOrder, this, ++soloVersion, isCosmetic);
+
+    private void EndSolo()
+    {
+        soloDone = true;
+        soloVersion++;
+    }
+
+    private void Invoke(Action? callback, string where)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        try
+        {
+            callback();
+        }
+        catch (Exception ex)
+        {
+            soloRuntime!.ReportFailure(where, ex);
+        }
     }
 }

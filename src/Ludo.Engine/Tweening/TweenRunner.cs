@@ -1,34 +1,23 @@
 namespace Ludo.Engine.Tweening;
 
-/// <summary>Updates every playing sequence once per frame.</summary>
+/// <summary>The sequences and lone tweens playing; each frame shows their tweens at the frame's time.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<Sequence> playing = [];
+    private readonly List<IPlayback> playing = [];
 
     public int Count => playing.Count;
 
-    internal void Add(Sequence sequence) => playing.Add(sequence);
+    internal void Add(IPlayback playback) => playing.Add(playback);
 
-    internal void Update(double now)
+    internal void ApplyAt(double now)
     {
-        // Sequences created during this pass wait for the next frame: a tween starts on its first update.
+        // Indexed: a callback run by a setter may start another tween, which then shows from the next frame.
         var count = playing.Count;
         for (var i = 0; i < count; i++)
         {
-            playing[i].Update(now);
+            playing[i].ApplyAt(now);
         }
 
-        playing.RemoveAll(static s => s.IsDone);
-    }
-
-    internal double NextEventTime()
-    {
-        var next = double.PositiveInfinity;
-        foreach (var sequence in playing)
-        {
-            next = Math.Min(next, sequence.NextEventTime());
-        }
-
-        return next;
+        playing.RemoveAll(static p => p.IsDone);
     }
 }

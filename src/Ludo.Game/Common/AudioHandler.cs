@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ludo.Common;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Ludo.Common;
 /// </summary>
 public sealed class AudioHandler : Component
 {
+    [SuppressMessage("Usage", "CA2211", Justification = "The class-wide slot the design names; set once by the first handler.")]
     public static AudioHandler? instance;
 
     public AudioSource bgAudioSource = null!;
@@ -47,8 +50,7 @@ public sealed class AudioHandler : Component
 
     protected override void OnCreate()
     {
-        // A handler left by an earlier runtime (a previous test or headless match) counts as gone.
-        if (instance is not null && !instance.GameObject.IsDestroyed && instance.Runtime == Runtime)
+        if (instance is not null && !instance.GameObject.IsDestroyed)
         {
             GameObject.Destroy();
             return;

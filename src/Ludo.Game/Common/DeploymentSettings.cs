@@ -11,7 +11,12 @@ public sealed record DeploymentSettings(
     string IronSourcePolicyUrl,
     string ApplicationId)
 {
-    public static DeploymentSettings Current { get; set; } = FromEnvironment();
+    /// <summary>The settings of the current runtime; read from the environment on first use.</summary>
+    public static DeploymentSettings Current
+    {
+        get => Runtime.Current.Services.GetOrAdd(FromEnvironment);
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public static DeploymentSettings FromEnvironment() => new(
         Read("LUDO_PRIVACY_POLICY_URL", "https://ludo.example.org/privacy"),

@@ -12,7 +12,7 @@ public sealed class MenuKeys : Component
     private readonly List<Button> reachable = [];
     private Button? focused;
 
-    public static MenuKeys? Instance { get; private set; }
+    public static MenuKeys? Instance { get; internal set; }
 
     /// <summary>The focused button, while it can still be tapped.</summary>
     public Button? Focused => focused is { IsActiveAndEnabled: true, Interactable: true } && IsReachable(focused) ? focused : null;

@@ -121,5 +121,9 @@ public sealed class PrivacyConsentHandler : Component
         }
 
         Runtime.Preferences.SetInt(PrivacyConsentKey, granted ? 1 : 0);
+
+        // Saved at once, as the sound switches are: kept for a clean exit only, a crash, a lost
+        // display or a kill would bring the dialog back on the next start.
+        Runtime.Preferences.Save();
     }
 }

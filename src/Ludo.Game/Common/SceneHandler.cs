@@ -10,7 +10,7 @@ public sealed class SceneHandler : Component
     public readonly Color openColor = new(0, 0, 0, 0);
     public readonly Color exitColor = new(0, 0, 0, 1);
 
-    public static SceneHandler Instance { get; private set; } = null!;
+    public static SceneHandler Instance { get; internal set; } = null!;
 
     public void OpenScene(LudoScene sceneName)
     {

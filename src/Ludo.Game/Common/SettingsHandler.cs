@@ -19,7 +19,7 @@ public sealed class SettingsHandler : Component
     public readonly Color transparent = new(0, 0, 0, 0);
     public readonly Vector3 hidePos = new(0, -2200, 0);
 
-    public static SettingsHandler Instance { get; private set; } = null!;
+    public static SettingsHandler Instance { get; internal set; } = null!;
 
     public void OpenSettings()
     {
@@ -83,6 +83,7 @@ public sealed class SettingsHandler : Component
     protected override void OnStart()
     {
         Instance = this;
+        // A ceiling, not a demand: the desktop host draws at most at the display's refresh rate.
         Runtime.TargetFrameRate = 300;
         settingsPanel.SetActive(false);
     }

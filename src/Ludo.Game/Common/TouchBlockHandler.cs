@@ -5,7 +5,7 @@ public sealed class TouchBlockHandler : Component
 {
     public GameObject touchBlockPanel = null!;
 
-    public static TouchBlockHandler Instance { get; private set; } = null!;
+    public static TouchBlockHandler Instance { get; internal set; } = null!;
 
     public void BlockTouch(bool status) => touchBlockPanel.SetActive(status);
 

@@ -14,7 +14,9 @@ public sealed class AiHandler
 
     private static AiHandler? _instance;
 
-    public Dictionary<PlayerInfo, int> aiPlayersScoreDict = [];
+    // Ordered: the scores are walked in entry order and the first of equal ones wins, and a
+    // plain dictionary promises no order. Kept and cleared between calls, so a choice allocates nothing.
+    public OrderedDictionary<PlayerInfo, int> aiPlayersScoreDict = new(ReferenceEqualityComparer.Instance);
     public List<PlayerInfo> aiPlayers = [];
     public int diceNo;
 
@@ -22,8 +24,13 @@ public sealed class AiHandler
 
     public PlayerInfo GetBestAiPlayer(List<PlayerInfo> mAiPlayers, int mDiceNo)
     {
-        aiPlayersScoreDict = new Dictionary<PlayerInfo, int>(ReferenceEqualityComparer.Instance);
-        aiPlayers = [.. mAiPlayers];
+        aiPlayersScoreDict.Clear();
+        if (!ReferenceEquals(mAiPlayers, aiPlayers))
+        {
+            aiPlayers.Clear();
+            aiPlayers.AddRange(mAiPlayers);
+        }
+
         diceNo = mDiceNo;
         foreach (var player in aiPlayers)
         {

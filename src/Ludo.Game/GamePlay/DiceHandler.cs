@@ -1,5 +1,6 @@
 using Ludo.Common;
 using Ludo.SelectionScreen;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -17,7 +18,7 @@ public sealed class DiceHandler : Component
     public string currentTeam = string.Empty;
     public Dictionary<string, int> sixCount = new(StringComparer.Ordinal);
 
-    public static DiceHandler? Instance { get; private set; }
+    public static DiceHandler? Instance { get; internal set; }
 
     public int DiceNo { get; private set; }
 
@@ -82,6 +83,7 @@ public sealed class DiceHandler : Component
         {
             DiceNo = diceNoTesting;
             diceNoTesting = 0;
+            MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.Forced);
             return;
         }
 
@@ -94,10 +96,12 @@ public sealed class DiceHandler : Component
             DiceNo = Runtime.Random.Range(1, 6);
             Log.Info("Dual 6 happened!");
             sixCount = new Dictionary<string, int>(StringComparer.Ordinal);
+            MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.SixRule);
             return;
         }
 
         DiceNo = Runtime.Random.Range(1, 7);
+        MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.Free);
         if (DiceNo == 6)
         {
             sixCount[currentTeam] += 1;

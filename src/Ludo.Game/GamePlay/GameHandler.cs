@@ -1,6 +1,7 @@
 using Ludo.Common;
 using Ludo.SelectionScreen;
 using Ludo.Services;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -22,7 +23,7 @@ public sealed class GameHandler : Component
     public bool onBackPressed;
     public bool onGameCompleted;
 
-    public static GameHandler? Instance { get; private set; }
+    public static GameHandler? Instance { get; internal set; }
 
     public static void EnablePlayer(PlayerInfo player)
     {
@@ -78,7 +79,7 @@ public sealed class GameHandler : Component
         }
         else
         {
-            var chosen = AiHandler.GetInstance().GetBestAiPlayer(eligible, DiceHandler.Instance?.DiceNo ?? 0);
+            var chosen = ComputerPlayer.Choose(StrengthPrefs.Get(), eligible, DiceHandler.Instance?.DiceNo ?? 0);
             OnPlayerClicked(chosen.GameObj!);
         }
     }
@@ -88,6 +89,7 @@ public sealed class GameHandler : Component
         if (CheckForGameComplete())
         {
             Log.Info("Game Complete");
+            MatchStatistics.Instance?.OnMatchComplete(victoryList);
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }
         else if ((DiceHandler.Instance?.DiceNo == 6 || isPlayerKilledOrComplete) && teams.Contains(currentTeam))

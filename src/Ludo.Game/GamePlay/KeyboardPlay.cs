@@ -15,10 +15,10 @@ public sealed class KeyboardPlay : FrameView
 
     public GameObject focusRing = null!;
 
-    public static KeyboardPlay? Instance { get; private set; }
+    public static KeyboardPlay? Instance { get; internal set; }
 
     /// <summary>Whether a match is being played here: until the game-over panel shows, keys play it.</summary>
-    public bool InMatch => GameHandler.Instance is { } game && game.Runtime == Runtime && !game.gameOverPanel.ActiveInHierarchy;
+    public bool InMatch => GameHandler.Instance is { } game && !game.gameOverPanel.ActiveInHierarchy;
 
     public void Press(GameKey key)
     {

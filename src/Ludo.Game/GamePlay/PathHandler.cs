@@ -14,7 +14,7 @@ public sealed class PathHandler : Component
 
     public GameObject path = null!;
 
-    public static PathHandler? Instance { get; private set; }
+    public static PathHandler? Instance { get; internal set; }
 
     public List<GameObject> BluePath { get; set; } = [];
 

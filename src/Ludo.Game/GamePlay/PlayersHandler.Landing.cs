@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -37,6 +38,7 @@ public sealed partial class PlayersHandler
 
         if (isPlayerKilled && captured is not null)
         {
+            MatchStatistics.Instance?.OnCaptured(playerInfo.Team, captured.Team);
             ReturnToHome(captured);
             return;
         }
@@ -48,7 +50,7 @@ public sealed partial class PlayersHandler
     {
         RemoveListeners();
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Current Index = {0}", playerInfo));
-        if (playerInfo.CurrentBlock is null || playerInfo.GameObj is not { } piece)
+        if (playerInfo.CurrentBlock is not { } landing || playerInfo.GameObj is not { } piece)
         {
             return;
         }
@@ -71,6 +73,7 @@ public sealed partial class PlayersHandler
         sequence.OnComplete(() =>
         {
             playerInfo.CurrentBlock = null;
+            LayOutAfterCapture(landing);
             GameHandler.Instance?.OnMovementComplete(true);
         });
     }
@@ -83,18 +86,7 @@ public sealed partial class PlayersHandler
             return;
         }
 
-        var onBlock = new List<PlayerInfo>();
-        foreach (var players in AllPlayers.Values)
-        {
-            foreach (var player in players)
-            {
-                if (ReferenceEquals(player.CurrentBlock, block) && player.GameObj is { IsDestroyed: false })
-                {
-                    onBlock.Add(player);
-                }
-            }
-        }
-
+        var onBlock = PiecesOn(block);
         var width = BlockWidth(block);
         var blockX = block.Position.X;
         var n = onBlock.Count;
@@ -119,6 +111,37 @@ public sealed partial class PlayersHandler
         }
 
         GameHandler.Instance?.OnMovementComplete(reachedEnd);
+    }
+
+    /// <summary>
+    /// The capturer stands centred at full size where its walk ended. Pieces that still share the
+    /// square with it would be hidden behind it, a second capturer exactly on top of the first,
+    /// so such a square is laid out like any shared one.
+    /// </summary>
+    private void LayOutAfterCapture(GameObject landing)
+    {
+        if (PiecesOn(landing).Count > 1)
+        {
+            ScalePlayers(new PlayerInfo(null, null, null) { CurrentBlock = landing }, false);
+        }
+    }
+
+    /// <summary>The pieces standing on a block, teams in turn order, each team's in roster order.</summary>
+    private List<PlayerInfo> PiecesOn(GameObject block)
+    {
+        var onBlock = new List<PlayerInfo>();
+        foreach (var players in AllPlayers.Values)
+        {
+            foreach (var player in players)
+            {
+                if (ReferenceEquals(player.CurrentBlock, block) && player.GameObj is { IsDestroyed: false })
+                {
+                    onBlock.Add(player);
+                }
+            }
+        }
+
+        return onBlock;
     }
 
     private static float BlockWidth(GameObject block)

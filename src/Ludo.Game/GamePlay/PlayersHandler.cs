@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Ludo.Common;
 using Ludo.SelectionScreen;
 
 namespace Ludo.GamePlay;
 
 /// <summary>The registry of every piece: rosters, the teams in play, and their tap areas.</summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names both the scene groups (bluePlayers) and the rosters (BluePlayers).")]
 public sealed partial class PlayersHandler : Component
 {
     public GameObject bluePlayers = null!;
@@ -17,7 +19,7 @@ public sealed partial class PlayersHandler : Component
     public Dictionary<string, GameObject> footPrintsDict = [];
     public bool isPlayerKilled;
 
-    public static PlayersHandler Instance { get; private set; } = null!;
+    public static PlayersHandler Instance { get; internal set; } = null!;
 
     public List<PlayerInfo> BluePlayers { get; } = [];
 

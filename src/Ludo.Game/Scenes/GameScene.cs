@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.GamePlay;
+using Ludo.Statistics;
 using static Ludo.Scenes.WorldKit;
 
 namespace Ludo.Scenes;
@@ -40,6 +41,7 @@ public static class GameScene
         (players.greenPlayers, players.footPrintGreen) = teams[2];
         (players.yellowPlayers, players.footPrintYellow) = teams[3];
         new GameObject("DiceHandler").AddComponent<DiceHandler>().diceSets = dice;
+        new GameObject("MatchStatistics").AddComponent<MatchStatistics>();
         var game = new GameObject("GameHandler").AddComponent<GameHandler>();
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
 

@@ -1,9 +1,13 @@
 namespace Ludo.Services;
 
-/// <summary>The advertising service the game talks to.</summary>
+/// <summary>The advertising service the game talks to, kept by the current runtime.</summary>
 public static class Advertising
 {
-    public static IAdvertisingService Service { get; set; } = new NoAdvertising();
+    public static IAdvertisingService Service
+    {
+        get => Runtime.Current.Services.GetOrAdd<IAdvertisingService>(() => new NoAdvertising());
+        set => Runtime.Current.Services.Set(value);
+    }
 }
 
 /// <summary>Shows no adverts: never a banner, never an interstitial ready.</summary>

@@ -9,7 +9,7 @@ namespace Ludo.Services;
 /// so: a banner strip at the bottom, and interstitials that are ready a few seconds after the
 /// service starts and after each one closes, closable after a short countdown.
 /// </summary>
-public sealed class SimulatedAdvertising(Func<bool> personalised) : IAdvertisingService
+public sealed class SimulatedAdvertising(Runtime runtime, Func<bool> personalised) : IAdvertisingService
 {
     public const string Network = "HouseAds";
     public const string Placement = "Interstitial";
@@ -29,7 +29,7 @@ public sealed class SimulatedAdvertising(Func<bool> personalised) : IAdvertising
     public bool IsBannerShown => banner is { IsDestroyed: false, ActiveSelf: true };
 
     /// <summary>Starts loading the first interstitial.</summary>
-    public void Start() => readyAt = Runtime.Current.Clock.Now + LoadSeconds;
+    public void Start() => readyAt = runtime.Clock.Now + LoadSeconds;
 
     public void ShowBanner()
     {
@@ -46,7 +46,7 @@ public sealed class SimulatedAdvertising(Func<bool> personalised) : IAdvertising
         }
     }
 
-    public bool IsInterstitialReady() => !showing && !double.IsNaN(readyAt) && Runtime.Current.Clock.Now >= readyAt;
+    public bool IsInterstitialReady() => !showing && !double.IsNaN(readyAt) && runtime.Clock.Now >= readyAt;
 
     public void ShowInterstitial()
     {
@@ -73,7 +73,7 @@ public sealed class SimulatedAdvertising(Func<bool> personalised) : IAdvertising
     private void Close()
     {
         showing = false;
-        readyAt = Runtime.Current.Clock.Now + LoadSeconds;
+        readyAt = runtime.Clock.Now + LoadSeconds;
         InterstitialClosed?.Invoke(Network, Placement);
     }
 
@@ -81,7 +81,7 @@ public sealed class SimulatedAdvertising(Func<bool> personalised) : IAdvertising
 
     private void Ensure()
     {
-        if (root is { IsDestroyed: false } && root.Runtime == Runtime.Current)
+        if (root is { IsDestroyed: false })
         {
             return;
         }

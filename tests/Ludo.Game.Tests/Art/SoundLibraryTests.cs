@@ -12,7 +12,7 @@ public sealed class SoundLibraryTests
     [InlineData(nameof(SoundLibrary.PlayerKill), 0.45, 0.55)]
     [InlineData(nameof(SoundLibrary.PlayerComplete), 0.6, 0.8)]
     [InlineData(nameof(SoundLibrary.Music), 16, 24)]
-    public void Clip_has_its_length_and_is_audible_without_clipping(string name, double minSeconds, double maxSeconds)
+    public void ClipHasItsLengthAndIsAudibleWithoutClipping(string name, double minSeconds, double maxSeconds)
     {
         var clip = Make(name);
 
@@ -27,7 +27,7 @@ public sealed class SoundLibraryTests
     [InlineData(nameof(SoundLibrary.PlayerJump))]
     [InlineData(nameof(SoundLibrary.PlayerKill))]
     [InlineData(nameof(SoundLibrary.PlayerComplete))]
-    public void Effect_starts_and_ends_at_silence(string name)
+    public void EffectStartsAndEndsAtSilence(string name)
     {
         var samples = Make(name).Samples;
 
@@ -36,7 +36,7 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void Music_is_whole_beats_long_and_its_seam_continues_the_local_slope()
+    public void MusicIsWholeBeatsLongAndItsSeamContinuesTheLocalSlope()
     {
         var samples = SoundLibrary.Music().Samples;
         var samplesPerBeat = SoundLibrary.SampleRate * 60 / SoundLibrary.MusicTempo;
@@ -49,7 +49,7 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void Dice_roll_sounds_the_same_every_time()
+    public void DiceRollSoundsTheSameEveryTime()
     {
         Assert.Equal(SoundLibrary.DiceRoll().Samples, SoundLibrary.DiceRoll().Samples);
     }

@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.GamePlay;
 
 namespace Ludo.Game.Tests.Match;
 
@@ -51,6 +52,53 @@ public sealed class LandingTests
         Assert.Null(greens[0].CurrentBlock);
         Assert.Same(landing, greens[1].CurrentBlock);
         Assert.Same(landing, red.CurrentBlock);
+    }
+
+    [Fact]
+    public void PiecesLeftSharingASquareAfterACaptureAreLaidOutSideBySide()
+    {
+        var world = MatchWorld.Start();
+        var blues = new[] { world.Piece(AppConstants.Blue, 0), world.Piece(AppConstants.Blue, 1) };
+        var reds = new[] { world.Piece(AppConstants.Red, 0), world.Piece(AppConstants.Red, 1) };
+        var landing = reds[0].Path[20];
+        foreach (var red in reds)
+        {
+            world.Place(red, 20);
+        }
+
+        world.Players.ScalePlayers(reds[0], false);
+        var at = blues[0].Path.IndexOf(landing);
+        world.Place(blues[0], at - 2);
+        world.Place(blues[1], at - 3);
+        var width = landing.GetComponent<SpriteRenderer>()!.Sprite!.Size.X;
+
+        CaptureWith(blues[0], 2);
+        Assert.Null(reds[0].CurrentBlock);
+        AssertSideBySide(blues[0], reds[1]);
+
+        // The second capture used to stand the second blue piece exactly over the first.
+        CaptureWith(blues[1], 3);
+        Assert.Null(reds[1].CurrentBlock);
+        AssertSideBySide(blues[0], blues[1]);
+
+        void CaptureWith(PlayerInfo piece, int number)
+        {
+            world.Dice.SetDiceForTesting(number);
+            world.RunUntilIdle();
+            world.TapPiece(piece);
+            world.RunUntilIdle();
+            Assert.True(world.DieWaitsForTap(AppConstants.Blue), "a capture gives another roll");
+        }
+
+        void AssertSideBySide(PlayerInfo left, PlayerInfo right)
+        {
+            foreach (var (piece, offset) in new[] { (left, -1 / 12f), (right, 1 / 12f) })
+            {
+                Assert.Same(landing, piece.CurrentBlock);
+                Assert.Equal(0.9f, piece.GameObj!.LocalScale.X, 4);
+                Assert.Equal(landing.Position.X + (offset * width), piece.GameObj.Position.X, 4);
+            }
+        }
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             : 1000;
 
     [Fact]
-    public void Managed_memory_stays_flat_over_a_long_run_of_replays()
+    public void ManagedMemoryStaysFlatOverALongRunOfReplays()
     {
         var driver = new MatchDriver(new DriverSettings(AiMode: true, Teams: 4, Seed: 7, Replays: true));
         long baseline = 0;

@@ -16,7 +16,7 @@ public sealed class WholeMatchTests
     [InlineData(false, 2)]
     [InlineData(false, 3)]
     [InlineData(false, 4)]
-    public void Matches_end_on_the_game_over_panel_with_the_teams_in_the_order_they_finished(bool aiMode, int teams)
+    public void MatchesEndOnTheGameOverPanelWithTheTeamsInTheOrderTheyFinished(bool aiMode, int teams)
     {
         var driver = new MatchDriver(new DriverSettings(aiMode, teams, PolicyKind.Random, Seed: (10 * teams) + (aiMode ? 1 : 0)));
         for (var match = 1; match <= MatchesPerCase; match++)
@@ -29,7 +29,7 @@ public sealed class WholeMatchTests
     }
 
     [Fact]
-    public void Random_taps_and_the_menus_between_matches_leave_every_match_playable_to_its_end()
+    public void RandomTapsAndTheMenusBetweenMatchesLeaveEveryMatchPlayableToItsEnd()
     {
         var driver = new MatchDriver(new DriverSettings(AiMode: false, Teams: 3, PolicyKind.Random, Seed: 5, Monkey: true));
         var finished = 0;

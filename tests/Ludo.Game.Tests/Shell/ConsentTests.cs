@@ -71,6 +71,38 @@ public sealed class ConsentTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void AgreeSavesTheAnswerAtOnceSoAStartAfterACrashDoesNotAskAgain(int flips, int stored)
+    {
+        var folder = Directory.CreateTempSubdirectory("ludo-consent-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "prefs.json");
+            var world = ShellWorld.Start(new GameOptions { Region = "eea", Ads = false }, preferencesFile: file);
+            world.Host.RunFor(1);
+            var dialog = world.FindRoot("ConsentDialog")!;
+            for (var i = 0; i < flips; i++)
+            {
+                world.Tap(world.Find("Toggle", dialog));
+            }
+
+            world.Tap(world.Find("Button " + PrivacyConsentHandler.AgreeButtonId, dialog));
+
+            // No save at exit: the next start reads the file exactly as the answer left it.
+            var next = ShellWorld.Start(new GameOptions { Region = "eea", Ads = false }, preferencesFile: file);
+            next.Host.RunFor(1);
+            Assert.Equal(stored, next.Preferences.GetInt(Key, -1));
+            Assert.Null(next.FindRoot("ConsentDialog"));
+            Assert.Empty(world.Log.Errors);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void TheBannerSaysAtOnceWhetherItsAdvertIsPersonalisedWhenTheSwitchFlips()
     {

@@ -104,7 +104,7 @@ public sealed class NavigationTests
     {
         var reached = world.Reaches(widget);
         Assert.NotNull(reached);
-        Assert.Contains(reached.Name, new[] { "TouchBlockPanel", "SceneTransitionPanel" });
+        Assert.True(reached.Name is "TouchBlockPanel" or "SceneTransitionPanel", reached.Name);
         Assert.False(world.Runtime.Input.Probe(world.ScreenPointOf(widget)).IsActionable);
     }
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.RegularExpressions;
 
 namespace Ludo.Services.Privacy;
@@ -8,6 +9,8 @@ public sealed record TextRun(string Text, string? Link);
 /// <summary>
 /// Splits a consent text into plain runs and links. Only the plain form
 /// <c>&lt;a href="address"&gt;label&lt;/a&gt;</c> is a link; anything else stays plain text.
+/// Addresses come from the deployment's settings, so what goes into an anchor is escaped: a quote
+/// or bracket in an address can neither end the anchor early nor show as markup.
 /// </summary>
 public static partial class ConsentText
 {
@@ -22,7 +25,7 @@ public static partial class ConsentText
                 runs.Add(new TextRun(text[at..match.Index], null));
             }
 
-            runs.Add(new TextRun(match.Groups["label"].Value, match.Groups["href"].Value));
+            runs.Add(new TextRun(WebUtility.HtmlDecode(match.Groups["label"].Value), Normalised(WebUtility.HtmlDecode(match.Groups["href"].Value))));
             at = match.Index + match.Length;
         }
 
@@ -34,7 +37,14 @@ public static partial class ConsentText
         return runs;
     }
 
-    public static string Link(string label, string address) => $"<a href=\"{address}\">{label}</a>";
+    public static string Link(string label, string address) => $"<a href=\"{WebUtility.HtmlEncode(address)}\">{WebUtility.HtmlEncode(label)}</a>";
+
+    /// <summary>
+    /// The address as the link opener should get it: an absolute address in its canonical form
+    /// (a quote or space percent-encoded); anything else unchanged, for the opener to refuse.
+    /// </summary>
+    private static string Normalised(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : address;
 
     [GeneratedRegex("<a href=\"(?<href>[^\"<>]*)\">(?<label>[^<>]*)</a>", RegexOptions.CultureInvariant)]
     private static partial Regex Anchor();

@@ -1,7 +1,11 @@
 namespace Ludo.Services.Privacy;
 
-/// <summary>The privacy service the game talks to.</summary>
+/// <summary>The privacy service the game talks to, kept by the current runtime.</summary>
 public static class Privacy
 {
-    public static IPrivacyService Service { get; set; } = new SimulatedPrivacyService(() => EeaRegion.Unknown);
+    public static IPrivacyService Service
+    {
+        get => Runtime.Current.Services.GetOrAdd<IPrivacyService>(() => new SimulatedPrivacyService(() => EeaRegion.Unknown));
+        set => Runtime.Current.Services.Set(value);
+    }
 }

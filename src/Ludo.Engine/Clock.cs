@@ -5,8 +5,5 @@ public sealed class Clock
 {
     public double Now { get; internal set; }
 
-    /// <summary>Seconds between the previous frame and this one.</summary>
-    public float DeltaTime { get; internal set; }
-
     public long Frame { get; internal set; }
 }

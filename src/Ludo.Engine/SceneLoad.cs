@@ -1,10 +1,13 @@
 namespace Ludo.Engine;
 
 /// <summary>An asynchronous scene load; done once the new scene is in place.</summary>
-public sealed class SceneLoad
+public sealed class SceneLoad : ITimelineEntry
 {
-    internal SceneLoad(string sceneName, Action<SceneLoad>? completed)
+    private readonly SceneManager scenes;
+
+    internal SceneLoad(SceneManager scenes, string sceneName, Action<SceneLoad>? completed)
     {
+        this.scenes = scenes;
         SceneName = sceneName;
         Completed = completed;
     }
@@ -14,4 +17,8 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
 
     internal Action<SceneLoad>? Completed { get; }
+
+    bool ITimelineEntry.IsLive(int version) => !IsDone;
+
+    void ITimelineEntry.Fire() => scenes.Complete(this);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ludo.Engine.Animation;
 using Ludo.Engine.Audio;
 using Ludo.Engine.Drawing;
 using Ludo.Engine.Input;
@@ -11,24 +10,31 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// One world of the game: its clock, scenes, timed calls, tweens, taps and platform services.
-/// Each frame runs, in order: scene loads that are due, components that wait to start, taps,
-/// timed calls, tweens, animation controllers, frame listeners. Everything runs on the thread that calls
-/// <see cref="AdvanceTo"/>.
+/// Each frame runs, in order: everything due on the timeline up to the frame's time (scene loads,
+/// component starts, taps, timed calls, tween steps, animation ends, by due time and then adding
+/// order), then the tweens shown at the frame's time, then the frame listeners. Everything runs on
+/// the thread that calls <see cref="AdvanceTo"/>.
 /// </summary>
 public sealed class Runtime
 {
+    // Scene builders and tweens create objects with plain constructors, so they find their runtime
+    // here. One slot per thread: runtimes on different threads (parallel tests, headless jobs)
+    // never see each other.
+    [ThreadStatic]
     private static Runtime? current;
     private readonly List<Component> waitingToStart = [];
     private readonly List<Component> startingNow = [];
-    private readonly List<Animator> animatorPass = [];
     private readonly List<IFrameListener> listenerPass = [];
+    private readonly Action<Exception, ITimelineEntry> reportTimedFailure;
     private long registrations;
+    private double requested;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Logger = options.Logger ?? new Logger();
         Clock = new Clock();
+        Timeline = new Timeline(Clock);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Scenes = new SceneManager(this);
         TimedCalls = new TimedCalls(this);
@@ -38,10 +44,11 @@ public sealed class Runtime
         Random = options.Random ?? new SystemRandomSource();
         Audio = options.Audio ?? new SilentAudioDevice(Clock);
         Links = options.Links ?? new RecordingLinkOpener();
+        reportTimedFailure = (ex, entry) => ReportFailure("timed step of " + entry.GetType().Name, ex);
         current = this;
     }
 
-    /// <summary>The runtime the game's code runs in; set by the latest one created.</summary>
+    /// <summary>The runtime the game's code runs in on this thread: the latest one created or advanced here.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime has been created");
 
     public Clock Clock { get; }
@@ -67,6 +74,9 @@ public sealed class Runtime
     public ResourceStore Resources { get; } = new();
 
     public ILinkOpener Links { get; set; }
+
+    /// <summary>The game's own services for this runtime (adverts, privacy, deployment settings).</summary>
+    public RuntimeServices Services { get; } = new();
 
     /// <summary>The application's identifier, as a store would know it.</summary>
     public string AppIdentifier { get; set; } = "app.ludo.desktop";
@@ -96,11 +106,11 @@ public sealed class Runtime
 
     internal List<TapArea> TapAreas { get; } = [];
 
-    internal List<Animator> Animators { get; } = [];
+    internal Timeline Timeline { get; }
 
     private List<IFrameListener> FrameListeners { get; } = [];
 
-    /// <summary>Makes this runtime the one the game's code runs in.</summary>
+    /// <summary>Makes this runtime the one the game's code runs in on this thread.</summary>
     public void MakeCurrent() => current = this;
 
     /// <summary>Opens a web or store link; anything else is refused with an error line.</summary>
@@ -122,29 +132,23 @@ public sealed class Runtime
 
     public void RemoveFrameListener(IFrameListener listener) => FrameListeners.Remove(listener);
 
-    /// <summary>Runs one frame at the given clock time (never earlier than now).</summary>
+    /// <summary>
+    /// Runs one frame at the given clock time (never earlier than now). A frame that meets
+    /// something added during itself for the instant it was added ends there, and a later frame
+    /// catches up with the time asked for.
+    /// </summary>
     public void AdvanceTo(double time)
     {
-        var previous = Clock.Now;
-        Clock.Now = Math.Max(previous, time);
-        Clock.DeltaTime = (float)(Clock.Now - previous);
+        current = this;
+        requested = Math.Max(requested, time);
         Clock.Frame++;
-        Scenes.CompletePendingLoads();
-        StartQueuedComponents();
-        Input.RouteQueued();
-        TimedCalls.RunDue();
-        Tweens.Update(Clock.Now);
-        // Snapshots keep the order of enabling even when a callback enables or disables others.
-        animatorPass.Clear();
-        animatorPass.AddRange(Animators);
-        foreach (var animator in animatorPass)
+        if (Timeline.RunDue(Math.Max(Clock.Now, time), reportTimedFailure))
         {
-            if (animator.IsActiveAndEnabled)
-            {
-                animator.Advance(Clock.Now);
-            }
+            Clock.Now = Math.Max(Clock.Now, time);
         }
 
+        Tweens.ApplyAt(Clock.Now);
+        // A snapshot keeps the order of enabling even when a listener enables or disables others.
         listenerPass.Clear();
         listenerPass.AddRange(FrameListeners);
         foreach (var listener in listenerPass)
@@ -160,24 +164,11 @@ public sealed class Runtime
         }
     }
 
-    public void Step(double seconds) => AdvanceTo(Clock.Now + Math.Max(0, seconds));
+    /// <summary>Runs one frame the given seconds after the time the previous frame was asked for.</summary>
+    public void Step(double seconds) => AdvanceTo(Math.Max(requested, Clock.Now) + Math.Max(0, seconds));
 
-    /// <summary>The clock time of the next thing that will happen by itself; infinity when nothing will.</summary>
-    public double NextEventTime()
-    {
-        if (Scenes.HasPending || waitingToStart.Count > 0 || Input.HasQueued)
-        {
-            return Clock.Now;
-        }
-
-        var next = Math.Min(TimedCalls.NextDue, Tweens.NextEventTime());
-        foreach (var animator in Animators)
-        {
-            next = Math.Min(next, animator.NextEventTime());
-        }
-
-        return next;
-    }
+    /// <summary>The clock time of the next thing that will happen by itself and needs a frame; infinity when nothing will.</summary>
+    public double NextEventTime() => Timeline.NextEventTime();
 
     /// <summary>Logs a failure of game code run from a callback, so one fault never stops the game.</summary>
     public void ReportFailure(string where, Exception ex) =>
@@ -195,7 +186,18 @@ public sealed class Runtime
         return ++registrations;
     }
 
-    internal void QueueStart(Component component) => waitingToStart.Add(component);
+    internal void QueueStart(Component component)
+    {
+        waitingToStart.Add(component);
+        Timeline.Add(Clock.Now, Timeline.NextOrder(), component);
+    }
+
+    /// <summary>Starts one component that waits to start, at its place on the timeline.</summary>
+    internal void StartQueued(Component component)
+    {
+        waitingToStart.Remove(component);
+        Start(component);
+    }
 
     /// <summary>Starts, in the order they were enabled, the components that have not started yet.</summary>
     internal void StartQueuedComponents()
@@ -206,23 +208,28 @@ public sealed class Runtime
             waitingToStart.Clear();
             foreach (var component in startingNow)
             {
-                if (component.Started || !component.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                component.Started = true;
-                try
-                {
-                    component.OnStart();
-                }
-                catch (Exception ex)
-                {
-                    ReportFailure("start of " + component.GetType().Name, ex);
-                }
+                Start(component);
             }
 
             startingNow.Clear();
+        }
+    }
+
+    private void Start(Component component)
+    {
+        if (component.Started || !component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        component.Started = true;
+        try
+        {
+            component.OnStart();
+        }
+        catch (Exception ex)
+        {
+            ReportFailure("start of " + component.GetType().Name, ex);
         }
     }
 }

@@ -5,7 +5,6 @@ public sealed class SceneManager
 {
     private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
     private readonly Runtime runtime;
-    private readonly Queue<SceneLoad> pending = new();
 
     internal SceneManager(Runtime runtime)
     {
@@ -21,14 +20,12 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => Active;
 
-    internal bool HasPending => pending.Count > 0;
-
     /// <summary>Registers the code that builds a scene's objects; it runs inside each load.</summary>
     public void Register(string name, Action build) => builders[name] = build;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
-    /// <summary>Replaces the current scene in a later frame, then calls back.</summary>
+    /// <summary>Replaces the current scene after whatever is due now, then calls back.</summary>
     public SceneLoad? LoadAsync(string name, Action<SceneLoad>? completed = null)
     {
         if (!builders.ContainsKey(name))
@@ -37,8 +34,8 @@ public sealed class SceneManager
             return null;
         }
 
-        var load = new SceneLoad(name, completed);
-        pending.Enqueue(load);
+        var load = new SceneLoad(this, name, completed);
+        runtime.Timeline.Add(runtime.Clock.Now, runtime.Timeline.NextOrder(), load);
         return load;
     }
 
@@ -54,21 +51,17 @@ public sealed class SceneManager
         Replace(name, build);
     }
 
-    internal void CompletePendingLoads()
+    internal void Complete(SceneLoad load)
     {
-        while (pending.Count > 0)
+        Replace(load.SceneName, builders[load.SceneName]);
+        load.IsDone = true;
+        try
         {
-            var load = pending.Dequeue();
-            Replace(load.SceneName, builders[load.SceneName]);
-            load.IsDone = true;
-            try
-            {
-                load.Completed?.Invoke(load);
-            }
-            catch (Exception ex)
-            {
-                runtime.ReportFailure("completion of the load of scene " + load.SceneName, ex);
-            }
+            load.Completed?.Invoke(load);
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportFailure("completion of the load of scene " + load.SceneName, ex);
         }
     }
 

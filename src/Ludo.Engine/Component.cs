@@ -7,7 +7,7 @@ namespace Ludo.Engine;
 /// starts, or the frame after it was added to a running scene), disabled, destroyed.
 /// </summary>
 [DynamicallyAccessedMembers(KeptMembers)]
-public abstract class Component
+public abstract class Component : ITimelineEntry
 {
     /// <summary>What a trimmed build keeps of every component type: the methods that timed calls name.</summary>
     internal const DynamicallyAccessedMemberTypes KeptMembers =
@@ -44,7 +44,10 @@ public abstract class Component
     /// <summary>Schedules the named parameterless operation of this component after a delay.</summary>
     public void CallLater(string operation, float delay) => Runtime.TimedCalls.Schedule(this, operation, delay);
 
-    public void CancelCalls() => Runtime.TimedCalls.CancelAll(this);
+    // The timeline starts a component that waits to start.
+    bool ITimelineEntry.IsLive(int version) => !Started;
+
+    void ITimelineEntry.Fire() => Runtime.StartQueued(this);
 
     protected internal virtual void OnCreate()
     {

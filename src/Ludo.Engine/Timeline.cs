@@ -1,0 +1,110 @@
+namespace Ludo.Engine;
+
+/// <summary>
+/// Everything that happens by itself, on one clock: timed calls, tween and sequence steps, the
+/// ends of animation states, component starts, scene loads and routed taps. Entries run in order
+/// of due time, then of adding order, with the clock reading each entry's due time while it runs,
+/// so frames of any length and jumps from event to event run the same things in the same order at
+/// the same clock times. Something added during a frame for the very instant it was added waits
+/// for the next frame, which the host then runs at that same instant, so a callback that keeps
+/// rescheduling itself without delay cannot keep a frame from ending. What a scene load, a
+/// component start or a tap adds for now is part of that set-up or answer and runs in the same
+/// frame. Cosmetic entries (they only
+/// change what is drawn) keep the order too, but never ask a headless host for a frame of their own.
+/// </summary>
+internal sealed class Timeline
+{
+    private readonly PriorityQueue<Slot, TimelineKey> events = new();
+    private readonly PriorityQueue<Slot, TimelineKey> cosmetic = new();
+    private readonly Clock clock;
+    private long nextOrder;
+    private bool settingUp;
+
+    internal Timeline(Clock clock) => this.clock = clock;
+
+    /// <summary>The next adding order; entries that share a due time run by it.</summary>
+    internal long NextOrder() => nextOrder++;
+
+    internal void Add(double due, long order, ITimelineEntry entry, int version = 0, bool isCosmetic = false) =>
+        (isCosmetic ? cosmetic : events).Enqueue(new Slot(entry, version, settingUp ? double.NaN : clock.Now), new TimelineKey(Math.Max(due, clock.Now), order));
+
+    /// <summary>The due time of the first live entry that is not cosmetic; infinity when there is none.</summary>
+    internal double NextEventTime()
+    {
+        DropStale(events);
+        return events.TryPeek(out _, out var key) ? key.Due : double.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Runs the entries due up to the given time, with the clock at each one's due time; false
+    /// when it stopped before an entry this run added for its own instant, the clock left there.
+    /// </summary>
+    internal bool RunDue(double until, Action<Exception, ITimelineEntry> failed)
+    {
+        var firstAdded = nextOrder;
+        while (Peek(until, out var queue, out var slot, out var key))
+        {
+            if (key.Order >= firstAdded && slot.AddedAt == key.Due)
+            {
+                return false;
+            }
+
+            queue.Dequeue();
+            clock.Now = key.Due;
+            settingUp = slot.Entry is Component or SceneLoad or Input.TapRouter;
+            try
+            {
+                slot.Entry.Fire();
+            }
+            catch (Exception ex)
+            {
+                failed(ex, slot.Entry);
+            }
+            finally
+            {
+                settingUp = false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void DropStale(PriorityQueue<Slot, TimelineKey> queue)
+    {
+        while (queue.TryPeek(out var slot, out _) && !slot.Entry.IsLive(slot.Version))
+        {
+            queue.Dequeue();
+        }
+    }
+
+    private bool Peek(double until, out PriorityQueue<Slot, TimelineKey> queue, out Slot slot, out TimelineKey key)
+    {
+        DropStale(events);
+        DropStale(cosmetic);
+        var hasEvent = events.TryPeek(out var eventSlot, out var eventKey) && eventKey.Due <= until;
+        var hasCosmetic = cosmetic.TryPeek(out var cosmeticSlot, out var cosmeticKey) && cosmeticKey.Due <= until;
+        if (hasEvent && (!hasCosmetic || eventKey.CompareTo(cosmeticKey) < 0))
+        {
+            (queue, slot, key) = (events, eventSlot, eventKey);
+            return true;
+        }
+
+        (queue, slot, key) = (cosmetic, cosmeticSlot, cosmeticKey);
+        return hasCosmetic;
+    }
+
+    private readonly record struct Slot(ITimelineEntry Entry, int Version, double AddedAt);
+}
+
+/// <summary>Something the timeline runs. The version it was added with tells a live entry from one a reschedule or a cancel has replaced.</summary>
+internal interface ITimelineEntry
+{
+    bool IsLive(int version);
+
+    void Fire();
+}
+
+internal readonly record struct TimelineKey(double Due, long Order) : IComparable<TimelineKey>
+{
+    public int CompareTo(TimelineKey other) => Due != other.Due ? Due.CompareTo(other.Due) : Order.CompareTo(other.Order);
+}

@@ -1,0 +1,9 @@
+namespace Ludo.GamePlay;
+
+/// <summary>How well the computer teams play. Normal is the fixed scoring of <see cref="AiHandler"/>.</summary>
+public enum ComputerStrength
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
+}

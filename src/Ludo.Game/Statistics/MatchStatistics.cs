@@ -1,0 +1,83 @@
+using Ludo.GamePlay;
+
+namespace Ludo.Statistics;
+
+/// <summary>
+/// The one listener that counts a match from its own events: each roll with how it came
+/// about, each capture, and the end. The game-over panel's statistics view and the lifetime
+/// record read these counts.
+/// </summary>
+public sealed class MatchStatistics : Component
+{
+    private readonly OrderedDictionary<string, TeamTally> tallies = new(StringComparer.Ordinal);
+
+    public static MatchStatistics? Instance { get; internal set; }
+
+    /// <summary>The teams in play in turn order.</summary>
+    public IEnumerable<TeamTally> Teams => tallies.Values;
+
+    /// <summary>Set once the match has ended with its placings.</summary>
+    public IReadOnlyList<string>? Placings { get; private set; }
+
+    /// <summary>Raised once, when the match ends.</summary>
+    public event Action<MatchStatistics>? Completed;
+
+    public TeamTally? Of(string team) => tallies.GetValueOrDefault(team);
+
+    public void OnRolled(string team, int number, RollKind kind)
+    {
+        if (Tally(team) is { } tally)
+        {
+            tally.Add(number, kind);
+        }
+    }
+
+    public void OnCaptured(string byTeam, string capturedTeam)
+    {
+        if (Tally(byTeam) is { } by && Tally(capturedTeam) is { } captured)
+        {
+            by.Captured++;
+            captured.Lost++;
+        }
+    }
+
+    public void OnMatchComplete(IReadOnlyList<string> placings)
+    {
+        if (Placings is not null)
+        {
+            return;
+        }
+
+        Placings = [.. placings];
+        Completed?.Invoke(this);
+    }
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        tallies.Clear();
+        foreach (var team in PlayersHandler.Instance.AllPlayers.Keys)
+        {
+            tallies[team] = new TeamTally(team);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private TeamTally? Tally(string team)
+    {
+        if (tallies.TryGetValue(team, out var tally))
+        {
+            return tally;
+        }
+
+        Log.Error("Statistics: no team " + team + " in this match; not counted");
+        return null;
+    }
+}

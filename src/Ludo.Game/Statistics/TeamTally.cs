@@ -1,0 +1,60 @@
+namespace Ludo.Statistics;
+
+/// <summary>One team's counts in one match.</summary>
+public sealed class TeamTally(string team)
+{
+    private readonly int[] faces = new int[6];
+    private readonly int[] freeFaces = new int[6];
+
+    public string Team { get; } = team;
+
+    public int Rolls { get; private set; }
+
+    public int Sixes => faces[5];
+
+    /// <summary>Rolls that the six rule kept below six.</summary>
+    public int SixRuleRolls { get; private set; }
+
+    /// <summary>Rolls a test key set.</summary>
+    public int ForcedRolls { get; private set; }
+
+    public int Captured { get; set; }
+
+    public int Lost { get; set; }
+
+    /// <summary>How often each face came up, 1 to 6 at positions 0 to 5.</summary>
+    public IReadOnlyList<int> Faces => faces;
+
+    /// <summary>The faces of the rolls where any face could come up: the ones a fair-dice test may use.</summary>
+    public IReadOnlyList<int> FreeFaces => freeFaces;
+
+    /// <summary>The count of a face that fair dice give on average over this team's rolls, the six rule counted.</summary>
+    public double ExpectedFace(int face)
+    {
+        var expected = (Rolls - SixRuleRolls) / 6.0;
+        return face < 6 ? expected + (SixRuleRolls / 5.0) : expected;
+    }
+
+    public void Add(int number, RollKind kind)
+    {
+        if (number is < 1 or > 6)
+        {
+            return;
+        }
+
+        Rolls++;
+        faces[number - 1]++;
+        switch (kind)
+        {
+            case RollKind.Free:
+                freeFaces[number - 1]++;
+                break;
+            case RollKind.SixRule:
+                SixRuleRolls++;
+                break;
+            default:
+                ForcedRolls++;
+                break;
+        }
+    }
+}

@@ -1,2 +1,0 @@
-// Runtime.Current is process-wide: tests that each make their own runtime must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

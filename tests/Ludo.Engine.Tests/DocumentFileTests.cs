@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Runtime.Versioning;
+using System.Text.Json.Nodes;
+using Ludo.Engine.Platform;
+
+namespace Ludo.Engine.Tests;
+
+[UnsupportedOSPlatform("windows")]
+public sealed class DocumentFileTests : IDisposable
+{
+    private const string FileName = "doc.json";
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("ludo-doc-");
+    private readonly DirectoryInfo outside = Directory.CreateTempSubdirectory("ludo-doc-outside-");
+    private readonly Logger logger = new();
+    private readonly CaptureLogSink log = new();
+    private readonly List<IDisposable> holders = [];
+
+    public DocumentFileTests() => logger.AddSink(log);
+
+    public static TheoryData<string> NotRegularFiles =>
+    [
+        "null device node", "link to the null device", "link to an endless device", "folder",
+        "link to a folder", "named pipe", "socket",
+    ];
+
+    private string DocPath => Path.Combine(folder.FullName, FileName);
+
+    public void Dispose()
+    {
+        foreach (var holder in holders)
+        {
+            holder.Dispose();
+        }
+
+        folder.Delete(recursive: true);
+        outside.Delete(recursive: true);
+    }
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void AnythingButARegularFileIsLeftUntouchedAndTheDocumentKeptInMemory(string kind)
+    {
+        Plant(kind);
+        var before = Snapshot(DocPath);
+
+        var document = DocumentFile.Open(DocPath, logger, "Test file");
+        var first = document.Read();
+        var saved = document.Save(onDisk => Merge(onDisk, "Music", 7));
+        var again = document.Save(onDisk => Merge(onDisk, "Sounds", 0));
+
+        Assert.True(document.IsInMemory);
+        Assert.Null(first);
+        Assert.True(saved && again);
+        Assert.Equal("""{"Music":7,"Sounds":0}""", document.Read()!.ToJsonString());
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(DocPath, error, StringComparison.Ordinal);
+        Assert.True(document.Delete());
+        Assert.Equal(before, Snapshot(DocPath));
+        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+    }
+
+    [Fact]
+    public void LinksPlantedAtEveryPredictableTemporaryNameAreNeverFollowed()
+    {
+        var victim = Path.Combine(outside.FullName, "victim");
+        File.WriteAllText(victim, "precious");
+        string[] planted = [$"{DocPath}.{Environment.ProcessId}.tmp", $"{DocPath}.tmp", $"{DocPath}~", $"{DocPath}.new"];
+        foreach (var name in planted)
+        {
+            File.CreateSymbolicLink(name, victim);
+        }
+
+        var document = DocumentFile.Open(DocPath, logger);
+        Assert.True(document.Save(onDisk => Merge(onDisk, "Music", 1)));
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.All(planted, name => Assert.Equal(victim, new FileInfo(name).LinkTarget));
+        Assert.Equal(1, (int)DocumentFile.Open(DocPath, logger).Read()!["Music"]!);
+        Assert.Equal(planted.Length + 1, folder.GetFileSystemInfos().Length);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void ASaveOverALinkAtTheFileReplacesTheLinkAndNeverWritesItsTarget()
+    {
+        var target = Path.Combine(outside.FullName, "elsewhere.json");
+        File.WriteAllText(target, """{"Music":1}""");
+        File.CreateSymbolicLink(DocPath, target);
+
+        var document = DocumentFile.Open(DocPath, logger);
+        Assert.Equal(1, (int)document.Read()!["Music"]!);
+        Assert.True(document.Save(onDisk => Merge(onDisk, "Sounds", 0)));
+
+        Assert.Equal("""{"Music":1}""", File.ReadAllText(target));
+        Assert.Null(new FileInfo(DocPath).LinkTarget);
+        Assert.Equal("""{"Music":1,"Sounds":0}""", DocumentFile.Open(DocPath, logger).Read()!.ToJsonString());
+    }
+
+    [Fact]
+    public void AChangeSavedByAnotherInstanceWhileThisOneMergesIsMergedAgainNotLost()
+    {
+        File.WriteAllText(DocPath, """{"Music":1}""");
+        var document = DocumentFile.Open(DocPath, logger);
+        var other = DocumentFile.Open(DocPath, logger);
+        var merges = 0;
+
+        var saved = document.Save(onDisk =>
+        {
+            if (merges++ == 0)
+            {
+                // Another instance saves between this one's read and its rename.
+                Assert.True(other.Save(theirs => Merge(theirs, "Sounds", 0)));
+            }
+
+            return Merge(onDisk, "Music", 0);
+        });
+
+        Assert.True(saved);
+        Assert.Equal(2, merges);
+        Assert.Equal("""{"Music":0,"Sounds":0}""", DocumentFile.Open(DocPath, logger).Read()!.ToJsonString());
+        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+    }
+
+    [Fact]
+    public void AFileDamagedAfterOpeningIsSetAsideByteForByteWhenSaving()
+    {
+        File.WriteAllText(DocPath, """{"Music":1}""");
+        var document = DocumentFile.Open(DocPath, logger);
+        byte[] garbage = [0x7B, 0x22, 0xFF, 0x00];
+        File.WriteAllBytes(DocPath, garbage);
+
+        Assert.True(document.Save(onDisk => Merge(onDisk, "Sounds", 0)));
+
+        var aside = Assert.Single(folder.GetFiles(FileName + ".damaged-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside.FullName));
+        Assert.Contains(aside.FullName, Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Equal("""{"Sounds":0}""", DocumentFile.Open(DocPath, logger).Read()!.ToJsonString());
+    }
+
+    [Fact]
+    public void ADocumentTooLargeToReadBackIsNotSavedAndTheOldFileStays()
+    {
+        File.WriteAllText(DocPath, """{"Music":1}""");
+        var document = DocumentFile.Open(DocPath, logger);
+
+        var saved = document.Save(_ => new JsonObject { ["Name"] = new string('x', DocumentFile.MaxBytes) });
+
+        Assert.False(saved);
+        Assert.Single(log.Errors);
+        Assert.Equal("""{"Music":1}""", File.ReadAllText(DocPath));
+        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("bad\0name.json")]
+    public void APathThatNamesNoFileIsAnErrorLineNotACrash(string path)
+    {
+        var document = DocumentFile.Open(path, logger);
+
+        Assert.Null(document.Read());
+        Assert.False(document.Save(onDisk => Merge(onDisk, "Music", 1)));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void DeleteRemovesTheFileAndAMissingFileCountsAsDeleted()
+    {
+        File.WriteAllText(DocPath, """{"Music":1}""");
+        var document = DocumentFile.Open(DocPath, logger);
+
+        Assert.True(document.Delete());
+        Assert.False(File.Exists(DocPath));
+        Assert.True(document.Delete());
+        Assert.Null(document.Read());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void TheInMemoryDocumentHandsOutCopies()
+    {
+        var document = DocumentFile.InMemory(logger);
+        document.Save(onDisk => Merge(onDisk, "Music", 1));
+
+        document.Read()!["Music"] = 5;
+
+        Assert.Equal(1, (int)document.Read()!["Music"]!);
+    }
+
+    private static JsonObject Merge(JsonObject? onDisk, string key, int value)
+    {
+        var document = onDisk ?? [];
+        document[key] = value;
+        return document;
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    /// <summary>What stands at the path, as a person would list it: kind, link target, a folder's files.</summary>
+    private static string Snapshot(string path)
+    {
+        var info = new FileInfo(path);
+        var listing = Directory.Exists(path)
+            ? string.Join(",", Directory.GetFileSystemEntries(path).Order().Select(f => Path.GetFileName(f) + "=" + File.ReadAllText(f)))
+            : "";
+        return $"{PathKinds.Of(path)}|{info.LinkTarget}|{listing}";
+    }
+
+    private void Plant(string kind)
+    {
+        switch (kind)
+        {
+            case "null device node":
+                // The null device's own numbers; where nodes cannot be made, a link to it stands in.
+                using (var mknod = Process.Start("mknod", [DocPath, "c", "1", "3"]))
+                {
+                    mknod.WaitForExit();
+                    if (mknod.ExitCode != 0)
+                    {
+                        File.CreateSymbolicLink(DocPath, "/dev/null");
+                    }
+                }
+
+                Assert.Equal(PathKind.Device, PathKinds.Of(DocPath));
+                break;
+            case "link to the null device":
+                File.CreateSymbolicLink(DocPath, "/dev/null");
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(DocPath, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(DocPath);
+                File.WriteAllText(Path.Combine(DocPath, "notes.txt"), "a file of the person's own");
+                break;
+            case "link to a folder":
+                File.WriteAllText(Path.Combine(outside.FullName, "notes.txt"), "kept");
+                File.CreateSymbolicLink(DocPath, outside.FullName);
+                break;
+            case "named pipe":
+                Run("mkfifo", DocPath);
+                break;
+            case "socket":
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                holders.Add(socket);
+                socket.Bind(new UnixDomainSocketEndPoint(DocPath));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such thing to plant");
+        }
+    }
+}

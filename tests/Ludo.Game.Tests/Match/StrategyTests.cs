@@ -1,0 +1,105 @@
+using Ludo.Common;
+using Ludo.GamePlay;
+
+namespace Ludo.Game.Tests.Match;
+
+public sealed class StrategyTests
+{
+    /// <summary>
+    /// Red's two candidates by path index (-1 = home) and Blue pieces standing on Red's path
+    /// indexes; the move a good player makes is plain. Safe Red indexes are 0, 8, 13, 21, 26, 34,
+    /// 39 and 47; Red's index 38 is not on Blue's path.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 10, 20 }, 3, new[] { 23 }, 1)] // take the capture
+    [InlineData(new[] { 20, 10 }, 4, new[] { 24, 14 }, 0)] // take the capture worth more
+    [InlineData(new[] { 14, 30 }, 5, new[] { 12 }, 0)] // run from the piece just behind, out of its reach
+    [InlineData(new[] { 18, 40 }, 3, new[] { 15 }, 0)] // run from the threat onto a safe block
+    [InlineData(new[] { 30, 20 }, 5, new[] { 32 }, 1)] // do not step in front of an opponent
+    [InlineData(new[] { 21, 30 }, 2, new[] { 19 }, 1)] // stay on the safe block with an opponent behind it
+    [InlineData(new[] { 44, 30 }, 5, new[] { 28 }, 1)] // the home column can wait; move the piece in danger
+    [InlineData(new[] { -1, 30 }, 6, new int[0], 0)] // a six brings a piece out
+    public void HardPlaysThePlainMove(int[] indexes, int roll, int[] opponentsAt, int expected)
+    {
+        var (world, candidates) = Board(indexes, opponentsAt);
+
+        var chosen = HardStrategy.Choose(candidates, roll, BoardView.OfMatch());
+
+        Assert.Same(candidates[expected], chosen);
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(new[] { 10, 20 }, 3, new[] { 23 }, 0)] // passes up the capture
+    [InlineData(new[] { 10, 52 }, 4, new int[0], 1)] // but never a finish
+    [InlineData(new[] { 14, 30 }, 5, new[] { 12 }, 0)] // otherwise the first piece
+    [InlineData(new[] { 10, 20 }, 3, new[] { 13 }, 0)] // a capture refused on a safe block is no capture
+    public void EasyPlaysTheFirstKindMove(int[] indexes, int roll, int[] opponentsAt, int expected)
+    {
+        var (_, candidates) = Board(indexes, opponentsAt);
+
+        Assert.Same(candidates[expected], EasyStrategy.Choose(candidates, roll, BoardView.OfMatch()));
+    }
+
+    [Fact]
+    public void EasyCapturesWhenNothingElseMoves()
+    {
+        var (_, candidates) = Board([10, 20], [13, 23]);
+        Assert.Same(candidates[0], EasyStrategy.Choose(candidates, 3, BoardView.OfMatch()));
+    }
+
+    /// <summary>A board where the three strengths differ: Normal's tie-break moves the piece that has gone further.</summary>
+    [Theory]
+    [InlineData(ComputerStrength.Easy, 0)]
+    [InlineData(ComputerStrength.Normal, 1)]
+    [InlineData(ComputerStrength.Hard, 0)]
+    public void TheTurnCycleAsksTheStoredStrength(ComputerStrength strength, int expected)
+    {
+        var (world, candidates) = Board([14, 30], [12]);
+        world.Runtime.Preferences.SetInt(AppConstants.PrefsStrength, (int)strength);
+        world.Game.currentTeam = AppConstants.Red;
+        world.Dice.diceNoTesting = 5;
+        world.Dice.EnableTeam(AppConstants.Red);
+
+        var moved = candidates[expected];
+        var stayed = candidates[1 - expected];
+        var stayedAt = stayed.Index;
+        world.Host.RunUntil(() => moved.Index == (expected == 0 ? 19 : 35), 10);
+
+        Assert.Equal(expected == 0 ? 19 : 35, moved.Index);
+        Assert.Equal(stayedAt, stayed.Index);
+    }
+
+    [Theory]
+    [InlineData(-5, ComputerStrength.Normal)]
+    [InlineData(0, ComputerStrength.Easy)]
+    [InlineData(2, ComputerStrength.Hard)]
+    [InlineData(3, ComputerStrength.Normal)]
+    public void AStoredStrengthOutsideTheThreeReadsAsNormal(int stored, ComputerStrength expected)
+    {
+        var world = MatchWorld.Start(aiMode: true);
+        world.Runtime.Preferences.SetInt(AppConstants.PrefsStrength, stored);
+        Assert.Equal(expected, StrengthPrefs.Get());
+    }
+
+    private static (MatchWorld World, List<PlayerInfo> Candidates) Board(int[] indexes, int[] opponentsAt)
+    {
+        var world = MatchWorld.Start(aiMode: true);
+        var candidates = indexes.Select((_, i) => world.Piece(AppConstants.Red, i)).ToList();
+        for (var i = 0; i < indexes.Length; i++)
+        {
+            if (indexes[i] >= 0)
+            {
+                world.Place(candidates[i], indexes[i]);
+            }
+        }
+
+        for (var i = 0; i < opponentsAt.Length; i++)
+        {
+            var opponent = world.Piece(AppConstants.Blue, i);
+            world.Place(opponent, opponent.Path.IndexOf(candidates[0].Path[opponentsAt[i]]));
+        }
+
+        return (world, candidates);
+    }
+}
