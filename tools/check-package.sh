@@ -93,7 +93,7 @@ log=$work/home/.local/state/ludo/ludo.log
 said() { grep -qs -- "$1" "$work/match.out" || grep -qs -- "$1" "$log"; }
 over=""
 for _ in $(seq 600); do
-    if said '^Game over panel:'; then over=yes; break; fi
+    if said 'Game over panel:'; then over=yes; break; fi
     kill -0 "$game_pid" 2>/dev/null || break
     sleep 0.5
 done
@@ -104,9 +104,10 @@ status=0
 wait "$game_pid" || status=$?
 game_pid=""
 [ -n "$over" ] || { tail -n 20 "$work/match.out" "$work/match.err" >&2; fail "the match did not reach its game-over panel within 300 s"; }
-echo "$(cat "$work/match.out" "$log" 2>/dev/null | grep '^Game over panel:' | head -n 1) after $(($(date +%s) - started)) s"
+echo "$(cat "$work/match.out" "$log" 2>/dev/null | grep -o 'Game over panel:.*' | head -n 1) after $(($(date +%s) - started)) s"
 [ "$status" = 0 ] || fail "the game exited with $status on SIGTERM"
 no_errors "$work/match.err" "the match"
+if grep -s ' ERROR ' "$log" >&2; then fail "the match's log file holds error lines"; fi
 if said 'No operation'; then fail "a timed call found no operation"; fi
 
 step "install.sh and uninstall.sh"
