@@ -25,8 +25,14 @@ using var signals = new ShutdownSignals();
 
 // Where there is no sound card raylib warns about it; the audio device says so in its own line.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-using var audio = RaylibAudioDevice.Open(logger);
+using var audio = RaylibAudioDevice.Open(logger, () => signals.Requested);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (signals.Requested)
+{
+    // Asked to end while the sound device was opening: nothing has started that needs saving.
+    return 0;
+}
+
 var runtime = new Runtime(new RuntimeOptions
 {
     ScreenWidth = options.Surface.Width,

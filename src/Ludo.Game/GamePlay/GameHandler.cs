@@ -28,6 +28,9 @@ public sealed class GameHandler : Component
     /// <summary>The last team that could still play has been placed.</summary>
     public event Action? MatchCompleted;
 
+    /// <summary>A team's roll moved nothing; its turn passes shortly.</summary>
+    public event Action<string>? RollPassed;
+
     public static void EnablePlayer(PlayerInfo player)
     {
         if (player.GameObj is not { } piece)
@@ -70,6 +73,7 @@ public sealed class GameHandler : Component
         else if (eligible.Count == 0)
         {
             Log.Info("No eligible players");
+            RollPassed?.Invoke(currentTeam);
             CallLater(nameof(NextTeam), PassDelay * SpeedPrefs.TimeFactor());
         }
         else if (!SelectionScreenHandler.aiMode || eligible[0].Team == AppConstants.Blue)

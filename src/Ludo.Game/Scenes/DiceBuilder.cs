@@ -43,7 +43,7 @@ public static class DiceBuilder
         var indicator = BuildIndicator(die, team);
 
         var faces = DiceArt.FacesOf(team);
-        var face = AddSprite(die, faces[1], DrawOrder.Die);
+        var face = AddSprite(die, faces[0], DrawOrder.Die);
         die.AddComponent<TapArea>().Size = TapSize;
         var touch = die.AddComponent<DiceTouchHandler>();
 

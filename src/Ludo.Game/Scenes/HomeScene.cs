@@ -28,7 +28,9 @@ public static class HomeScene
         UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
         var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
         settingsButton.GameObject.Name = "SettingsButton";
-        MenuKit.Pawns(canvas, new Vector2(0, -560), 170f);
+        var statistics = LifetimeStatisticsScreenBuilder.Build();
+        UiKit.Button(canvas, "StatisticsButton", new Vector2(0, -420), new Vector2(420, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
+        MenuKit.Pawns(canvas, new Vector2(0, -630), 170f);
 
         SettingsPanelBuilder.Build(controllers);
         controllers.AddComponent<PrivacyConsentHandler>();
