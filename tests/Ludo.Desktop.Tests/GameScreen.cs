@@ -9,9 +9,11 @@ public static partial class GameScreen
     const float CanvasWidth = 1080f;
     const float CanvasHeight = 1920f;
 
-    /// <summary>A canvas point (origin in the middle, y up) as a window pixel, the 9:16 surface fitted into the window.</summary>
-    public static (int X, int Y) WindowPoint((int Width, int Height) window, float canvasX, float canvasY)
+    /// <summary>A canvas point (origin in the middle, y up) as a pixel of a screenshot of the window, the 9:16 surface fitted into it.</summary>
+    public static (int X, int Y) WindowPoint(string screenshot, float canvasX, float canvasY)
     {
+        var image = PngImage.Read(screenshot);
+        var window = (image.Width, image.Height);
         var scale = Math.Min(window.Width / CanvasWidth, window.Height / CanvasHeight);
         var left = (window.Width - (CanvasWidth * scale)) / 2f;
         var top = (window.Height - (CanvasHeight * scale)) / 2f;
@@ -29,6 +31,14 @@ public static partial class GameScreen
             throw new InvalidDataException($"cannot read the pixel {at} of {screenshot}: {stdout}{stderr}");
         }
         return (Channel(match, 1), Channel(match, 2), Channel(match, 3));
+    }
+
+    /// <summary>Where a screenshot to be looked at goes: under $LUDO_WINDOW_SHOTS when it is set, else in the session's own folder.</summary>
+    public static string ShotPath(WindowSession session, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("LUDO_WINDOW_SHOTS") is { Length: > 0 } kept ? kept : session.WorkDirectory;
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name);
     }
 
     /// <summary>Whether two colours are alike within a small allowance for smoothing.</summary>

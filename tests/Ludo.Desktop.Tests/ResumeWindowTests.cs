@@ -36,14 +36,14 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         WaitFor(() => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && Places(s).Contains("Blue:3"), first, "the match never came back to Blue");
         Thread.Sleep(1500);
         var before = Saved(saved)!.ToJsonString();
-        first.Screenshot(Shot(first, $"resume-{leaving}-before.png"));
+        first.Screenshot(GameScreen.ShotPath(first, $"resume-{leaving}-before.png"));
 
         if (leaving == "back arrow")
         {
             first.Key("shift+Tab"); // the back arrow: last in the match's ring
             first.Key("Return");
             Thread.Sleep(1000);
-            first.Screenshot(Shot(first, $"resume-{leaving}-left.png"));
+            first.Screenshot(GameScreen.ShotPath(first, $"resume-{leaving}-left.png"));
         }
 
         Assert.Equal(0, first.Stop());
@@ -54,16 +54,15 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         second.StartGame(Options);
         second.WaitForWindow();
         Thread.Sleep(1500);
-        var home = Shot(second, $"resume-{leaving}-home.png");
+        var home = GameScreen.ShotPath(second, $"resume-{leaving}-home.png");
         second.Screenshot(home);
-        var window = second.WindowSize();
-        Assert.True(GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(window, -200, 120)), Accent), "no Continue button on the home screen");
+        Assert.True(GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent), "no Continue button on the home screen");
 
         second.Key("Tab"); // Continue: the first button in reading order
         second.Key("Return");
         WaitFor(() => second.Game.Stdout.Contains("Match resumed", StringComparison.Ordinal), second, "the match was not resumed");
         Thread.Sleep(1500);
-        second.Screenshot(Shot(second, $"resume-{leaving}-after.png"));
+        second.Screenshot(GameScreen.ShotPath(second, $"resume-{leaving}-after.png"));
         var resumed = Saved(Path.Combine(second.WorkDirectory, "match.json"))!.ToJsonString();
         Assert.Equal(0, second.Stop());
 
@@ -99,12 +98,5 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
             }
             Thread.Sleep(50);
         }
-    }
-
-    static string Shot(WindowSession session, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("LUDO_WINDOW_SHOTS") is { Length: > 0 } kept ? kept : session.WorkDirectory;
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name);
     }
 }
