@@ -28,8 +28,6 @@ using var audio = RaylibAudioDevice.Open(logger);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var runtime = new Runtime(new RuntimeOptions
 {
-    ScreenWidth = options.Surface.Width,
-    ScreenHeight = options.Surface.Height,
     Logger = logger,
     Preferences = PreferenceStore.Open(options.PrefsPath, logger),
     Audio = audio,

@@ -46,11 +46,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="focused">The button the keyboard focuses.</param>
     public void Prepare(Runtime runtime, ScreenLayout layout, Button? hovered, bool pressing, Button? focused)
     {
-        var windowScale = layout.Scale * Raylib.GetWindowScaleDPI().Y;
+        var windowScale = Raylib.GetWindowScaleDPI().Y;
         sprites.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
         canvases.Collect(runtime, windowScale, hovered, pressing, focused);
-        preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Scale, layout.Offset);
+        preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Surface, layout.Offset);
     }
 
     /// <summary>Whether the prepared frame differs from the one on screen, or the screen is due a refresh.</summary>
