@@ -222,12 +222,12 @@ internal sealed class GameWindow : IDisposable
 
     private int SaveScreenshot(string path)
     {
-        if (Screenshot.Capture(layout, path))
+        if (Screenshot.Capture(layout, path) is not { } problem)
         {
             return 0;
         }
 
-        runtime.Logger.Error($"Could not write the screenshot {path}");
+        runtime.Logger.Error($"Could not write the screenshot {path}: {problem}");
         return 1;
     }
 }

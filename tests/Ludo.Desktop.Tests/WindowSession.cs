@@ -49,6 +49,9 @@ public sealed class WindowSession : IDisposable
 
     public VirtualDisplay Display => display;
 
+    /// <summary>A command, with its arguments, that the game is started under, such as one that limits its resources.</summary>
+    public IReadOnlyList<string> Launcher { get; set; } = [];
+
     public void StartGame(params string[] arguments) => StartGame(new Dictionary<string, string?>(), arguments);
 
     /// <param name="environment">More variables for the game, such as where its sound server is.</param>
@@ -64,7 +67,7 @@ public sealed class WindowSession : IDisposable
         {
             variables[name] = value;
         }
-        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, variables);
+        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, variables, Launcher);
     }
 
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>
