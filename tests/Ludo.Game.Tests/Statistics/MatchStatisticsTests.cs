@@ -1,5 +1,6 @@
 using Ludo.Common;
 using Ludo.Game.Tests.Match;
+using Ludo.GamePlay;
 using Ludo.Statistics;
 
 namespace Ludo.Game.Tests.Statistics;
@@ -53,6 +54,10 @@ public sealed class MatchStatisticsTests
 
         Assert.False(view.panel.ActiveSelf);
         Assert.True(world.Game.gameOverPanel.ActiveSelf);
+        var replay = Find(world.Game.gameOverPanel, "Replay")!;
+        var game = world.Game;
+        world.Host.Tap(world.Runtime.Screen.CanvasToScreen(replay.GetComponent<UiRect>()!.GetBox().Center));
+        Assert.True(world.Host.RunUntil(() => GameHandler.Instance is { } next && next != game, 5), "the replay under the closed view was not reached");
     }
 
     private static readonly IEqualityComparer<float> Close = EqualityComparer<float>.Create((a, b) => Math.Abs(a - b) < 0.01f, v => 0);
