@@ -16,7 +16,8 @@ shoot() { # NAME SECONDS ARGS...
   local name=$1 seconds=$2; shift 2
   xvfb-run -a -s "-noreset -screen 0 1920x1080x24" "${game[@]}" --prefs "$work/prefs.json" --region outside \
     --screenshot "$out/$name.png" --exit-after "$seconds" "$@" >/dev/null
-  rm -f "$work/prefs.json"
+  # Each picture starts afresh: no preferences, no saved match to continue.
+  rm -f "$work"/*.json
   echo "$out/$name.png"
 }
 
