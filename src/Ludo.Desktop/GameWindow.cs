@@ -144,7 +144,7 @@ internal sealed class GameWindow : IDisposable
             runtime.Tap(pointer.Position);
         }
 
-        keys.Read();
+        keys.Read(runtime);
         if (keys.FullScreenAsked)
         {
             ToggleFullScreen();
@@ -205,7 +205,7 @@ internal sealed class GameWindow : IDisposable
     {
         var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
         pointer.ShowCursorFor(hover);
-        scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, MenuKeys.Instance?.Focused);
+        scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, GameKeyboard.Focus(runtime));
         if (!scene.NeedsDrawing && screenshotPath is null && stats is null)
         {
             // Drawing is what costs the most in software GL: an unchanged frame only reads input.

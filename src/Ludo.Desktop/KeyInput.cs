@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Engine;
 using Ludo.GamePlay;
 using Raylib_cs;
 
@@ -41,21 +42,21 @@ internal sealed class KeyInput(HostOptions options)
     /// <summary>Whether F11 asked this frame to switch full screen on or off; the window does it.</summary>
     public bool FullScreenAsked { get; private set; }
 
-    public void Read()
+    public void Read(Runtime runtime)
     {
         FullScreenAsked = Raylib.IsKeyPressed(KeyboardKey.F11);
 
         if (Raylib.IsKeyPressed(KeyboardKey.Tab))
         {
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            Press(shift ? GameKey.ShiftTab : GameKey.Tab);
+            GameKeyboard.Press(runtime, shift ? GameKey.ShiftTab : GameKey.Tab);
         }
 
         foreach (var (key, gameKey) in Keys)
         {
             if (Raylib.IsKeyPressed(key))
             {
-                Press(gameKey);
+                GameKeyboard.Press(runtime, gameKey);
             }
         }
 
@@ -65,19 +66,6 @@ internal sealed class KeyInput(HostOptions options)
             {
                 LudoGame.ForceDice(game, number);
             }
-        }
-    }
-
-    /// <summary>In a match the keys play it; elsewhere they move among the buttons.</summary>
-    private static void Press(GameKey key)
-    {
-        if (KeyboardPlay.Instance is { InMatch: true } match)
-        {
-            match.Press(key);
-        }
-        else
-        {
-            MenuKeys.Instance?.Press(key);
         }
     }
 }

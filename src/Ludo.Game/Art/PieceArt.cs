@@ -20,13 +20,6 @@ public static class PieceArt
         new RingShape(Vector2.Zero, 0.5f, 0.61f, Palette.Beacon),
     ]);
 
-    /// <summary>The keyboard's focus: a bright ring with a dark edge, seen on any square.</summary>
-    public static Sprite FocusRing { get; } = new("FocusRing", new Vector2(1.5f),
-    [
-        new RingShape(Vector2.Zero, 0.6f, 0.74f, new Color(0.05f, 0.08f, 0.15f, 0.85f)),
-        new RingShape(Vector2.Zero, 0.63f, 0.71f, Color.White),
-    ]);
-
     public static Sprite PawnOf(int team) => Pawns[team];
 
     /// <summary>A pawn centred on the origin: base, body, collar and head, outlined and rimmed as one silhouette.</summary>

@@ -55,9 +55,7 @@ public static class GameScene
         new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
         TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers
 
-        var ring = new GameObject("FocusRing");
-        AddSprite(ring, PieceArt.FocusRing, DrawOrder.Marker);
-        new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>().focusRing = ring;
+        new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
     }
 
     private static GameObject BuildPath(GameObject board)
