@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Ui;
 using Raylib_cs;
@@ -17,10 +18,12 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     private const float PressDarken = -0.12f;
     private const float PressScale = 0.97f;
 
-    // The keyboard's focus: a warm ring just outside the button, thick enough to find at a glance.
-    private const float FocusGap = 8f;
+    // The keyboard's focus: a warm ring about what it marks, thick enough to find at a glance.
+    // A dark edge each side keeps it seen on light panels, gold markers and team colours alike.
     private const float FocusThickness = 6f;
+    private const float FocusEdge = 3f;
     private static readonly EngineColor FocusColor = EngineColor.FromRgb(0xFFD54A);
+    private static readonly EngineColor FocusEdgeColor = new(0.05f, 0.08f, 0.15f, 0.9f);
 
     private static readonly Comparison<CanvasEntry> CanvasOrder = static (a, b) =>
         a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Sequence.CompareTo(b.Sequence);
@@ -31,7 +34,6 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     private float surfaceHeight;
     private float windowScale;
     private Button? hovered;
-    private Button? focused;
     private bool pressing;
 
     /// <summary>A hash of everything the collected frame draws: equal signatures, equal pictures.</summary>
@@ -40,8 +42,8 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
     /// <param name="windowScale">Window pixels per surface pixel, for the sprites' texture sizes.</param>
     /// <param name="hovered">The button under the pointer, drawn lighter.</param>
     /// <param name="pressing">Whether the pointer's button is held: the hovered button is drawn pressed.</param>
-    /// <param name="focused">The button the keyboard focuses, drawn with a ring.</param>
-    public void Collect(Runtime runtime, float windowScale, Button? hovered, bool pressing, Button? focused)
+    /// <param name="focus">Where the keyboard's focus ring goes, drawn over everything else.</param>
+    public void Collect(Runtime runtime, float windowScale, Button? hovered, bool pressing, FocusMark? focus)
     {
         canvases.Clear();
         items.Clear();
@@ -50,13 +52,17 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
         this.windowScale = windowScale;
         this.hovered = hovered is { Interactable: true } ? hovered : null;
         this.pressing = pressing;
-        this.focused = focused;
         FindCanvases(runtime.Scenes.Active.Roots);
         FindCanvases(runtime.Scenes.Persistent.Roots);
         canvases.Sort(CanvasOrder);
         foreach (var entry in canvases)
         {
             Walk(entry.Canvas.GameObject, WidgetTransform.Identity);
+        }
+
+        if (focus is { } ring)
+        {
+            AddFocusRing(ring);
         }
 
         Signature = Sign();
@@ -179,10 +185,6 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
             }
 
             AddWidget(node, transform.Apply(box), MathF.Abs(transform.Scale.Y), isHovered);
-            if (button is not null && ReferenceEquals(button, focused))
-            {
-                AddFocusRing(node, transform.Apply(box));
-            }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
@@ -221,13 +223,14 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
         }
     }
 
-    private void AddFocusRing(GameObject node, Box box)
+    private void AddFocusRing(FocusMark ring)
     {
-        var gap = FocusGap * canvasScale;
-        var onSurface = new Rectangle(
-            (box.X * canvasScale) - gap, surfaceHeight - ((box.Y + box.Height) * canvasScale) - gap, (box.Width * canvasScale) + (2 * gap), (box.Height * canvasScale) + (2 * gap));
-        var corner = ((node.GetComponent<Ludo.Engine.Ui.Image>()?.CornerRadius ?? 0f) * canvasScale) + gap;
-        items.Add(new WidgetItem(WidgetKind.Ring, onSurface, FocusColor, corner, default, null, FocusThickness * canvasScale));
+        var box = ring.Box;
+        var onSurface = new Rectangle(box.X * canvasScale, surfaceHeight - ((box.Y + box.Height) * canvasScale), box.Width * canvasScale, box.Height * canvasScale);
+        var edge = FocusEdge * canvasScale;
+        var outer = new Rectangle(onSurface.X - edge, onSurface.Y - edge, onSurface.Width + (2 * edge), onSurface.Height + (2 * edge));
+        items.Add(new WidgetItem(WidgetKind.Ring, outer, FocusEdgeColor, (ring.CornerRadius * canvasScale) + edge, default, null, (FocusThickness * canvasScale) + (2 * edge)));
+        items.Add(new WidgetItem(WidgetKind.Ring, onSurface, FocusColor, ring.CornerRadius * canvasScale, default, null, FocusThickness * canvasScale));
     }
 
     private enum WidgetKind

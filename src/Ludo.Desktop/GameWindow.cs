@@ -124,7 +124,7 @@ internal sealed class GameWindow : IDisposable
             runtime.Tap(pointer.Position);
         }
 
-        keys.Read();
+        keys.Read(runtime);
 
         runtime.Step(frame * options.TimeScale);
         audio?.Update();
@@ -162,7 +162,7 @@ internal sealed class GameWindow : IDisposable
     {
         var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
         pointer.ShowCursorFor(hover);
-        scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, MenuKeys.Instance?.Focused);
+        scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, GameKeyboard.Focus(runtime));
         if (!scene.NeedsDrawing && screenshotPath is null && stats is null)
         {
             // Drawing is what costs the most in software GL: an unchanged frame only reads input.
@@ -179,12 +179,12 @@ internal sealed class GameWindow : IDisposable
 
     private int SaveScreenshot(string path)
     {
-        if (Screenshot.Capture(layout, path))
+        if (Screenshot.Capture(layout, path) is not { } problem)
         {
             return 0;
         }
 
-        runtime.Logger.Error($"Could not write the screenshot {path}");
+        runtime.Logger.Error($"Could not write the screenshot {path}: {problem}");
         return 1;
     }
 }

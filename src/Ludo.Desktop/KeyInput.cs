@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Engine;
 using Ludo.GamePlay;
 using Raylib_cs;
 
@@ -38,7 +39,7 @@ internal sealed class KeyInput(HostOptions options)
         AutoPlay = options.AutoPlay,
     };
 
-    public void Read()
+    public void Read(Runtime runtime)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -48,14 +49,14 @@ internal sealed class KeyInput(HostOptions options)
         if (Raylib.IsKeyPressed(KeyboardKey.Tab))
         {
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            Press(shift ? GameKey.ShiftTab : GameKey.Tab);
+            GameKeyboard.Press(runtime, shift ? GameKey.ShiftTab : GameKey.Tab);
         }
 
         foreach (var (key, gameKey) in Keys)
         {
             if (Raylib.IsKeyPressed(key))
             {
-                Press(gameKey);
+                GameKeyboard.Press(runtime, gameKey);
             }
         }
 
@@ -65,19 +66,6 @@ internal sealed class KeyInput(HostOptions options)
             {
                 LudoGame.ForceDice(game, number);
             }
-        }
-    }
-
-    /// <summary>In a match the keys play it; elsewhere they move among the buttons.</summary>
-    private static void Press(GameKey key)
-    {
-        if (KeyboardPlay.Instance is { InMatch: true } match)
-        {
-            match.Press(key);
-        }
-        else
-        {
-            MenuKeys.Instance?.Press(key);
         }
     }
 }

@@ -2,6 +2,7 @@ using Ludo;
 using Ludo.Desktop;
 using Ludo.Engine;
 using Ludo.Engine.Platform;
+using Ludo.GamePlay;
 using Raylib_cs;
 
 var parsed = HostOptions.Parse(args, Console.Out, Console.Error);
@@ -24,8 +25,14 @@ using var signals = new ShutdownSignals();
 
 // Where there is no sound card raylib warns about it; the audio device says so in its own line.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-using var audio = RaylibAudioDevice.Open(logger);
+using var audio = RaylibAudioDevice.Open(logger, () => signals.Requested);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (signals.Requested)
+{
+    // Asked to end while the sound device was opening: nothing has started that needs saving.
+    return 0;
+}
+
 var runtime = new Runtime(new RuntimeOptions
 {
     ScreenWidth = options.Surface.Width,
@@ -46,7 +53,8 @@ try
 
     // Before the game is installed the scene is still empty: the baseline that --frame-stats compares the game with.
     window.MeasureEmptyScene();
-    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options));
+    var savedMatch = DocumentFile.Open(SavedMatch.PathBeside(options.PrefsPath), logger, SavedMatch.Label, SavedMatch.ProblemWith);
+    LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options) with { SavedMatch = savedMatch });
     return window.Run();
 }
 finally

@@ -12,6 +12,11 @@ namespace Ludo.Desktop;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    /// <summary>A sound server that answers at all opens a device well within this, even on a busy machine.</summary>
+    private static readonly TimeSpan OpenLimit = TimeSpan.FromSeconds(2);
+
+    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(1);
+
     private readonly Logger logger;
     private readonly Dictionary<AudioClip, Sound> sounds = [];
     private readonly Dictionary<AudioClip, WavFile> wavFiles = [];
@@ -20,15 +25,40 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private RaylibAudioDevice(Logger logger) => this.logger = logger;
 
-    /// <summary>The system's sound output, or null (after one line in the log) when there is none.</summary>
-    public static RaylibAudioDevice? Open(Logger logger)
+    /// <summary>
+    /// The system's sound output, or null (after one line in the log) when there is none or it
+    /// does not open in time. A sound server that hangs makes the open hang with it; the game
+    /// then runs silent rather than waiting. <paramref name="giveUp"/> stops the wait early,
+    /// for a signal asking the game to end.
+    /// </summary>
+    public static RaylibAudioDevice? Open(Logger logger, Func<bool> giveUp)
     {
+        var ready = false;
+        bool finished;
         using (NativeStderr.Hide())
         {
-            Raylib.InitAudioDevice();
+            finished = BoundedCall.Run(
+                "Sound device open",
+                () =>
+                {
+                    Raylib.InitAudioDevice();
+                    ready = Raylib.IsAudioDeviceReady();
+                },
+                OpenLimit,
+                giveUp);
         }
 
-        if (!Raylib.IsAudioDeviceReady())
+        if (!finished)
+        {
+            if (!giveUp())
+            {
+                logger.Info($"The sound device did not open within {OpenLimit.TotalSeconds:0} s; the game runs silent");
+            }
+
+            return null;
+        }
+
+        if (!ready)
         {
             logger.Notice("No audio device; the game runs silent");
             return null;
@@ -101,7 +131,16 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    /// <summary>Lets go of every sound and closes the device; a device that does not close in time is left behind, so that the game can still exit.</summary>
     public void Dispose()
+    {
+        if (!BoundedCall.Run("Sound device close", Close, CloseLimit, static () => false))
+        {
+            logger.Info($"The sound device did not close within {CloseLimit.TotalSeconds:0} s; the game exits without waiting for it");
+        }
+    }
+
+    private void Close()
     {
         foreach (var voice in voices.Values)
         {

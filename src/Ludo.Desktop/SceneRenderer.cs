@@ -1,3 +1,4 @@
+using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Input;
 using Ludo.Engine.Platform;
@@ -43,13 +44,13 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <param name="hovered">The button under the mouse.</param>
     /// <param name="pressing">Whether the mouse is holding a button down.</param>
-    /// <param name="focused">The button the keyboard focuses.</param>
-    public void Prepare(Runtime runtime, ScreenLayout layout, Button? hovered, bool pressing, Button? focused)
+    /// <param name="focus">Where the keyboard's focus ring goes, on a button or a piece alike.</param>
+    public void Prepare(Runtime runtime, ScreenLayout layout, Button? hovered, bool pressing, FocusMark? focus)
     {
         var windowScale = layout.Scale * Raylib.GetWindowScaleDPI().Y;
         sprites.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
-        canvases.Collect(runtime, windowScale, hovered, pressing, focused);
+        canvases.Collect(runtime, windowScale, hovered, pressing, focus);
         preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Scale, layout.Offset);
     }
 

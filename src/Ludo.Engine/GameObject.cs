@@ -201,37 +201,6 @@ public sealed class GameObject
         return null;
     }
 
-    public void SetParent(GameObject? parent, bool keepWorldPosition = true)
-    {
-        var world = Position;
-        if (Parent is null)
-        {
-            Scene.RemoveRoot(this);
-        }
-        else
-        {
-            Parent.children.Remove(this);
-        }
-
-        Parent = parent;
-        if (parent is null)
-        {
-            Scene.AddRoot(this);
-        }
-        else
-        {
-            Scene = parent.Scene;
-            parent.children.Add(this);
-        }
-
-        if (keepWorldPosition)
-        {
-            Position = world;
-        }
-
-        RefreshSubtree();
-    }
-
     /// <summary>Keeps this root object, and everything under it, when the scene is replaced.</summary>
     public void KeepAcrossScenes()
     {

@@ -78,8 +78,8 @@ public sealed class Runtime
     /// <summary>The game's own services for this runtime (adverts, privacy, deployment settings).</summary>
     public RuntimeServices Services { get; } = new();
 
-    /// <summary>The application's identifier, as a store would know it.</summary>
-    public string AppIdentifier { get; set; } = "app.ludo.desktop";
+    /// <summary>The application's identifier, as a store would know it; the game sets it from its deployment settings.</summary>
+    public string AppIdentifier { get; set; } = string.Empty;
 
     /// <summary>Frames per second the host should aim for.</summary>
     public int TargetFrameRate { get; set; } = 60;

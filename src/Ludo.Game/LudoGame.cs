@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Ludo.Scenes;
 using Ludo.SelectionScreen;
@@ -24,6 +25,9 @@ public sealed record GameOptions
 
     /// <summary>Lets the game tap for the people's teams too, as a demonstration.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>Where the match in play is saved; null keeps it in memory for this run only.</summary>
+    public DocumentFile? SavedMatch { get; init; }
 }
 
 /// <summary>Installs the game into a runtime: its scenes, its services, and the scene it opens with.</summary>
@@ -35,6 +39,7 @@ public static class LudoGame
         ResetClassWideState();
         runtime.AppIdentifier = DeploymentSettings.Current.ApplicationId;
         LudoScenes.Register(runtime);
+        SavedMatch.Current = new SavedMatch(options.SavedMatch ?? DocumentFile.InMemory(runtime.Logger, SavedMatch.Label));
         var privacy = new SimulatedPrivacyService(() => RegionGuess.FromSetting(options.Region));
         Privacy.Service = privacy;
         if (options.Ads)

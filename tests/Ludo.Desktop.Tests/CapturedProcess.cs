@@ -10,7 +10,10 @@ namespace Ludo.Desktop.Tests;
 /// </summary>
 public sealed class CapturedProcess : IDisposable
 {
-    const int SigTerm = 15;
+    public const int SigKill = 9;
+    public const int SigTerm = 15;
+    public const int SigCont = 18;
+    public const int SigStop = 19;
 
     readonly Process process;
     readonly StringBuilder stdout = new();
@@ -107,11 +110,14 @@ public sealed class CapturedProcess : IDisposable
     }
 
     /// <summary>Asks the process to end as a person's session manager would, with SIGTERM.</summary>
-    public void Terminate()
+    public void Terminate() => Send(SigTerm);
+
+    /// <summary>Sends a signal, such as <see cref="SigStop"/>, unless the process has already exited.</summary>
+    public void Send(int signal)
     {
-        if (!process.HasExited && kill(process.Id, SigTerm) != 0 && !process.HasExited)
+        if (!process.HasExited && kill(process.Id, signal) != 0 && !process.HasExited)
         {
-            throw new InvalidOperationException($"SIGTERM to {process.Id} failed: errno {Marshal.GetLastPInvokeError()}");
+            throw new InvalidOperationException($"signal {signal} to {process.Id} failed: errno {Marshal.GetLastPInvokeError()}");
         }
     }
 

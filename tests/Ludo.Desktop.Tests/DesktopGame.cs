@@ -11,9 +11,10 @@ public static class DesktopGame
     /// <param name="display">The X display, or null to run the game with none.</param>
     /// <param name="configHome">Stands in for the user's configuration folder, so no test touches the real one.</param>
     /// <param name="extraEnvironment">More variables to set, or with a null value remove, after those above.</param>
+    /// <param name="launcher">A command, with its arguments, that the game runs under; none when empty or not given.</param>
     public static CapturedProcess Start(
         IEnumerable<string> arguments, string? display, string configHome,
-        IReadOnlyDictionary<string, string?>? extraEnvironment = null)
+        IReadOnlyDictionary<string, string?>? extraEnvironment = null, IReadOnlyList<string>? launcher = null)
     {
         if (!File.Exists(DllPath))
         {
@@ -33,7 +34,8 @@ public static class DesktopGame
         {
             environment[name] = value;
         }
-        return CapturedProcess.Start(DotnetHost, [DllPath, .. arguments], environment);
+        string[] command = [.. launcher ?? [], DotnetHost, DllPath, .. arguments];
+        return CapturedProcess.Start(command[0], command[1..], environment);
     }
 
     /// <summary>The stand-in for the user's state folder, where the game keeps its log file.</summary>

@@ -21,10 +21,22 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display and a sound server of its own; skipped like <see cref="WindowFactAttribute"/>, or without PulseAudio.</summary>
+public sealed class SoundServerTheoryAttribute : TheoryAttribute
+{
+    public SoundServerTheoryAttribute()
+    {
+        Skip = WindowTests.SkipReason
+            ?? (WindowTests.Required || SoundServer.IsInstalled ? null : "no pulseaudio and pactl: sound server tests skipped");
+    }
+}
+
 static class WindowTests
 {
+    public static bool Required => Environment.GetEnvironmentVariable("LUDO_REQUIRE_WINDOW_TESTS") == "1";
+
     public static string? SkipReason =>
-        Environment.GetEnvironmentVariable("LUDO_REQUIRE_WINDOW_TESTS") == "1" || VirtualDisplay.CanOpen
+        Required || VirtualDisplay.CanOpen
             ? null
             : "no display and no Xvfb: window tests skipped";
 }

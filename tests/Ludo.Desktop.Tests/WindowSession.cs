@@ -49,14 +49,25 @@ public sealed class WindowSession : IDisposable
 
     public VirtualDisplay Display => display;
 
-    public void StartGame(params string[] arguments)
+    /// <summary>A command, with its arguments, that the game is started under, such as one that limits its resources.</summary>
+    public IReadOnlyList<string> Launcher { get; set; } = [];
+
+    public void StartGame(params string[] arguments) => StartGame(new Dictionary<string, string?>(), arguments);
+
+    /// <param name="environment">More variables for the game, such as where its sound server is.</param>
+    public void StartGame(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         if (game is not null)
         {
             throw new InvalidOperationException("the game is already started");
         }
         string[] withPrefs = arguments.Contains("--prefs") ? arguments : ["--prefs", PrefsPath, .. arguments];
-        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, Links.Environment);
+        var variables = new Dictionary<string, string?>(Links.Environment);
+        foreach (var (name, value) in environment)
+        {
+            variables[name] = value;
+        }
+        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, variables, Launcher);
     }
 
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>

@@ -60,6 +60,33 @@ public sealed class TweenTests
         Assert.Equal(0, world.Runtime.Tweens.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillStopsTheTweenWhereItStandsAloneOrInASequence(bool inSequence)
+    {
+        var world = new TestWorld();
+        var piece = new GameObject("piece");
+        var completed = false;
+        var tween = Tween.MoveTo(piece, new Vector3(8, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => completed = true);
+        double? sequenceDoneAt = null;
+        if (inSequence)
+        {
+            Sequence.Create().Append(tween).OnComplete(() => sequenceDoneAt = world.Now);
+        }
+
+        world.Run(Stepping.Jumps, 0.25);
+        tween.Kill();
+        var atKill = piece.Position;
+        world.Run(Stepping.Frames, 1);
+
+        Assert.Equal(new Vector3(4, 0, 0), atKill);
+        Assert.Equal(atKill, piece.Position);
+        Assert.False(completed);
+        Assert.Equal(inSequence ? 0.5 : null, sequenceDoneAt);
+        Assert.Equal(0, world.Runtime.Tweens.Count);
+    }
+
     /// <summary>A tweened value seen as a vector, whatever its own type.</summary>
     private sealed record Animated(Func<Vector4> Read, Action<Vector4> Write, Func<Vector4, float, Tween> TweenTo, Vector4 Mask)
     {

@@ -69,6 +69,19 @@ public sealed record MatchReport
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
+    /// <summary>The report a <see cref="ToJson"/> line describes, or null when the line is not one.</summary>
+    public static MatchReport? FromJson(string line)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<MatchReport>(line, Json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     public string ToText()
     {
         var line = new StringBuilder();

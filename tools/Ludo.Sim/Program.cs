@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Sim;
 
@@ -18,14 +19,25 @@ var policy = new Option<string>("--policy") { Description = "How people pick amo
 policy.AcceptOnlyFromAmong("first", "random", "ai", "easy", "normal", "hard");
 var computer = new Option<string>("--computer") { Description = "Strength of the computer teams: easy, normal or hard", DefaultValueFactory = _ => "normal" };
 computer.AcceptOnlyFromAmong("easy", "normal", "hard");
+var speed = new Option<string>("--speed") { Description = "Game speed of the matches: normal, fast or fastest", DefaultValueFactory = _ => "normal" };
+speed.AcceptOnlyFromAmong("normal", "fast", "fastest");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
+var jobs = new Option<int>("--jobs") { Description = "Processes to play in, their lines merged in match order (default: one per core)", DefaultValueFactory = _ => Environment.ProcessorCount };
+jobs.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<int>() < 1)
+    {
+        result.AddError("--jobs must be at least 1");
+    }
+});
+var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, seed, monkey, replays, json,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json, jobs, worker,
 };
 root.SetAction(parsed =>
 {
@@ -34,9 +46,12 @@ root.SetAction(parsed =>
         Teams: parsed.GetValue(teams),
         Policy: Enum.Parse<PolicyKind>(parsed.GetValue(policy)!, ignoreCase: true),
         Computer: Enum.Parse<ComputerStrength>(parsed.GetValue(computer)!, ignoreCase: true),
+        Speed: Enum.Parse<GameSpeed>(parsed.GetValue(speed)!, ignoreCase: true),
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays));
-    return SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), Console.Out);
+    return parsed.GetValue(worker)
+        ? WorkerLoop.Run(settings, Console.In, Console.Out)
+        : SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), parsed.GetValue(jobs), args, Console.Out);
 });
 return root.Parse(args).Invoke();

@@ -1,55 +1,40 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Ludo.Sim;
 
-/// <summary>Plays the requested matches, writes one line per match and the closing summary, and gives the exit code.</summary>
+/// <summary>Plays the requested matches, here or in worker processes, writes one line per match and the closing summary, and gives the exit code.</summary>
 public static class SimRun
 {
-    public static int Run(DriverSettings settings, int matches, bool json, TextWriter output)
+    /// <param name="jobs">Processes to play in; one plays here.</param>
+    /// <param name="arguments">The runner's command line, passed on to the workers.</param>
+    public static int Run(DriverSettings settings, int matches, bool json, int jobs, IReadOnlyList<string> arguments, TextWriter output)
     {
-        var driver = new MatchDriver(settings);
-        var clock = Stopwatch.StartNew();
-        int played = 0, finished = 0, stuck = 0, errors = 0, failures = 0, abandoned = 0, offChoice = 0, covered = 0;
-        for (var number = 1; played < matches; number++)
+        // Workers draw from the same match seeds as one process would, so an unseeded run picks its seed here.
+        var seed = settings.Seed ?? Random.Shared.Next();
+        var seeded = settings with { Seed = seed };
+        var tally = new RunTally(seeded, matches, json, output);
+        var workers = Math.Min(jobs, MatchBatches.Holding(matches));
+        if (workers > 1)
         {
-            var report = driver.PlayNext(number);
-            output.WriteLine(json ? report.ToJson() : report.ToText());
-            errors += report.Errors;
-            failures += report.InvariantFailures;
-            covered += report.CoveredTaps;
-            if (report.Mode != (settings.AiMode ? "ai" : "people") || report.Teams != settings.Teams)
-            {
-                offChoice++;
-            }
+            string[] workerArguments = settings.Seed is null
+                ? [.. arguments, WorkerLoop.Option, "--seed", seed.ToString(CultureInfo.InvariantCulture)]
+                : [.. arguments, WorkerLoop.Option];
+            WorkerPool.Run(workers, WorkerCommand.OfThisRunner(), workerArguments, tally, Console.Error);
+            return tally.Finish();
+        }
 
-            // A match left through the menus by a random tap is not one of the matches asked for.
-            if (report.Outcome == MatchOutcome.Abandoned)
+        for (var batch = 0; !tally.Done; batch++)
+        {
+            foreach (var report in MatchBatches.Play(seeded, batch))
             {
-                abandoned++;
-                continue;
-            }
-
-            played++;
-            if (report.Outcome == MatchOutcome.Finished)
-            {
-                finished++;
-            }
-            else if (report.Outcome == MatchOutcome.Stuck)
-            {
-                stuck++;
+                tally.Add(report);
+                if (tally.Done)
+                {
+                    break;
+                }
             }
         }
 
-        var rate = played / Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
-        if (settings.Monkey || abandoned > 0 || offChoice > 0 || covered > 0)
-        {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"abandoned={abandoned} off_choice={offChoice} covered_taps={covered}"));
-        }
-
-        output.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"matches={played} finished={finished} stuck={stuck} errors={errors} invariant_failures={failures} rate={rate:0.0}/s"));
-        return stuck > 0 || errors > 0 || failures > 0 ? 1 : 0;
+        return tally.Finish();
     }
 }

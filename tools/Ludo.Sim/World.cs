@@ -7,18 +7,19 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// One headless runtime with the game installed and the game scene open: silent audio (the
-/// runtime's default), preferences in memory holding the computer's strength, and a log that only feeds the tally. When matches
+/// runtime's default), preferences in memory holding the computer's strength and the game speed, and a log that only feeds the tally. When matches
 /// go through the menus the simulated adverts run and the region asks for consent, so that the
 /// way between matches meets interstitials and the consent dialog too.
 /// </summary>
 public sealed class World
 {
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal)
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
         var preferences = PreferenceStore.InMemory(logger);
         preferences.SetInt(AppConstants.PrefsStrength, (int)strength);
+        preferences.SetInt(AppConstants.PrefsGameSpeed, (int)speed);
         Runtime = new Runtime(new RuntimeOptions
         {
             Logger = logger,

@@ -43,6 +43,9 @@ public static class Palette
     public static readonly Color Pip = Color.FromRgb(0x262B38);
     public static readonly Color DieFace = Color.FromRgb(0xFCFCFE);
     public static readonly Color Glow = Color.FromRgb(0xFFF2A8);
+
+    /// <summary>The marker of a piece that may move: a strong gold, clear on white and on every team colour.</summary>
+    public static readonly Color Beacon = Color.FromRgb(0xFFC21A);
     public static readonly Color Label = Color.FromRgb(0xE8ECF6);
     public static readonly Color Ink = Color.FromRgb(0x23283A);
     public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.66f);

@@ -7,25 +7,22 @@ public static class PieceArt
 
     private const float Outline = 0.035f;
 
+    /// <summary>A light rim outside the dark outline, so a pawn stands out on its own colour's squares too.</summary>
+    private const float Rim = 0.05f;
+
     private static readonly Sprite[] Pawns = [.. Palette.Teams.Select(Pawn)];
 
+    /// <summary>A bright disc with a dark edge behind a pawn that may be chosen, clear on any square.</summary>
     public static Sprite SelectionRing { get; } = new("SelectionRing", new Vector2(1.3f),
     [
-        new CircleShape(Vector2.Zero, 0.62f, Palette.Glow.WithAlpha(0.18f)),
-        new RingShape(Vector2.Zero, 0.44f, 0.6f, Palette.Glow.WithAlpha(0.35f)),
-        new RingShape(Vector2.Zero, 0.48f, 0.56f, Palette.Glow),
-    ]);
-
-    /// <summary>The keyboard's focus: a bright ring with a dark edge, seen on any square.</summary>
-    public static Sprite FocusRing { get; } = new("FocusRing", new Vector2(1.5f),
-    [
-        new RingShape(Vector2.Zero, 0.6f, 0.74f, new Color(0.05f, 0.08f, 0.15f, 0.85f)),
-        new RingShape(Vector2.Zero, 0.63f, 0.71f, Color.White),
+        new CircleShape(Vector2.Zero, 0.6f, Palette.Beacon.WithAlpha(0.8f)),
+        new RingShape(Vector2.Zero, 0.47f, 0.64f, new Color(0.05f, 0.08f, 0.15f, 0.85f)),
+        new RingShape(Vector2.Zero, 0.5f, 0.61f, Palette.Beacon),
     ]);
 
     public static Sprite PawnOf(int team) => Pawns[team];
 
-    /// <summary>A pawn centred on the origin: base, body, collar and head, outlined as one silhouette.</summary>
+    /// <summary>A pawn centred on the origin: base, body, collar and head, outlined and rimmed as one silhouette.</summary>
     private static Sprite Pawn(TeamLook look)
     {
         var body = look.Color;
@@ -37,6 +34,7 @@ public static class PieceArt
             new CircleShape(new Vector2(0f, 0.26f), 0.19f, body),
         ];
         var shapes = new List<Shape> { new EllipseShape(new Vector2(0f, -0.4f), new Vector2(0.34f, 0.09f), Palette.Shadow) };
+        shapes.AddRange(parts.Select(part => ShapeKit.Grow(part, Rim, Color.White)));
         shapes.AddRange(parts.Select(part => ShapeKit.Grow(part, Outline, look.Dark)));
         shapes.AddRange(parts);
         shapes.Add(new PolygonShape([new(-0.17f, -0.27f), new(-0.09f, -0.27f), new(-0.03f, 0.05f), new(-0.07f, 0.05f)], Color.White.WithAlpha(0.22f)));

@@ -31,6 +31,7 @@ public static class AppConstants
     public const string PrefsSounds = "Sounds";
     public const string PrefsMusic = "Music";
     public const string PrefsStrength = "Strength";
+    public const string PrefsGameSpeed = "GameSpeed";
 
     public const string SoundButtonClick = "ButtonClick";
     public const string SoundDiceRoll = "DiceRoll";

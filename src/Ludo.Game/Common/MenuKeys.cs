@@ -35,6 +35,33 @@ public sealed class MenuKeys : Component
         }
     }
 
+    /// <summary>Taps the close button of the overlay on top, if a tap could reach it now; nothing else.</summary>
+    public void TapEscapeClose()
+    {
+        FindReachable(reachable);
+        foreach (var button in reachable)
+        {
+            if (button.GameObject.GetComponent<EscapeCloses>() is not null)
+            {
+                Runtime.Tap(ScreenPointOf(button));
+                return;
+            }
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the buttons a tap at their centre would reach, top to bottom, then left to right.</summary>
+    public void FindReachable(List<Button> into)
+    {
+        into.Clear();
+        Collect(Runtime.Scenes.Active.Roots, into);
+        Collect(Runtime.Scenes.Persistent.Roots, into);
+        into.Sort((a, b) =>
+        {
+            var (pa, pb) = (ScreenPointOf(a), ScreenPointOf(b));
+            return Math.Abs(pa.Y - pb.Y) > 1f ? pa.Y.CompareTo(pb.Y) : pa.X.CompareTo(pb.X);
+        });
+    }
+
     protected override void OnStart() => Instance = this;
 
     protected override void OnDestroy()
@@ -47,7 +74,7 @@ public sealed class MenuKeys : Component
 
     private void MoveFocus(int by)
     {
-        FindReachable();
+        FindReachable(reachable);
         if (reachable.Count == 0)
         {
             focused = null;
@@ -59,28 +86,15 @@ public sealed class MenuKeys : Component
         focused = reachable[next];
     }
 
-    /// <summary>The buttons a tap at their centre would reach, top to bottom, then left to right.</summary>
-    private void FindReachable()
-    {
-        reachable.Clear();
-        Collect(Runtime.Scenes.Active.Roots);
-        Collect(Runtime.Scenes.Persistent.Roots);
-        reachable.Sort((a, b) =>
-        {
-            var (pa, pb) = (ScreenPointOf(a), ScreenPointOf(b));
-            return Math.Abs(pa.Y - pb.Y) > 1f ? pa.Y.CompareTo(pb.Y) : pa.X.CompareTo(pb.X);
-        });
-    }
-
-    private void Collect(IReadOnlyList<GameObject> roots)
+    private void Collect(IReadOnlyList<GameObject> roots, List<Button> into)
     {
         foreach (var root in roots)
         {
-            Collect(root);
+            Collect(root, into);
         }
     }
 
-    private void Collect(GameObject node)
+    private void Collect(GameObject node, List<Button> into)
     {
         if (!node.ActiveSelf)
         {
@@ -89,12 +103,12 @@ public sealed class MenuKeys : Component
 
         if (node.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && IsReachable(button))
         {
-            reachable.Add(button);
+            into.Add(button);
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Collect(node.GetChild(i));
+            Collect(node.GetChild(i), into);
         }
     }
 

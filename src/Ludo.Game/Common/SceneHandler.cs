@@ -1,3 +1,5 @@
+using Ludo.Scenes;
+
 namespace Ludo.Common;
 
 /// <summary>Changes scenes behind a fade to black, with touches blocked from fade-out to fade-in.</summary>
@@ -6,7 +8,7 @@ public sealed class SceneHandler : Component
     public const float Duration = 0.25f;
 
     public GameObject sceneTransitionPanel = null!;
-    public readonly string[] scenes = ["Scene0_HomeScreen", "Scene1_SelectionScreen", "Scene2_Game"];
+    public readonly string[] scenes = [LudoScenes.Home, LudoScenes.Selection, LudoScenes.Game];
     public readonly Color openColor = new(0, 0, 0, 0);
     public readonly Color exitColor = new(0, 0, 0, 1);
 

@@ -4,7 +4,7 @@ namespace Ludo.GamePlay;
 
 /// <summary>
 /// Draws a die from its animation controller: a tumbling die while the roll plays, else the face
-/// its "Number" names, or the face last shown while "Number" is 0. Everything follows from the
+/// its "Number" names, or the face last shown while "Number" is 0 (the blank face before the first roll). Everything follows from the
 /// state's time, so a roll looks the same every time.
 /// </summary>
 public sealed class DiceFaceView : FrameView
@@ -24,7 +24,8 @@ public sealed class DiceFaceView : FrameView
     /// <summary>Index 0 the blank face, 1 to 6 the numbers.</summary>
     public Sprite[] faces = [];
 
-    private int lastFace = 1;
+    // Blank until the first roll: a number before anyone has rolled would read as a roll.
+    private int lastFace;
 
     public override void OnFrame()
     {

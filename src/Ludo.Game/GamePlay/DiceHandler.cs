@@ -22,6 +22,9 @@ public sealed class DiceHandler : Component
 
     public int DiceNo { get; private set; }
 
+    /// <summary>A team's roll is offered: the match is at rest until that roll.</summary>
+    public event Action<string>? RollOffered;
+
     public static void OnDiceRollComplete() => GameHandler.Instance?.AfterDiceRoll();
 
     public void EnableTeam(string team)
@@ -50,7 +53,7 @@ public sealed class DiceHandler : Component
                 {
                     SetEnabled(sprite, true);
                     touch?.SetIndicator(true);
-                    CallLater(nameof(AiRollDice), AiRollDelay);
+                    CallLater(nameof(AiRollDice), AiRollDelay * SpeedPrefs.TimeFactor());
                 }
             }
             else
@@ -59,6 +62,8 @@ public sealed class DiceHandler : Component
                 SetEnabled(sprite, false);
             }
         }
+
+        RollOffered?.Invoke(team);
     }
 
     public void AiRollDice()

@@ -25,6 +25,12 @@ public sealed class GameHandler : Component
 
     public static GameHandler? Instance { get; internal set; }
 
+    /// <summary>The last team that could still play has been placed.</summary>
+    public event Action? MatchCompleted;
+
+    /// <summary>A team's roll moved nothing; its turn passes shortly.</summary>
+    public event Action<string>? RollPassed;
+
     public static void EnablePlayer(PlayerInfo player)
     {
         if (player.GameObj is not { } piece)
@@ -67,7 +73,8 @@ public sealed class GameHandler : Component
         else if (eligible.Count == 0)
         {
             Log.Info("No eligible players");
-            CallLater(nameof(NextTeam), PassDelay);
+            RollPassed?.Invoke(currentTeam);
+            CallLater(nameof(NextTeam), PassDelay * SpeedPrefs.TimeFactor());
         }
         else if (!SelectionScreenHandler.aiMode || eligible[0].Team == AppConstants.Blue)
         {
@@ -90,6 +97,7 @@ public sealed class GameHandler : Component
         {
             Log.Info("Game Complete");
             MatchStatistics.Instance?.OnMatchComplete(victoryList);
+            MatchCompleted?.Invoke();
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }
         else if ((DiceHandler.Instance?.DiceNo == 6 || isPlayerKilledOrComplete) && teams.Contains(currentTeam))

@@ -1,15 +1,24 @@
 namespace Ludo.GamePlay;
 
-/// <summary>Lets a piece's selection marker breathe while it is shown.</summary>
+/// <summary>Lets a piece's selection marker swell and brighten in a beat while it is shown, so every piece that may move is seen at once.</summary>
 public sealed class MarkerPulse : FrameView
 {
-    private const float Period = 0.9f;
-    private const float Swell = 0.12f;
+    private const float Period = 0.8f;
+    private const float Swell = 0.2f;
+    private const float Dimmest = 0.7f;
+
+    private SpriteRenderer? marker;
 
     public override void OnFrame()
     {
         var phase = (float)(Runtime.Clock.Now % Period) / Period;
-        var scale = 1f + (Swell * MathF.Sin(phase * MathF.Tau));
+        var beat = 0.5f + (0.5f * MathF.Sin(phase * MathF.Tau));
+        var scale = 1f + (Swell * beat);
         GameObject.LocalScale = new Vector3(scale, scale, 1f);
+        marker ??= GameObject.GetComponent<SpriteRenderer>();
+        if (marker is not null)
+        {
+            marker.Color = Color.White.WithAlpha(Dimmest + ((1f - Dimmest) * beat));
+        }
     }
 }

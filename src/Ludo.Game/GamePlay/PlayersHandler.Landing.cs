@@ -59,14 +59,15 @@ public sealed partial class PlayersHandler
         AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerKill);
         Log.Info("Current Index = " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var sequence = Sequence.Create().Pause();
+        var factor = SpeedPrefs.TimeFactor();
         for (var k = index - 1; k >= 0; k--)
         {
-            sequence.Append(Tween.MoveTo(piece, playerInfo.Path[k].Position, RunBackStep));
+            sequence.Append(Tween.MoveTo(piece, playerInfo.Path[k].Position, RunBackStep * factor));
         }
 
         if (playerInfo.Home is { } home)
         {
-            sequence.Append(Tween.MoveTo(piece, home.Position, RunIntoHome));
+            sequence.Append(Tween.MoveTo(piece, home.Position, RunIntoHome * factor));
         }
 
         sequence.Play();

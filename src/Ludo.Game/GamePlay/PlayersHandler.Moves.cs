@@ -61,6 +61,7 @@ public sealed partial class PlayersHandler
         }
 
         var move = new MoveContext(playerInfo);
+        var stepDuration = StepDuration * SpeedPrefs.TimeFactor();
         var sequence = Sequence.Create().Pause();
         SetSortingOrder(piece, MovingSortingOrder);
         move.startBlock = playerInfo.CurrentBlock;
@@ -74,7 +75,7 @@ public sealed partial class PlayersHandler
             {
                 var position = playerInfo.Path[k];
                 move.lastPosition = position;
-                var step = Tween.MoveTo(piece, position.Position, StepDuration)
+                var step = Tween.MoveTo(piece, position.Position, stepDuration)
                     .OnStart(() =>
                     {
                         playerInfo.CurrentBlock = position;
@@ -82,7 +83,7 @@ public sealed partial class PlayersHandler
                     })
                     .OnComplete(() => LeaveFootprint(playerInfo));
                 sequence.Append(step);
-                sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), StepDuration, 0, 1f));
+                sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), stepDuration, 0, 1f));
             }
             else
             {
@@ -105,15 +106,21 @@ public sealed partial class PlayersHandler
         {
             if (move.lastPosition is not null)
             {
-                var fields = move.lastPosition.Name.Split('_');
-                if (fields.Length > 4 && int.TryParse(fields[4], out var order))
-                {
-                    SetSortingOrder(piece, order);
-                }
+                SetSortingOrder(piece, move.lastPosition);
             }
 
             OnMovementComplete(move.playerInfo);
         });
+    }
+
+    /// <summary>Draws a piece that stops on a block in the order the block's name gives.</summary>
+    private static void SetSortingOrder(GameObject piece, GameObject block)
+    {
+        var fields = block.Name.Split('_');
+        if (fields.Length > 4 && int.TryParse(fields[4], out var order))
+        {
+            SetSortingOrder(piece, order);
+        }
     }
 
     private static void SetSortingOrder(GameObject piece, int order)

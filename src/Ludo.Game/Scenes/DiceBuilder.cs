@@ -11,7 +11,7 @@ namespace Ludo.Scenes;
 /// </summary>
 public static class DiceBuilder
 {
-    /// <summary>How long a roll tumbles; it sets how long every roll takes.</summary>
+    /// <summary>How long a roll tumbles at Normal speed; it sets how long every roll takes.</summary>
     public const float RollLength = 0.6f;
 
     public const float DieY = 9.4f;
@@ -43,14 +43,14 @@ public static class DiceBuilder
         var indicator = BuildIndicator(die, team);
 
         var faces = DiceArt.FacesOf(team);
-        var face = AddSprite(die, faces[1], DrawOrder.Die);
+        var face = AddSprite(die, faces[0], DrawOrder.Die);
         die.AddComponent<TapArea>().Size = TapSize;
         var touch = die.AddComponent<DiceTouchHandler>();
 
         // Idle first: the first state added is the current one, and it must raise no end event.
         var animator = die.AddComponent<Animator>();
         animator.AddState(AppConstants.DiceIdle, IdleLength, loop: true);
-        animator.AddState(AppConstants.DiceRoll, RollLength, loop: false, onEnd: touch.OnDiceRollComplete);
+        animator.AddState(AppConstants.DiceRoll, RollLength * SpeedPrefs.TimeFactor(), loop: false, onEnd: touch.OnDiceRollComplete);
         var view = die.AddComponent<DiceFaceView>();
         view.animator = animator;
         view.face = face;

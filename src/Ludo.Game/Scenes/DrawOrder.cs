@@ -14,4 +14,5 @@ public static class DrawOrder
     public const int Medal = 15;
     public const int DieRing = 19;
     public const int Die = 20;
+    public const int Cue = 21;
 }

@@ -1,12 +1,13 @@
 using Ludo.Art;
 using Ludo.GamePlay;
+using Ludo.Statistics;
 
 namespace Ludo.Scenes;
 
 /// <summary>The game-over panel and the board of placings in it, as the match controller needs them.</summary>
 public readonly record struct GameOverWidgets(GameObject Panel, GameObject WinnerBoard);
 
-/// <summary>Builds the game's interface: a back button in the top-left corner and the game-over panel.</summary>
+/// <summary>Builds the game's interface: a back button in the top-left corner, the game-over panel and its statistics view.</summary>
 public static class GameCanvasBuilder
 {
     public const int SortOrder = 10;
@@ -20,7 +21,10 @@ public static class GameCanvasBuilder
         var canvas = UiKit.Canvas("GameCanvas", SortOrder);
         canvas.AddComponent<UiRect>().Stretched();
         BuildBackButton(canvas);
-        return BuildGameOver(canvas);
+        MatchStatisticsView? statistics = null;
+        var gameOver = BuildGameOver(canvas, () => statistics?.Open());
+        statistics = MatchStatisticsViewBuilder.Build(canvas);
+        return gameOver;
     }
 
     private static void BuildBackButton(GameObject canvas)
@@ -33,7 +37,7 @@ public static class GameCanvasBuilder
         UiKit.AddImage(icon, Color.White, catchesTaps: false).Sprite = BackIconArt.Arrow;
     }
 
-    private static GameOverWidgets BuildGameOver(GameObject canvas)
+    private static GameOverWidgets BuildGameOver(GameObject canvas, Action openStatistics)
     {
         var panel = UiKit.Blocker(canvas, "GameOverPanel", Palette.Dim);
         var size = new Vector2(820f, 1020f);
@@ -50,8 +54,9 @@ public static class GameCanvasBuilder
             UiKit.AddText(UiKit.FullScreen(line, "Text"), string.Empty, 68f, Palette.Ink);
         }
 
-        UiKit.Button(box, "Replay", new Vector2(-180f, -375f), new Vector2(320f, 140f), "Replay", Palette.Accent, () => GameHandler.Instance?.Replay());
-        UiKit.Button(box, "Back", new Vector2(180f, -375f), new Vector2(320f, 140f), "Back", Palette.Slate, GoBack);
+        UiKit.Button(box, "Replay", new Vector2(-255f, -375f), new Vector2(230f, 140f), "Replay", Palette.Accent, () => GameHandler.Instance?.Replay(), 50f);
+        UiKit.Button(box, "Statistics", new Vector2(0f, -375f), new Vector2(230f, 140f), "Stats", Palette.Bezel, openStatistics, 50f);
+        UiKit.Button(box, "Back", new Vector2(255f, -375f), new Vector2(230f, 140f), "Back", Palette.Slate, GoBack, 50f);
         return new GameOverWidgets(panel, board);
     }
 

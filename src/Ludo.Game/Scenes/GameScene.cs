@@ -44,10 +44,10 @@ public static class GameScene
         new GameObject("MatchStatistics").AddComponent<MatchStatistics>();
         var game = new GameObject("GameHandler").AddComponent<GameHandler>();
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
+        new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
+        TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers
 
-        var ring = new GameObject("FocusRing");
-        AddSprite(ring, PieceArt.FocusRing, DrawOrder.Marker);
-        new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>().focusRing = ring;
+        new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
     }
 
     private static GameObject BuildPath(GameObject board)

@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.Common;
+using Ludo.GamePlay;
 using Ludo.HomeScreen;
 
 namespace Ludo.Scenes;
@@ -18,10 +19,18 @@ public static class HomeScene
         var tagline = UiKit.Widget(canvas, "Tagline", new Vector2(0, 250), new Vector2(1000, 80));
         UiKit.AddText(tagline, "Roll, race and capture", 48f, UiColors.OnDark.WithAlpha(0.8f)).Bold = false;
 
+        home.savedMatch = SavedMatch.Current.Load();
+        if (home.savedMatch is not null)
+        {
+            UiKit.Button(canvas, "ContinueButton", new Vector2(0, 120), new Vector2(560, 130), "Continue", UiColors.Accent, home.ContinueMatch, 60f);
+        }
+
         UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
         var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
         settingsButton.GameObject.Name = "SettingsButton";
-        MenuKit.Pawns(canvas, new Vector2(0, -560), 170f);
+        var statistics = LifetimeStatisticsScreenBuilder.Build();
+        UiKit.Button(canvas, "StatisticsButton", new Vector2(0, -420), new Vector2(420, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
+        MenuKit.Pawns(canvas, new Vector2(0, -630), 170f);
 
         SettingsPanelBuilder.Build(controllers);
         controllers.AddComponent<PrivacyConsentHandler>();

@@ -15,16 +15,18 @@ public static class SettingsPanelBuilder
         canvas.AddComponent<UiRect>().Stretched();
         var overlay = UiKit.FullScreen(canvas, "SettingsPanel");
         UiKit.AddImage(overlay, settings.transparent);
-        var box = UiKit.Widget(overlay, "SettingsBox", Vector2.Zero, new Vector2(900, 1000));
+        var box = UiKit.Widget(overlay, "SettingsBox", Vector2.Zero, new Vector2(900, 1300));
         box.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(settings.hidePos.X, settings.hidePos.Y);
         UiKit.AddImage(box, UiColors.Panel, 48f);
-        UiKit.AddText(UiKit.Widget(box, "Title", new Vector2(0, 400), new Vector2(800, 100)), "Settings", 72f, UiColors.Ink);
+        UiKit.AddText(UiKit.Widget(box, "Title", new Vector2(0, 545), new Vector2(800, 100)), "Settings", 72f, UiColors.Ink);
 
-        settings.musicButton = Toggle(box, "MusicButton", "Music", 220f, settings.OnMusicToggled);
-        settings.soundsButton = Toggle(box, "SoundsButton", "Sounds", 40f, settings.OnSoundToggled);
-        UiKit.Button(box, "PrivacyPolicyButton", new Vector2(0, -140), new Vector2(640, 110), "Privacy policy", UiColors.Primary, settings.OpenPrivacyPolicy, 46f);
-        UiKit.Button(box, "RateButton", new Vector2(0, -270), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
-        UiKit.Button(box, "CloseButton", new Vector2(0, -410), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f);
+        settings.musicButton = Toggle(box, "MusicButton", "Music", 370f, settings.OnMusicToggled);
+        settings.soundsButton = Toggle(box, "SoundsButton", "Sounds", 200f, settings.OnSoundToggled);
+        SpeedPickerBuilder.Build(box, 45f);
+        UiKit.Button(box, "PrivacyPolicyButton", new Vector2(0, -215), new Vector2(640, 110), "Privacy policy", UiColors.Primary, settings.OpenPrivacyPolicy, 46f);
+        UiKit.Button(box, "RateButton", new Vector2(0, -345), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
+        UiKit.Button(box, "CloseButton", new Vector2(0, -500), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f)
+            .GameObject.AddComponent<EscapeCloses>();
 
         settings.settingsPanel = overlay;
         settings.subPanel = box;

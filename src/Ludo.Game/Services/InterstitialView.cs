@@ -1,4 +1,5 @@
 using Ludo.Art;
+using Ludo.Common;
 using Ludo.Scenes;
 
 namespace Ludo.Services;
@@ -32,6 +33,7 @@ public sealed class InterstitialView : Component
         view.onClosed = onClosed;
         view.closableAt = canvas.Runtime.Clock.Now + closeAfter;
         view.close = UiKit.Button(canvas, "CloseAdButton", new Vector2(400, 860), new Vector2(200, 90), string.Empty, UiColors.Neutral, view.Close);
+        view.close.GameObject.AddComponent<EscapeCloses>();
         view.countdown = UiKit.AddText(UiKit.FullScreen(view.close.GameObject, "Countdown"), string.Empty, 40f, Color.White);
         view.Tick();
     }

@@ -4,8 +4,8 @@ namespace Ludo.Statistics;
 
 /// <summary>
 /// The one listener that counts a match from its own events: each roll with how it came
-/// about, each capture, and the end. The game-over panel's statistics view and the lifetime
-/// record read these counts.
+/// about, each capture, and the end. The game-over panel's statistics view reads these counts,
+/// and they are added to the lifetime statistics when the match ends or is left.
 /// </summary>
 public sealed class MatchStatistics : Component
 {
@@ -18,9 +18,6 @@ public sealed class MatchStatistics : Component
 
     /// <summary>Set once the match has ended with its placings.</summary>
     public IReadOnlyList<string>? Placings { get; private set; }
-
-    /// <summary>Raised once, when the match ends.</summary>
-    public event Action<MatchStatistics>? Completed;
 
     public TeamTally? Of(string team) => tallies.GetValueOrDefault(team);
 
@@ -49,7 +46,7 @@ public sealed class MatchStatistics : Component
         }
 
         Placings = [.. placings];
-        Completed?.Invoke(this);
+        LifetimeStatistics.Current.RecordFinished(this);
     }
 
     protected override void OnStart()
@@ -64,6 +61,11 @@ public sealed class MatchStatistics : Component
 
     protected override void OnDestroy()
     {
+        if (Placings is null && tallies.Values.Any(team => team.Rolls > 0))
+        {
+            LifetimeStatistics.Current.RecordLeft(this);
+        }
+
         if (Instance == this)
         {
             Instance = null;

@@ -5,6 +5,7 @@ public sealed class TeamTally(string team)
 {
     private readonly int[] faces = new int[6];
     private readonly int[] freeFaces = new int[6];
+    private readonly int[] sixRuleFaces = new int[5];
 
     public string Team { get; } = team;
 
@@ -28,6 +29,9 @@ public sealed class TeamTally(string team)
     /// <summary>The faces of the rolls where any face could come up: the ones a fair-dice test may use.</summary>
     public IReadOnlyList<int> FreeFaces => freeFaces;
 
+    /// <summary>The faces 1 to 5 of the rolls the six rule kept below six.</summary>
+    public IReadOnlyList<int> SixRuleFaces => sixRuleFaces;
+
     /// <summary>The count of a face that fair dice give on average over this team's rolls, the six rule counted.</summary>
     public double ExpectedFace(int face)
     {
@@ -49,8 +53,9 @@ public sealed class TeamTally(string team)
             case RollKind.Free:
                 freeFaces[number - 1]++;
                 break;
-            case RollKind.SixRule:
+            case RollKind.SixRule when number < 6:
                 SixRuleRolls++;
+                sixRuleFaces[number - 1]++;
                 break;
             default:
                 ForcedRolls++;

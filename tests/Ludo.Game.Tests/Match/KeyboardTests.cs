@@ -37,7 +37,8 @@ public sealed class KeyboardTests
 
     [Theory]
     [InlineData(new[] { GameKey.Tab, GameKey.Enter }, 1)]
-    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Enter }, 0)]
+    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Enter }, 0)]
+    [InlineData(new[] { GameKey.Right, GameKey.Right, GameKey.Enter }, 0)]
     [InlineData(new[] { GameKey.Left, GameKey.Enter }, 1)]
     [InlineData(new[] { GameKey.Digit2 }, 1)]
     [InlineData(new[] { GameKey.Digit1 }, 0)]
@@ -50,19 +51,18 @@ public sealed class KeyboardTests
         world.Place(pieces[1], 20);
         world.Dice.SetDiceForTesting(3);
         world.RunUntilIdle();
-        var focusRing = world.Runtime.Scenes.Active.FindRoot("FocusRing")!;
-        Assert.False(focusRing.ActiveSelf);
+        Assert.Null(GameKeyboard.Focus(world.Runtime));
 
         for (var i = 0; i < keys.Length; i++)
         {
-            KeyboardPlay.Instance!.Press(keys[i]);
+            GameKeyboard.Press(world.Runtime, keys[i]);
             world.Host.Step(0);
-            Assert.Equal(i < keys.Length - 1, focusRing.ActiveSelf);
+            Assert.Equal(i < keys.Length - 1, GameKeyboard.Focus(world.Runtime) is not null);
         }
 
         world.RunUntilIdle();
         Assert.Same(pieces[moved].Path[(moved == 0 ? 10 : 20) + 3], pieces[moved].CurrentBlock);
         Assert.Same(pieces[1 - moved].Path[moved == 0 ? 20 : 10], pieces[1 - moved].CurrentBlock);
-        Assert.False(focusRing.ActiveSelf);
+        Assert.Null(GameKeyboard.Focus(world.Runtime));
     }
 }

@@ -15,9 +15,12 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     // LUDO_SOAK_MATCHES lowers the count on a slow machine, or raises it for a longer look.
     private static int LastMatch =>
-        int.TryParse(Environment.GetEnvironmentVariable("LUDO_SOAK_MATCHES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > BaselineMatch
+        int.TryParse(Environment.GetEnvironmentVariable("LUDO_SOAK_MATCHES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 2
             ? n
             : 1000;
+
+    // A short run measures from its middle: the first matches still warm caches and code up.
+    private static int FirstMeasured => Math.Min(BaselineMatch, LastMatch / 2);
 
     [Fact]
     public void ManagedMemoryStaysFlatOverALongRunOfReplays()
@@ -30,15 +33,15 @@ public sealed class SoakTests(ITestOutputHelper output)
             var report = driver.PlayNext(match);
             Assert.True(report.Outcome == MatchOutcome.Finished && report.Errors == 0 && report.InvariantFailures == 0, report.ToText());
             finished++;
-            if (finished == BaselineMatch)
+            if (finished == FirstMeasured)
             {
                 baseline = ManagedMemory();
             }
         }
 
         var last = ManagedMemory();
-        output.WriteLine($"managed memory after match {BaselineMatch}: {baseline:N0} bytes; after match {LastMatch}: {last:N0} bytes ({(last - baseline) * 100.0 / baseline:+0.00;-0.00;0.00}%)");
-        Assert.True(last <= baseline * 1.05, $"managed memory grew from {baseline:N0} bytes after match {BaselineMatch} to {last:N0} after match {LastMatch}");
+        output.WriteLine($"managed memory after match {FirstMeasured}: {baseline:N0} bytes; after match {LastMatch}: {last:N0} bytes ({(last - baseline) * 100.0 / baseline:+0.00;-0.00;0.00}%)");
+        Assert.True(last <= baseline * 1.05, $"managed memory grew from {baseline:N0} bytes after match {FirstMeasured} to {last:N0} after match {LastMatch}");
     }
 
     private static long ManagedMemory()

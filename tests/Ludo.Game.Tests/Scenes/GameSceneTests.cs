@@ -21,12 +21,12 @@ public sealed class GameSceneTests
     public GameSceneTests()
     {
         AudioHandler.instance = null;
-        Advertising.Service = new NoAdvertising();
         SelectionScreenHandler.aiMode = false;
         SelectionScreenHandler.noOfTeams = 0;
         var logger = new Logger();
         logger.AddSink(log);
         var runtime = new Runtime(new RuntimeOptions { Logger = logger });
+        Advertising.Service = new NoAdvertising(); // kept by the runtime just made, so after it
         LudoScenes.Register(runtime);
         host = new HeadlessHost(runtime);
     }

@@ -1,0 +1,34 @@
+using Ludo.GamePlay;
+
+namespace Ludo.Common;
+
+/// <summary>
+/// The game's keyboard as the host sees it: the keys it is given, and where the one focus ring
+/// goes. In a match that nothing covers the keys play the match; anywhere else they move among
+/// the buttons a tap could reach. Escape only ever closes the overlay on top, where it may be closed.
+/// </summary>
+public static class GameKeyboard
+{
+    public static void Press(Runtime runtime, GameKey key)
+    {
+        if (key == GameKey.Escape)
+        {
+            MenuKeys.Instance?.TapEscapeClose();
+        }
+        else if (MatchKeys(runtime) is { } match)
+        {
+            match.Press(key);
+        }
+        else
+        {
+            MenuKeys.Instance?.Press(key);
+        }
+    }
+
+    /// <summary>The focus ring to draw now; null when there is none.</summary>
+    public static FocusMark? Focus(Runtime runtime) =>
+        MatchKeys(runtime) is { } match ? match.Focus : MenuKeys.Instance?.Focused is { } button ? FocusMark.Of(button) : null;
+
+    private static KeyboardPlay? MatchKeys(Runtime runtime) =>
+        KeyboardPlay.Instance is { HasKeys: true } match && match.Runtime == runtime ? match : null;
+}

@@ -1,0 +1,28 @@
+namespace Ludo.Common;
+
+/// <summary>The game speed in the preference store, kept like the other switches; anything unknown reads as Normal.</summary>
+public static class SpeedPrefs
+{
+    public static GameSpeed Get() => Prefs.GetInt(AppConstants.PrefsGameSpeed, (int)GameSpeed.Normal) switch
+    {
+        (int)GameSpeed.Fast => GameSpeed.Fast,
+        (int)GameSpeed.Fastest => GameSpeed.Fastest,
+        _ => GameSpeed.Normal,
+    };
+
+    public static void Set(GameSpeed speed)
+    {
+        Prefs.SetInt(AppConstants.PrefsGameSpeed, (int)speed);
+        Prefs.Save();
+    }
+
+    /// <summary>What every wait and animation of a match is multiplied by at the stored speed.</summary>
+    public static float TimeFactor() => Get() switch
+    {
+        GameSpeed.Fast => 0.5f,
+        GameSpeed.Fastest => 0.25f,
+        _ => 1f,
+    };
+
+    private static Engine.Platform.PreferenceStore Prefs => Runtime.Current.Preferences;
+}

@@ -1,0 +1,104 @@
+using Ludo.Common;
+
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// A match at rest, as plain data: the mode, the teams in play, every piece's place on its
+/// path (-1 at home), whose roll it is, that team's sixes in its current run of rolls, and the
+/// teams placed so far. It is taken only while a roll is offered and nothing moves.
+/// </summary>
+public sealed record MatchSnapshot(
+    bool AiMode,
+    int TeamCount,
+    string Turn,
+    int Sixes,
+    IReadOnlyList<string> Placings,
+    IReadOnlyDictionary<string, int[]> Pieces)
+{
+    public const int Version = 1;
+
+    /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
+    public static string[]? TeamsFor(int count) => count switch
+    {
+        2 => [AppConstants.Blue, AppConstants.Green],
+        3 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green],
+        4 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green, AppConstants.Yellow],
+        _ => null,
+    };
+
+    /// <summary>The match as it stands now, read from its controllers.</summary>
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, bool aiMode)
+    {
+        var pieces = new Dictionary<string, int[]>(StringComparer.Ordinal);
+        foreach (var (team, roster) in players.AllPlayers)
+        {
+            pieces[team] = [.. roster.Select(p => p.Index)];
+        }
+
+        return new MatchSnapshot(
+            aiMode,
+            players.AllPlayers.Count,
+            game.currentTeam,
+            dice.sixCount.GetValueOrDefault(game.currentTeam),
+            [.. game.victoryList],
+            pieces);
+    }
+
+    /// <summary>Why this could not be a match in progress of this game; null when it could.</summary>
+    public string? Problem()
+    {
+        if (TeamsFor(TeamCount) is not { } teams)
+        {
+            return $"a match of {TeamCount} teams";
+        }
+
+        if (Pieces.Count != teams.Length || !teams.All(Pieces.ContainsKey))
+        {
+            return $"the pieces are not those of a {TeamCount}-team match";
+        }
+
+        foreach (var (team, places) in Pieces)
+        {
+            if (places.Length != AppConstants.PlayerCount)
+            {
+                return $"{team} has {places.Length} pieces";
+            }
+
+            if (places.Any(p => p < -1 || p >= AppConstants.TotalSteps))
+            {
+                return $"a piece of {team} stands outside its path";
+            }
+        }
+
+        if (Placings.Distinct().Count() != Placings.Count || !Placings.All(teams.Contains))
+        {
+            return "the placings are not teams of this match";
+        }
+
+        if (Placings.Count >= teams.Length - 1)
+        {
+            return "the match is already over";
+        }
+
+        foreach (var team in teams)
+        {
+            var finished = Pieces[team].All(p => p == AppConstants.TotalSteps - 1);
+            if (finished != Placings.Contains(team))
+            {
+                return finished ? $"{team} has finished but is not placed" : $"{team} is placed but has not finished";
+            }
+        }
+
+        if (!teams.Contains(Turn) || Placings.Contains(Turn))
+        {
+            return $"it is the turn of {Turn}, which is not playing";
+        }
+
+        if (Sixes is < 0 or > 2)
+        {
+            return $"{Sixes} sixes in a row";
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Ludo.Engine.Platform;
+
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// The one saved match, a document beside the preferences: read for the home screen's Continue,
+/// written whenever the match in play settles, deleted when a match ends. A save that holds no
+/// match this game can resume counts as damaged: the document sets it aside with one error line.
+/// </summary>
+public sealed class SavedMatch(DocumentFile document)
+{
+    /// <summary>Starts the document's log lines.</summary>
+    public const string Label = "Saved match";
+
+    private MatchSnapshot? resumeNext;
+
+    /// <summary>The saved match of this run of the game; set when the game is installed.</summary>
+    public static SavedMatch Current { get; set; } = new(DocumentFile.InMemory(new Logger(), Label));
+
+    public DocumentFile Document { get; } = document;
+
+    /// <summary>The file name of the saved match, in the folder of the preference file.</summary>
+    public static string PathBeside(string preferenceFile) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(preferenceFile)) ?? ".", "match.json");
+
+    /// <summary>What the document judges a saved file by: why it holds no match to resume, or null.</summary>
+    public static string? ProblemWith(JsonObject document)
+    {
+        MatchSnapshotJson.Read(document, out var problem);
+        return problem;
+    }
+
+    /// <summary>The match saved last, or null when there is none that can be resumed.</summary>
+    public MatchSnapshot? Load() =>
+        Document.Read() is { } json && MatchSnapshotJson.Read(json, out _) is { } snapshot ? snapshot : null;
+
+    public void Save(MatchSnapshot snapshot) => Document.Save(_ => MatchSnapshotJson.Write(snapshot));
+
+    public void Delete() => Document.Delete();
+
+    /// <summary>Asks the next game scene to open this match instead of a fresh one.</summary>
+    public void ResumeNext(MatchSnapshot snapshot) => resumeNext = snapshot;
+
+    /// <summary>The match the game scene opening now should resume, once; null for a fresh match.</summary>
+    public MatchSnapshot? TakeResume()
+    {
+        var snapshot = resumeNext;
+        resumeNext = null;
+        return snapshot;
+    }
+}

@@ -1,0 +1,187 @@
+using Ludo.Common;
+using Ludo.SelectionScreen;
+
+namespace Ludo.GamePlay;
+
+/// <summary>
+/// The short text by the current die when a person must act: "Your turn" when the die is
+/// offered, "Roll again" when the same team is offered another roll, "No move" when a roll
+/// moves nothing. A prompt goes once the die is rolled; "No move" stays long enough to read
+/// at any game speed, as the turn may already have passed on, and a prompt for the same die
+/// waits until it has been read.
+/// </summary>
+public sealed class TurnCue : FrameView
+{
+    public const string YourTurn = "Your turn";
+    public const string RollAgain = "Roll again";
+    public const string NoMove = "No move";
+
+    /// <summary>Clock seconds "No move" stays up, however fast the match runs.</summary>
+    public const float NoMoveSeconds = 1.5f;
+
+    public List<Cue> cues = [];
+    public Sprite prompt = null!;
+    public Sprite notice = null!;
+
+    private string? lastOffered;
+
+    public override void OnFrame()
+    {
+        var now = Runtime.Clock.Now;
+        foreach (var cue in cues)
+        {
+            if (!cue.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (cue.Until is { } until)
+            {
+                if (now < until)
+                {
+                    continue;
+                }
+
+                cue.Until = null;
+                if (cue.Waiting is { } waiting && DieWaits(cue.Team))
+                {
+                    cue.Caption.Content = waiting;
+                    cue.Plate.Sprite = prompt;
+                    cue.Waiting = null;
+                    continue;
+                }
+
+                cue.GameObject.SetActive(false);
+            }
+            else if (!DieWaits(cue.Team))
+            {
+                cue.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        var dice = DiceHandler.Instance;
+        foreach (var cue in cues)
+        {
+            cue.GameObject.SetActive(false);
+
+            // Turned with its die's label, towards the person sitting at that side of the table.
+            if (dice?.dicesDict.GetValueOrDefault(cue.Team)?.GetComponent<DiceTouchHandler>() is { } touch)
+            {
+                cue.GameObject.Rotation = touch.playerText.GameObject.Rotation;
+            }
+        }
+
+        if (dice is null || GameHandler.Instance is not { } game)
+        {
+            return;
+        }
+
+        dice.RollOffered += OnRollOffered;
+        game.RollPassed += OnRollPassed;
+        game.MatchCompleted += HideAll;
+
+        // The match offered its first roll before this started: a fresh or a resumed match.
+        if (dice.dicesDict.TryGetValue(dice.currentTeam, out var die) && die.GetComponent<TapArea>() is { Enabled: true })
+        {
+            OnRollOffered(dice.currentTeam);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (DiceHandler.Instance is { } dice)
+        {
+            dice.RollOffered -= OnRollOffered;
+        }
+
+        if (GameHandler.Instance is { } game)
+        {
+            game.RollPassed -= OnRollPassed;
+            game.MatchCompleted -= HideAll;
+        }
+    }
+
+    private static bool DieWaits(string team) =>
+        DiceHandler.Instance?.dicesDict.GetValueOrDefault(team)?.GetComponent<TapArea>() is { Enabled: true };
+
+    private static bool IsPerson(string team) => !SelectionScreenHandler.aiMode || team == AppConstants.Blue;
+
+    private void OnRollOffered(string team)
+    {
+        var again = team == lastOffered;
+        lastOffered = team;
+        if (IsPerson(team))
+        {
+            Prompt(team, again ? RollAgain : YourTurn);
+        }
+    }
+
+    private void OnRollPassed(string team)
+    {
+        if (IsPerson(team))
+        {
+            Show(team, NoMove, notice, Runtime.Clock.Now + NoMoveSeconds);
+        }
+    }
+
+    private void Prompt(string team, string caption)
+    {
+        foreach (var cue in cues)
+        {
+            if (cue.Team == team && cue.GameObject.ActiveSelf && cue.Until > Runtime.Clock.Now)
+            {
+                cue.Waiting = caption;
+                return;
+            }
+        }
+
+        Show(team, caption, prompt, null);
+    }
+
+    private void Show(string team, string caption, Sprite plate, double? until)
+    {
+        foreach (var cue in cues)
+        {
+            if (cue.Team != team)
+            {
+                continue;
+            }
+
+            cue.Caption.Content = caption;
+            cue.Plate.Sprite = plate;
+            cue.Until = until;
+            cue.Waiting = null;
+            cue.GameObject.SetActive(true);
+        }
+    }
+
+    private void HideAll()
+    {
+        foreach (var cue in cues)
+        {
+            cue.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// One die's cue: its object, plate and caption, when a notice goes (null for a prompt, which
+    /// goes with the roll), and the prompt that waits for the notice to go.
+    /// </summary>
+    public sealed class Cue(string team, GameObject gameObject, SpriteRenderer plate, Text caption)
+    {
+        public string Team { get; } = team;
+
+        public GameObject GameObject { get; } = gameObject;
+
+        public SpriteRenderer Plate { get; } = plate;
+
+        public Text Caption { get; } = caption;
+
+        public double? Until { get; set; }
+
+        public string? Waiting { get; set; }
+    }
+}

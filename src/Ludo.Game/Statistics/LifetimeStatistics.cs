@@ -1,0 +1,92 @@
+using Ludo.Common;
+using Ludo.Engine.Platform;
+using Ludo.GamePlay;
+using Ludo.SelectionScreen;
+
+namespace Ludo.Statistics;
+
+/// <summary>
+/// The statistics file beside the preference file: every match's result and dice faces added
+/// to what the file holds when the match ends, so that two instances of the game add up. What
+/// could not be saved is kept and tried again with the next match.
+/// </summary>
+public sealed class LifetimeStatistics
+{
+    public const string FileName = "statistics.json";
+    private const string Label = "Statistics file";
+
+    private readonly DocumentFile file;
+    private LifetimeTotals unsaved = new();
+
+    private LifetimeStatistics(DocumentFile file) => this.file = file;
+
+    /// <summary>The current runtime's statistics, opened beside its preference file on first use.</summary>
+    public static LifetimeStatistics Current =>
+        Runtime.Current.Services.GetOrAdd(() => Beside(Runtime.Current.Preferences, Runtime.Current.Logger));
+
+    /// <summary>Where the preferences live in memory only, so do the statistics.</summary>
+    public static LifetimeStatistics Beside(PreferenceStore preferences, Logger logger) =>
+        preferences.FilePath is { } prefs && Path.GetDirectoryName(Path.GetFullPath(prefs)) is { } folder
+            ? Open(Path.Combine(folder, FileName), logger)
+            : new LifetimeStatistics(DocumentFile.InMemory(logger, Label));
+
+    public static LifetimeStatistics Open(string path, Logger logger) =>
+        new(DocumentFile.Open(path, logger, Label, LifetimeTotals.ProblemWith));
+
+    /// <summary>How a match is filed: mode, team count and, against the computer, its strength.</summary>
+    public static string KindOf(bool aiMode, int teams, ComputerStrength strength) =>
+        aiMode ? $"ai/{teams}/{strength.ToString().ToLowerInvariant()}" : $"people/{teams}";
+
+    /// <summary>What the file holds now, with anything not yet saved.</summary>
+    public LifetimeTotals Read()
+    {
+        var totals = LifetimeTotals.FromDocument(file.Read());
+        totals.Add(unsaved);
+        return totals;
+    }
+
+    /// <summary>Adds a match that ended: its kind, whether the person won it (against the computer), and its dice.</summary>
+    public void RecordFinished(MatchStatistics match)
+    {
+        var aiMode = SelectionScreenHandler.aiMode;
+        var won = aiMode && match.Placings is [var first, ..] && first == AppConstants.Blue;
+        var counts = FacesOf(match);
+        counts.AddMatch(KindOf(aiMode, match.Teams.Count(), StrengthPrefs.Get()), won);
+        Add(counts);
+    }
+
+    /// <summary>Adds the dice of a match left before its end; it counts as no match played.</summary>
+    public void RecordLeft(MatchStatistics match) => Add(FacesOf(match));
+
+    /// <summary>Adds counts to the file, with whatever an earlier save could not store.</summary>
+    public void Add(LifetimeTotals counts)
+    {
+        unsaved.Add(counts);
+        Save();
+    }
+
+    private static LifetimeTotals FacesOf(MatchStatistics match)
+    {
+        var counts = new LifetimeTotals();
+        foreach (var team in match.Teams)
+        {
+            counts.AddFaces(team.FreeFaces, team.SixRuleFaces);
+        }
+
+        return counts;
+    }
+
+    private void Save()
+    {
+        if (unsaved.IsEmpty)
+        {
+            return;
+        }
+
+        // A file that turned out unusable while saving keeps the counts in memory: they are held there, not here.
+        if (file.Save(unsaved.AddTo) || file.IsInMemory)
+        {
+            unsaved = new LifetimeTotals();
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Ludo.Art;
+using Ludo.Common;
+using Ludo.GamePlay;
+using Ludo.Services;
+
+namespace Ludo.Statistics;
+
+/// <summary>
+/// The statistics screen over the home screen: matches played and won against the computer by
+/// strength and team count, matches between people, and the dice's faces over all matches with
+/// whether their spread is within what chance gives.
+/// </summary>
+public sealed class LifetimeStatisticsScreen : Component
+{
+    public const float BarHeight = 200f;
+
+    public GameObject panel = null!;
+
+    /// <summary>Against the computer: rows 2, 3 and 4 teams, columns Easy, Normal and Hard.</summary>
+    public Text[,] computerCells = new Text[3, 3];
+
+    public Text[] peopleCells = new Text[3];
+    public GameObject[] bars = new GameObject[6];
+    public Text[] barCounts = new Text[6];
+    public GameObject[] expected = new GameObject[6];
+    public Text rolls = null!;
+    public Text verdict = null!;
+
+    public static readonly ComputerStrength[] Strengths = [ComputerStrength.Easy, ComputerStrength.Normal, ComputerStrength.Hard];
+
+    /// <summary>Where the bars stand inside the dice card.</summary>
+    public float chartBase;
+
+    public void Open()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        Fill(LifetimeStatistics.Current.Read());
+        panel.SetActive(true);
+        Advertising.Service.HideBanner();
+    }
+
+    public void Close()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        panel.SetActive(false);
+        Advertising.Service.ShowBanner();
+    }
+
+    protected override void OnStart() => panel.SetActive(false);
+
+    private void Fill(LifetimeTotals totals)
+    {
+        for (var teams = 2; teams <= 4; teams++)
+        {
+            for (var s = 0; s < Strengths.Length; s++)
+            {
+                var (played, won) = totals.Matches(LifetimeStatistics.KindOf(true, teams, Strengths[s]));
+                computerCells[teams - 2, s].Content = played == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{won} of {played}");
+            }
+
+            peopleCells[teams - 2].Content = Number(totals.Matches(LifetimeStatistics.KindOf(false, teams, ComputerStrength.Normal)).Played);
+        }
+
+        var all = new long[6];
+        var expectedCounts = new double[6];
+        var free = totals.Faces.Sum();
+        var sixRule = totals.SixRuleFaces.Sum();
+        for (var face = 0; face < 6; face++)
+        {
+            all[face] = totals.Faces[face] + (face < 5 ? totals.SixRuleFaces[face] : 0);
+            expectedCounts[face] = (free / 6.0) + (face < 5 ? sixRule / 5.0 : 0);
+        }
+
+        var top = Math.Max(1.0, Math.Max(all.Max(), expectedCounts.Max()));
+        for (var face = 0; face < 6; face++)
+        {
+            var height = (float)(all[face] / top * BarHeight);
+            var rect = bars[face].GetComponent<UiRect>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+            bars[face].SetActive(all[face] > 0);
+            barCounts[face].Content = Number(all[face]);
+            var label = barCounts[face].GameObject.GetComponent<UiRect>()!;
+            label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, chartBase + height + 26f);
+            var marker = expected[face].GetComponent<UiRect>()!;
+            marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, chartBase + (float)(expectedCounts[face] / top * BarHeight));
+        }
+
+        rolls.Content = string.Create(CultureInfo.InvariantCulture, $"{free + sixRule:N0} rolls, {sixRule:N0} of them held below six by the six rule");
+        verdict.Content = DiceFairness.Describe(totals.Faces);
+    }
+
+    private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,109 @@
+using Ludo.Art;
+using Ludo.Common;
+
+namespace Ludo.Statistics;
+
+/// <summary>
+/// The game-over panel's statistics view: per team its rolls, sixes, pieces captured and lost,
+/// and how often each face came up, as bars with the count fair dice give on average marked.
+/// </summary>
+public sealed class MatchStatisticsView : Component
+{
+    public const float BarHeight = 150f;
+
+    public GameObject panel = null!;
+    public GameObject box = null!;
+    public GameObject shadow = null!;
+    public List<TeamStatsWidgets> rows = [];
+
+    public void Open()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        Fill(MatchStatistics.Instance?.Teams.ToList() ?? []);
+        panel.SetActive(true);
+    }
+
+    public void Close()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        panel.SetActive(false);
+    }
+
+    protected override void OnStart() => panel.SetActive(false);
+
+    private void Fill(List<TeamTally> teams)
+    {
+        var height = StatisticsLayout.BoxHeight(Math.Max(teams.Count, 1));
+        foreach (var frame in new[] { box, shadow })
+        {
+            var rect = frame.GetComponent<UiRect>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+        }
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            row.Root.SetActive(i < teams.Count);
+            if (i >= teams.Count)
+            {
+                continue;
+            }
+
+            var tally = teams[i];
+            row.Root.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, StatisticsLayout.RowY(i, teams.Count));
+            row.Name.Content = tally.Team;
+            var look = Look(tally.Team);
+            row.Name.Color = look?.Dark ?? Palette.Ink;
+            foreach (var bar in row.Bars)
+            {
+                bar.GetComponent<Image>()!.Color = look?.Color ?? Palette.Slate;
+            }
+
+            row.Rolls.Content = Count(tally.Rolls);
+            row.Sixes.Content = Count(tally.Sixes);
+            row.Captured.Content = Count(tally.Captured);
+            row.Lost.Content = Count(tally.Lost);
+            FillChart(row, tally);
+        }
+    }
+
+    private static void FillChart(TeamStatsWidgets row, TeamTally tally)
+    {
+        var top = 1.0;
+        for (var face = 1; face <= 6; face++)
+        {
+            top = Math.Max(top, Math.Max(tally.Faces[face - 1], tally.ExpectedFace(face)));
+        }
+
+        for (var face = 1; face <= 6; face++)
+        {
+            var count = tally.Faces[face - 1];
+            var bar = row.Bars[face - 1];
+            var height = (float)(count / top * BarHeight);
+            var rect = bar.GetComponent<UiRect>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+            bar.SetActive(count > 0);
+            row.BarCounts[face - 1].Content = Count(count);
+            var label = row.BarCounts[face - 1].GameObject.GetComponent<UiRect>()!;
+            label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, StatisticsLayout.ChartBase + height + 24f);
+            var marker = row.Expected[face - 1].GetComponent<UiRect>()!;
+            marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, StatisticsLayout.ChartBase + (float)(tally.ExpectedFace(face) / top * BarHeight));
+        }
+    }
+
+    private static string Count(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static TeamLook? Look(string team) => Array.Find(Palette.Teams, look => look.Team == team);
+}
+
+/// <summary>The widgets of one team's row in the statistics view.</summary>
+public sealed record TeamStatsWidgets(
+    GameObject Root,
+    Text Name,
+    Text Rolls,
+    Text Sixes,
+    Text Captured,
+    Text Lost,
+    GameObject[] Bars,
+    Text[] BarCounts,
+    GameObject[] Expected);

@@ -1,0 +1,23 @@
+namespace Ludo.Statistics;
+
+/// <summary>Where the statistics view puts its team rows and charts, in canvas units.</summary>
+public static class StatisticsLayout
+{
+    public const float RowHeight = 290f;
+    public const float RowPitch = 300f;
+
+    /// <summary>The bars' baseline inside a team's row.</summary>
+    public const float ChartBase = -90f;
+
+    public const float ChartLeft = 40f;
+    public const float BarPitch = 72f;
+    public const float BarWidth = 50f;
+
+    /// <summary>The box holds the rows, a title above them and the legend and close button below.</summary>
+    public static float BoxHeight(int rows) => (rows * RowPitch) + 360f;
+
+    /// <summary>Rows are centred as a group, however many teams played.</summary>
+    public static float RowY(int row, int rows) => 20f + ((((rows - 1) / 2f) - row) * RowPitch);
+
+    public static float BarX(float face) => ChartLeft + ((face - 1) * BarPitch) + (BarWidth / 2f);
+}

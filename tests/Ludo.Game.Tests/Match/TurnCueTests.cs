@@ -1,0 +1,88 @@
+using Ludo.Common;
+using Ludo.GamePlay;
+
+namespace Ludo.Game.Tests.Match;
+
+/// <summary>The text by the current die that tells a person what to do, and the die before its first roll.</summary>
+public sealed class TurnCueTests
+{
+    [Fact]
+    public void YourTurnShowsByTheOfferedDieAndGoesWithTheRoll()
+    {
+        var world = MatchWorld.Start(aiMode: true);
+
+        Assert.Equal([(AppConstants.Blue, TurnCue.YourTurn)], Shown());
+
+        world.Dice.SetDiceForTesting(3);
+        world.Host.Step(0);
+
+        Assert.Empty(Shown());
+    }
+
+    [Fact]
+    public void AnExtraRollSaysRollAgainAndTheNextTeamsFirstRollSaysYourTurn()
+    {
+        var world = MatchWorld.Start();
+        world.Place(world.Piece(AppConstants.Blue, 0), 3);
+
+        world.Dice.SetDiceForTesting(6);
+        world.RunUntilIdle(); // two pieces may move on a six
+        world.TapPiece(world.Piece(AppConstants.Blue, 0));
+        world.RunUntilIdle();
+        Assert.Equal([(AppConstants.Blue, TurnCue.RollAgain)], Shown());
+
+        world.Dice.SetDiceForTesting(2);
+        world.RunUntilIdle();
+        Assert.Equal(AppConstants.Red, world.Game.currentTeam);
+        Assert.Equal([(AppConstants.Red, TurnCue.YourTurn)], Shown());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void NoMoveStaysLongEnoughToReadAtEverySpeedWhileTheTurnGoesOn(int speed)
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: 2);
+        world.Runtime.Preferences.SetInt(AppConstants.PrefsGameSpeed, speed);
+
+        world.Dice.SetDiceForTesting(2);
+        world.Host.RunUntil(() => world.Infos.Contains("No eligible players"), 5);
+        var until = world.Host.Now + TurnCue.NoMoveSeconds;
+        var turns = new HashSet<string>();
+        while (world.Host.Now < until - 0.02)
+        {
+            Assert.Equal([(AppConstants.Blue, TurnCue.NoMove)], Shown()); // the computer's turn has no cue
+            turns.Add(world.Game.currentTeam);
+            world.Host.RunFor(1.0 / 60);
+        }
+
+        Assert.Contains(AppConstants.Green, turns);
+        world.Host.RunEventsFor(2);
+        Assert.Equal(AppConstants.Blue, world.Game.currentTeam);
+        Assert.Equal([(AppConstants.Blue, TurnCue.YourTurn)], Shown()); // once read, the roll waiting for Blue is called
+    }
+
+    [Fact]
+    public void EveryDieIsBlankUntilItsFirstRoll()
+    {
+        var world = MatchWorld.Start();
+        world.Host.RunFor(0.5);
+
+        foreach (var die in world.Dice.dicesDict.Values)
+        {
+            var view = die.GetComponent<DiceFaceView>()!;
+            Assert.Same(view.faces[0], view.face.Sprite);
+        }
+
+        world.Dice.SetDiceForTesting(4);
+        world.Host.RunEventsFor(1);
+        var blue = world.DieOf(AppConstants.Blue).GetComponent<DiceFaceView>()!;
+        Assert.Same(blue.faces[4], blue.face.Sprite);
+    }
+
+    private static List<(string Team, string Text)> Shown() =>
+        [.. Cues().Where(c => c.GameObject.ActiveInHierarchy).Select(c => (c.Team, c.Caption.Content))];
+
+    private static List<TurnCue.Cue> Cues() =>
+        Runtime.Current.Scenes.Active.FindRoot("TurnCue")!.GetComponent<TurnCue>()!.cues;
+}

@@ -1,0 +1,167 @@
+using Ludo.Common;
+using Ludo.GamePlay;
+using Ludo.SelectionScreen;
+
+namespace Ludo.Game.Tests.Resume;
+
+/// <summary>
+/// A headless app whose match is saved in a file of its own folder, with its dice drawn from a
+/// given source; people's turns are played by taps on the die and on the piece the computer
+/// would choose. Each time a roll is offered it notes the saved file and how many numbers the
+/// dice have drawn so far.
+/// </summary>
+public sealed class ResumeWorld : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
+    private DiceHandler? watched;
+
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null)
+    {
+        Directory.CreateDirectory(folder);
+        FilePath = Path.Combine(folder, "match.json");
+        if (saved is not null)
+        {
+            File.WriteAllText(FilePath, saved);
+        }
+
+        Drawn = drawn ?? (() => 0);
+        SelectionScreenHandler.aiMode = false;
+        SelectionScreenHandler.noOfTeams = 0;
+        var logger = new Logger();
+        logger.AddSink(Log);
+        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = random });
+        Host = new HeadlessHost(Runtime);
+        var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
+        LudoGame.Install(Runtime, new GameOptions { Match = match, Ads = false, Region = "outside", SavedMatch = document });
+        Host.Step(0);
+        Watch();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The saved file's text each time it changed, as rolls were offered.</summary>
+    public List<string> Saves { get; } = [];
+
+    /// <summary>How many numbers the dice had drawn at each of <see cref="Saves"/>.</summary>
+    public List<int> DrawnAtSave { get; } = [];
+
+    public Func<int> Drawn { get; }
+
+    public string? SavedText => File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
+
+    public string[] SetAside => Directory.GetFiles(folder, "match.json.damaged*");
+
+    public Runtime Runtime { get; }
+
+    public HeadlessHost Host { get; }
+
+    public CaptureLogSink Log { get; } = new();
+
+    public GameHandler Game => GameHandler.Instance!;
+
+    public bool GameOver => GameHandler.Instance is { } game && game.gameOverPanel.ActiveSelf;
+
+    /// <summary>The home screen's widget of this name, or null when the screen has none.</summary>
+    public GameObject? HomeWidget(string name) => Runtime.Scenes.Active.FindRoot("HomeCanvas")?.Find(name);
+
+    public void TapWidget(GameObject widget)
+    {
+        Host.Tap(Runtime.Screen.CanvasToScreen(widget.GetComponent<UiRect>()!.GetBox().Center));
+        Host.Step(0);
+        Assert.True(Host.RunUntil(() => !SceneHandler.Instance.sceneTransitionPanel.ActiveSelf, 5), "the scene change never finished");
+        Watch();
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Plays until the game-over panel shows, or stops after the given number of settled moments.</summary>
+    public void Play(int maxWrites = int.MaxValue)
+    {
+        for (var taps = 0; !GameOver && Saves.Count < maxWrites; taps++)
+        {
+            Watch();
+            Assert.True(taps < 20_000, "the match does not end: " + string.Join(" | ", Log.Errors.Take(3)));
+            Assert.True(Host.RunUntil(() => GameOver || WaitsForPerson(), 600), "the match never came back to a person");
+            if (GameOver)
+            {
+                return;
+            }
+
+            var dice = DiceHandler.Instance!;
+            var die = dice.dicesDict[dice.currentTeam];
+            if (die.GetComponent<TapArea>()!.Enabled)
+            {
+                Host.TapWorld(die.Position);
+                continue;
+            }
+
+            var offered = new List<PlayerInfo>();
+            OfferedPieces.Find(PlayersHandler.Instance, offered);
+            Host.TapWorld(AiHandler.GetInstance().GetBestAiPlayer(offered, dice.DiceNo).GameObj!.Position);
+        }
+    }
+
+    /// <summary>Follows the rolls offered in the game scene open now, from its saved file as it stands.</summary>
+    private void Watch()
+    {
+        if (DiceHandler.Instance is not { } dice || dice == watched)
+        {
+            return;
+        }
+
+        watched = dice;
+        dice.RollOffered += _ => NoteSave();
+        NoteSave();
+    }
+
+    private void NoteSave()
+    {
+        if (SavedText is { } text && (Saves.Count == 0 || Saves[^1] != text))
+        {
+            Saves.Add(text);
+            DrawnAtSave.Add(Drawn());
+        }
+    }
+
+    private static bool WaitsForPerson()
+    {
+        if (TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf || SceneHandler.Instance.sceneTransitionPanel.ActiveSelf)
+        {
+            return false;
+        }
+
+        var offered = new List<PlayerInfo>();
+        OfferedPieces.Find(PlayersHandler.Instance, offered);
+        var dice = DiceHandler.Instance!;
+        return offered.Count > 0 || dice.dicesDict[dice.currentTeam].GetComponent<TapArea>()!.Enabled;
+    }
+}
+
+/// <summary>Draws from a seeded generator and remembers every number drawn.</summary>
+public sealed class RecordingRandom(int seed) : IRandomSource
+{
+    private readonly SeededRandomSource inner = new(seed);
+
+    public List<int> Drawn { get; } = [];
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        var value = inner.Range(minInclusive, maxExclusive);
+        Drawn.Add(value);
+        return value;
+    }
+}
+
+/// <summary>Hands out numbers drawn before, from a given point on.</summary>
+public sealed class ReplayRandom(IReadOnlyList<int> drawn, int from) : IRandomSource
+{
+    private int next = from;
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        Assert.True(next < drawn.Count, "the resumed match asked for more numbers than the original drew");
+        var value = drawn[next++];
+        Assert.InRange(value, minInclusive, maxExclusive - 1);
+        return value;
+    }
+}

@@ -1,0 +1,102 @@
+using Ludo.Common;
+using Ludo.Game.Tests.Match;
+using Ludo.GamePlay;
+using Ludo.Statistics;
+
+namespace Ludo.Game.Tests.Statistics;
+
+public sealed class MatchStatisticsTests
+{
+    /// <summary>
+    /// Blue (a person) rolls 2 and walks onto the block Green's piece reaches with 5; Green
+    /// captures it, rolls 6 and 6 for the extra rolls, and the six rule holds its next roll at 4;
+    /// Blue, with nothing out, rolls 1 and passes.
+    /// </summary>
+    [Fact]
+    public void TheChartShowsWhatTheScriptedDiceGave()
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: 2);
+        world.Place(world.Piece(AppConstants.Blue, 0), 30);
+        world.Place(world.Piece(AppConstants.Green, 0), 1);
+        world.Random.Enqueue(2, 5, 6, 6, 4, 1);
+
+        world.Host.TapWorld(world.DieOf(AppConstants.Blue).Position);
+        world.RunUntilIdle();
+        Assert.True(world.DieWaitsForTap(AppConstants.Blue));
+        world.Host.TapWorld(world.DieOf(AppConstants.Blue).Position);
+        Assert.True(world.Host.RunUntil(() => world.Random.Asked.Count == 6, 30));
+
+        var view = OpenView(world);
+        var (blue, green) = (view.rows[0], view.rows[1]);
+        Assert.Equal(["Blue", "2", "0", "0", "1"], Numbers(blue));
+        Assert.Equal(["Green", "4", "2", "1", "0"], Numbers(green));
+        Assert.Equal(["1", "1", "0", "0", "0", "0"], blue.BarCounts.Select(t => t.Content));
+        Assert.Equal(["0", "0", "0", "1", "1", "2"], green.BarCounts.Select(t => t.Content));
+        Assert.False(view.rows[2].Root.ActiveSelf);
+        Assert.Equal(1, MatchStatistics.Instance!.Of(AppConstants.Green)!.SixRuleRolls);
+
+        // Green: three free rolls give half a count of each face, the six rule's roll a fifth of each face but six.
+        Assert.Equal([0f, 0f, 0f, 75f, 75f, 150f], green.Bars.Select(BarHeight));
+        Assert.Equal([52.5f, 52.5f, 52.5f, 52.5f, 52.5f, 37.5f], green.Expected.Select(MarkerHeight), Close);
+        Assert.Equal([50f, 50f, 50f, 50f, 50f, 50f], blue.Expected.Select(MarkerHeight), Close);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void CloseHidesTheViewAndTheGameOverPanelStays()
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: 4);
+        var view = OpenView(world);
+        Assert.True(view.panel.ActiveSelf);
+        Assert.All(view.rows, row => Assert.Equal("0", row.Rolls.Content));
+
+        Button(view.panel, "Close").Click();
+
+        Assert.False(view.panel.ActiveSelf);
+        Assert.True(world.Game.gameOverPanel.ActiveSelf);
+        var replay = Find(world.Game.gameOverPanel, "Replay")!;
+        var game = world.Game;
+        world.Host.Tap(world.Runtime.Screen.CanvasToScreen(replay.GetComponent<UiRect>()!.GetBox().Center));
+        Assert.True(world.Host.RunUntil(() => GameHandler.Instance is { } next && next != game, 5), "the replay under the closed view was not reached");
+    }
+
+    private static readonly IEqualityComparer<float> Close = EqualityComparer<float>.Create((a, b) => Math.Abs(a - b) < 0.01f, v => 0);
+
+    /// <summary>Opens the game-over panel and presses its statistics button.</summary>
+    private static MatchStatisticsView OpenView(MatchWorld world)
+    {
+        world.Game.GameOver();
+        Button(world.Game.gameOverPanel, "Statistics").Click();
+        return world.Runtime.Scenes.Active.FindRoot("GameCanvas")!.GetComponentInChildren<MatchStatisticsView>()!;
+    }
+
+    private static Button Button(GameObject under, string name)
+    {
+        var found = Find(under, name) ?? throw new InvalidOperationException("No button " + name);
+        return found.GetComponent<Button>()!;
+    }
+
+    private static GameObject? Find(GameObject node, string name)
+    {
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (Find(node.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static string[] Numbers(TeamStatsWidgets row) => [row.Name.Content, row.Rolls.Content, row.Sixes.Content, row.Captured.Content, row.Lost.Content];
+
+    private static float BarHeight(GameObject bar) => bar.ActiveSelf ? bar.GetComponent<UiRect>()!.SizeDelta.Y : 0f;
+
+    private static float MarkerHeight(GameObject marker) => marker.GetComponent<UiRect>()!.AnchoredPosition.Y - StatisticsLayout.ChartBase;
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Ludo.Sim;
+
+/// <summary>
+/// The runner started by another runner as one of its jobs: it reads batch numbers, one a line,
+/// plays each batch and writes its matches as JSON lines, then a line that closes the batch.
+/// </summary>
+public static class WorkerLoop
+{
+    public const string Option = "--worker";
+
+    public const string BatchEnd = "end ";
+
+    public static int Run(DriverSettings settings, TextReader input, TextWriter output)
+    {
+        while (input.ReadLine() is { } line)
+        {
+            if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var batch))
+            {
+                Console.Error.WriteLine("A worker was asked for batch \"" + line + "\", which is not a batch number");
+                return 2;
+            }
+
+            foreach (var report in MatchBatches.Play(settings, batch))
+            {
+                output.WriteLine(report.ToJson());
+            }
+
+            output.WriteLine(BatchEnd + batch.ToString(CultureInfo.InvariantCulture));
+            output.Flush();
+        }
+
+        return 0;
+    }
+}
