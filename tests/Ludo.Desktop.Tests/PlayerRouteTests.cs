@@ -68,7 +68,7 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         var inPlay = route.Twin.TeamsInPlay;
         Assert.Equal(teams, inPlay.Count);
         route.Expect($"{teams} teams at home", [.. Palette.Teams.Select(team => FirstHome(team, inPlay.Contains(team.Team)))]);
-        route.Expect("Blue's die showing one", [Die(DieCentre, Palette.Pip), Die(DieLeftPip, Palette.DieFace)]);
+        route.Expect("Blue's die blank", [Die(DieCentre, Palette.Teams[0].Color), Die(DieLeftPip, Palette.DieFace)]);
 
         // The first roll is forced, so that a piece may leave home.
         route.Key("F6");
@@ -125,9 +125,12 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
     static Sample Die(Vector2 onFace, EngineColor color) =>
         new($"Blue's die at {onFace}", twin => twin.WorldPointOf("BlueDice", onFace), color, Side: 1);
 
-    /// <summary>Just outside a die's face, where its glow ring shows while the die waits for a tap, and only then.</summary>
+    /// <summary>
+    /// Just left of a die's face, where its glow ring shows while the die waits for a tap, and
+    /// only then (the turn's cue stands on the right).
+    /// </summary>
     static Sample Glow(bool lit) =>
-        new($"Blue's die's glow {(lit ? "on" : "off")}", twin => twin.WorldPointOf("BlueDice", new Vector2(0.97f, 0f)), Palette.Background, Side: 1, Unlike: lit);
+        new($"Blue's die's glow {(lit ? "on" : "off")}", twin => twin.WorldPointOf("BlueDice", new Vector2(-0.97f, 0f)), Palette.Background, Side: 1, Unlike: lit);
 
     static (int Width, int Height) Size(string text) =>
         SurfaceSize.TryParse(text, out var size) ? (size.Width, size.Height) : throw new ArgumentException(text);
