@@ -52,7 +52,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (!giveUp())
             {
-                logger.Info($"The sound device did not open within {OpenLimit.TotalSeconds:0} s; the game runs silent");
+                logger.Notice($"The sound device did not open within {OpenLimit.TotalSeconds:0} s; the game runs silent");
             }
 
             return null;
@@ -136,7 +136,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!BoundedCall.Run("Sound device close", Close, CloseLimit, static () => false))
         {
-            logger.Info($"The sound device did not close within {CloseLimit.TotalSeconds:0} s; the game exits without waiting for it");
+            logger.Notice($"The sound device did not close within {CloseLimit.TotalSeconds:0} s; the game exits without waiting for it");
         }
     }
 

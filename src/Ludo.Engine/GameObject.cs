@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ludo.Engine;
 
@@ -11,6 +12,15 @@ public sealed class GameObject
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
+
+    // The world matrix is kept until this object's own transform or its parent's world matrix changes.
+    private Matrix3x2 world;
+    private int localVersion;
+    private int worldVersion;
+    private int worldForLocal = -1;
+    private int worldForParent = -1;
+    private Type? foundType;
+    private Component? found;
 
     public GameObject(string name, GameObject? parent = null)
         : this(name, parent, Runtime.Current)
@@ -55,20 +65,32 @@ public sealed class GameObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            localVersion++;
+        }
     }
 
     /// <summary>Rotation about the axis pointing out of the screen, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            localVersion++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            localVersion++;
+        }
     }
 
     public Vector3 Position
@@ -88,30 +110,40 @@ public sealed class GameObject
         {
             if (Parent is null)
             {
-                localPosition = value;
+                LocalPosition = value;
                 return;
             }
 
             Matrix3x2.Invert(Parent.WorldMatrix(), out var inverse);
             var xy = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
-            localPosition = new Vector3(xy, value.Z - Parent.Position.Z);
+            LocalPosition = new Vector3(xy, value.Z - Parent.Position.Z);
         }
     }
 
     public float Rotation
     {
         get => localRotation + (Parent?.Rotation ?? 0f);
-        set => localRotation = value - (Parent?.Rotation ?? 0f);
+        set => LocalRotation = value - (Parent?.Rotation ?? 0f);
     }
 
     public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
 
     public Matrix3x2 WorldMatrix()
     {
-        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-            * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
-            * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-        return Parent is null ? local : local * Parent.WorldMatrix();
+        var parentWorld = Parent?.WorldMatrix() ?? Matrix3x2.Identity;
+        var parentVersion = Parent?.worldVersion ?? 0;
+        if (worldForLocal != localVersion || worldForParent != parentVersion)
+        {
+            var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+                * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+            world = Parent is null ? local : local * parentWorld;
+            worldForLocal = localVersion;
+            worldForParent = parentVersion;
+            worldVersion++;
+        }
+
+        return world;
     }
 
     public GameObject GetChild(int index) => children[index];
@@ -157,10 +189,18 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
+        // Components are only ever added, so the first of a kind found stays the first.
+        if (foundType == typeof(T))
+        {
+            return Unsafe.As<T>(found);
+        }
+
         foreach (var component in components)
         {
             if (component is T match)
             {
+                foundType = typeof(T);
+                found = component;
                 return match;
             }
         }
@@ -223,8 +263,8 @@ public sealed class GameObject
     public GameObject CopyAt(Vector3 position)
     {
         var copy = CopyTree(null);
-        copy.localPosition = position;
-        copy.localRotation = 0f;
+        copy.LocalPosition = position;
+        copy.LocalRotation = 0f;
         copy.ActivateCopiedComponents();
         copy.RefreshSubtree();
         return copy;

@@ -28,6 +28,7 @@ public sealed class Runtime
     private readonly Action<Exception, ITimelineEntry> reportTimedFailure;
     private long registrations;
     private double requested;
+    private bool listenersChanged;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -128,9 +129,13 @@ public sealed class Runtime
 
     public void Tap(Vector2 screen) => Input.Tap(screen);
 
-    public void AddFrameListener(IFrameListener listener) => FrameListeners.Add(listener);
+    public void AddFrameListener(IFrameListener listener)
+    {
+        FrameListeners.Add(listener);
+        listenersChanged = true;
+    }
 
-    public void RemoveFrameListener(IFrameListener listener) => FrameListeners.Remove(listener);
+    public void RemoveFrameListener(IFrameListener listener) => listenersChanged |= FrameListeners.Remove(listener);
 
     /// <summary>
     /// Runs one frame at the given clock time (never earlier than now). A frame that meets
@@ -139,7 +144,11 @@ public sealed class Runtime
     /// </summary>
     public void AdvanceTo(double time)
     {
-        current = this;
+        if (!ReferenceEquals(current, this))
+        {
+            current = this;
+        }
+
         requested = Math.Max(requested, time);
         Clock.Frame++;
         if (Timeline.RunDue(Math.Max(Clock.Now, time), reportTimedFailure))
@@ -148,9 +157,15 @@ public sealed class Runtime
         }
 
         Tweens.ApplyAt(Clock.Now);
-        // A snapshot keeps the order of enabling even when a listener enables or disables others.
-        listenerPass.Clear();
-        listenerPass.AddRange(FrameListeners);
+        // A snapshot keeps the order of enabling even when a listener enables or disables others;
+        // it is taken again only when the listeners have changed.
+        if (listenersChanged)
+        {
+            listenersChanged = false;
+            listenerPass.Clear();
+            listenerPass.AddRange(FrameListeners);
+        }
+
         foreach (var listener in listenerPass)
         {
             try
@@ -189,7 +204,7 @@ public sealed class Runtime
     internal void QueueStart(Component component)
     {
         waitingToStart.Add(component);
-        Timeline.Add(Clock.Now, Timeline.NextOrder(), component);
+        Timeline.AddSetUp(component);
     }
 
     /// <summary>Starts one component that waits to start, at its place on the timeline.</summary>

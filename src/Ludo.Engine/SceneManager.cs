@@ -38,7 +38,7 @@ public sealed class SceneManager
         }
 
         var load = new SceneLoad(this, name, completed);
-        runtime.Timeline.Add(runtime.Clock.Now, runtime.Timeline.NextOrder(), load);
+        runtime.Timeline.AddSetUp(load);
         return load;
     }
 

@@ -26,7 +26,11 @@ internal sealed class Timeline
     internal long NextOrder() => nextOrder++;
 
     internal void Add(double due, long order, ITimelineEntry entry, int version = 0, bool isCosmetic = false) =>
-        (isCosmetic ? cosmetic : events).Enqueue(new Slot(entry, version, settingUp ? double.NaN : clock.Now), new TimelineKey(Math.Max(due, clock.Now), order));
+        (isCosmetic ? cosmetic : events).Enqueue(new Slot(entry, version, settingUp ? double.NaN : clock.Now, SetsUp: false), new TimelineKey(Math.Max(due, clock.Now), order));
+
+    /// <summary>Adds a scene load, a component start or a tap: what it adds for now runs in the same frame.</summary>
+    internal void AddSetUp(ITimelineEntry entry) =>
+        events.Enqueue(new Slot(entry, 0, settingUp ? double.NaN : clock.Now, SetsUp: true), new TimelineKey(clock.Now, NextOrder()));
 
     /// <summary>The due time of the first live entry that is not cosmetic; infinity when there is none.</summary>
     internal double NextEventTime()
@@ -51,7 +55,7 @@ internal sealed class Timeline
 
             queue.Dequeue();
             clock.Now = key.Due;
-            settingUp = slot.Entry is Component or SceneLoad or Input.TapRouter;
+            settingUp = slot.SetsUp;
             try
             {
                 slot.Entry.Fire();
@@ -60,10 +64,8 @@ internal sealed class Timeline
             {
                 failed(ex, slot.Entry);
             }
-            finally
-            {
-                settingUp = false;
-            }
+
+            settingUp = false;
         }
 
         return true;
@@ -93,7 +95,7 @@ internal sealed class Timeline
         return hasCosmetic;
     }
 
-    private readonly record struct Slot(ITimelineEntry Entry, int Version, double AddedAt);
+    private readonly record struct Slot(ITimelineEntry Entry, int Version, double AddedAt, bool SetsUp);
 }
 
 /// <summary>Something the timeline runs. The version it was added with tells a live entry from one a reschedule or a cancel has replaced.</summary>

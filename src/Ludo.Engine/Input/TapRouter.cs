@@ -23,7 +23,7 @@ public sealed class TapRouter : ITimelineEntry
     {
         if (queued.Count == 0)
         {
-            runtime.Timeline.Add(runtime.Clock.Now, runtime.Timeline.NextOrder(), this);
+            runtime.Timeline.AddSetUp(this);
         }
 
         queued.Enqueue(screen);

@@ -11,9 +11,13 @@ public sealed class Sequence : ITimelineEntry, IPlayback
 {
     private readonly Runtime runtime;
     private readonly List<Item> items = [];
+    private GameObject? target;
+    private List<GameObject>? otherTargets;
     private readonly long order;
-    private readonly Wake wake = new();
+    private Wake? wake;
     private Event[] events = [];
+    private int[] nextCallback = [];
+    private bool[] running = [];
     private int nextEvent;
     private int version;
     private float appendAt;
@@ -112,7 +116,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
             IsPaused = true;
             pausedAt = runtime.Clock.Now;
             version++;
-            wake.Clear();
+            wake?.Clear();
         }
 
         return this;
@@ -144,7 +148,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     {
         IsKilled = true;
         version++;
-        wake.Clear();
+        wake?.Clear();
     }
 
     bool ITimelineEntry.IsLive(int queued) => queued == version;
@@ -189,9 +193,9 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         }
 
         var local = (float)(now - origin);
-        foreach (var item in items)
+        for (var i = 0; i < running.Length; i++)
         {
-            if (item.Running && item.Tween is { IsKilled: false } tween)
+            if (running[i] && items[i] is { Tween: { IsKilled: false } tween } item)
             {
                 tween.Apply(tween.Duration <= 0f ? 1f : Math.Clamp((local - item.Start) / tween.Duration, 0f, 1f));
             }
@@ -224,21 +228,14 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     /// <summary>Steps without callbacks need no frame of their own, but a later callback still needs one to fall on.</summary>
     private void WakeForNextCallback()
     {
-        var at = double.PositiveInfinity;
-        for (var i = nextEvent; i < events.Length; i++)
-        {
-            if (HasCallback(events[i]))
-            {
-                at = origin + events[i].Time;
-                break;
-            }
-        }
-
-        if (double.IsPositiveInfinity(at) && completeCallback is not null)
+        var next = nextCallback[nextEvent];
+        var at = next >= 0 ? origin + events[next].Time : double.PositiveInfinity;
+        if (next < 0 && completeCallback is not null)
         {
             at = origin + Duration;
         }
 
+        wake ??= new Wake();
         if (!double.IsPositiveInfinity(at) && !wake.IsSetFor(at))
         {
             runtime.Timeline.Add(at, order, wake, wake.Set(at));
@@ -250,8 +247,8 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         var item = items[e.Item];
         return e.Kind switch
         {
-            EventKind.TweenStart => item.Tween!.StartCallback is not null,
-            EventKind.TweenEnd => item.Tween!.CompleteCallback is not null,
+            EventKind.TweenStart => item.Tween is { IsCosmetic: false, StartCallback: not null },
+            EventKind.TweenEnd => item.Tween is { IsCosmetic: false, CompleteCallback: not null },
             _ => true,
         };
     }
@@ -259,6 +256,18 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     private void AddTween(float at, Tween tween)
     {
         tween.JoinSequence();
+        if (tween.Target is { } added && added != target && otherTargets?.Contains(added) != true)
+        {
+            if (target is null)
+            {
+                target = added;
+            }
+            else
+            {
+                (otherTargets ??= []).Add(added);
+            }
+        }
+
         at = Math.Max(0f, at);
         items.Add(new Item(at, tween, null));
         Duration = Math.Max(Duration, at + tween.Duration);
@@ -266,13 +275,10 @@ public sealed class Sequence : ITimelineEntry, IPlayback
 
     private bool KilledByLostTarget()
     {
-        foreach (var item in items)
+        if (target is { IsDestroyed: true } || (otherTargets is not null && otherTargets.Exists(static t => t.IsDestroyed)))
         {
-            if (item.Tween is { IsTargetGone: true })
-            {
-                Kill();
-                return true;
-            }
+            Kill();
+            return true;
         }
 
         return false;
@@ -280,25 +286,38 @@ public sealed class Sequence : ITimelineEntry, IPlayback
 
     private void BuildEvents()
     {
-        var list = new List<Event>(items.Count * 2);
+        var count = 0;
+        foreach (var item in items)
+        {
+            count += item.Tween is null ? 1 : 2;
+        }
+
+        events = new Event[count];
+        var n = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Tween is { } tween)
             {
-                list.Add(new Event(item.Start, i, EventKind.TweenStart));
-                list.Add(new Event(item.Start + tween.Duration, i, EventKind.TweenEnd));
+                events[n++] = new Event(item.Start, i, EventKind.TweenStart);
+                events[n++] = new Event(item.Start + tween.Duration, i, EventKind.TweenEnd);
             }
             else
             {
-                list.Add(new Event(item.Start, i, EventKind.Callback));
+                events[n++] = new Event(item.Start, i, EventKind.Callback);
             }
         }
 
-        list.Sort(static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time)
-            : a.Item != b.Item ? a.Item.CompareTo(b.Item)
-            : a.Kind.CompareTo(b.Kind));
-        events = [.. list];
+        Array.Sort(events);
+        running = new bool[items.Count];
+
+        // For each step, the next one at or after it that runs a callback: the steps between need no frame.
+        nextCallback = new int[count + 1];
+        nextCallback[count] = -1;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            nextCallback[i] = HasCallback(events[i]) ? i : nextCallback[i + 1];
+        }
     }
 
     private void Fire(Event e)
@@ -308,11 +327,11 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         {
             case EventKind.TweenStart when !item.Tween!.IsKilled:
                 item.Tween.Begin();
-                item.Running = true;
+                running[e.Item] = true;
                 Invoke(item.Tween.StartCallback, "tween start");
                 break;
-            case EventKind.TweenEnd when item.Running && !item.Tween!.IsKilled:
-                item.Running = false;
+            case EventKind.TweenEnd when running[e.Item] && !item.Tween!.IsKilled:
+                running[e.Item] = false;
                 item.Tween.Apply(1f);
                 Invoke(item.Tween.CompleteCallback, "tween complete");
                 break;
@@ -321,7 +340,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
                 break;
             default:
                 // A tween killed inside the sequence stays where it stopped; the sequence goes on.
-                item.Running = false;
+                running[e.Item] = false;
                 break;
         }
     }
@@ -350,7 +369,12 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         Callback,
     }
 
-    private readonly record struct Event(float Time, int Item, EventKind Kind);
+    private readonly record struct Event(float Time, int Item, EventKind Kind) : IComparable<Event>
+    {
+        public int CompareTo(Event other) => Time != other.Time ? Time.CompareTo(other.Time)
+            : Item != other.Item ? Item.CompareTo(other.Item)
+            : ((int)Kind).CompareTo((int)other.Kind);
+    }
 
     /// <summary>A frame asked for at the time of the sequence's next callback; it runs nothing itself.</summary>
     private sealed class Wake : ITimelineEntry
@@ -377,14 +401,5 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         public void Fire() => at = double.NaN;
     }
 
-    private sealed class Item(float start, Tween? tween, Action? callback)
-    {
-        public float Start { get; } = start;
-
-        public Tween? Tween { get; } = tween;
-
-        public Action? Callback { get; } = callback;
-
-        public bool Running { get; set; }
-    }
+    private readonly record struct Item(float Start, Tween? Tween, Action? Callback);
 }

@@ -36,6 +36,9 @@ public abstract class Tween : ITimelineEntry, IPlayback
 
     internal bool IsKilled { get; private set; }
 
+    /// <summary>Its callbacks only change what is drawn, so a headless host need not give its steps frames of their own.</summary>
+    internal bool IsCosmetic { get; private set; }
+
     internal bool IsTargetGone => Target is not null && Target.IsDestroyed;
 
     bool IPlayback.IsDone => soloDone;
@@ -74,6 +77,22 @@ public abstract class Tween : ITimelineEntry, IPlayback
         return this;
     }
 
+    /// <summary>
+    /// Declares that the tween and its callbacks only change what is drawn: its steps keep their
+    /// place on the timeline, but a headless host jumping from event to event gives them no frames
+    /// of their own.
+    /// </summary>
+    public Tween AsCosmetic()
+    {
+        IsCosmetic = true;
+        if (!soloRunning && !soloDone && soloRuntime is not null)
+        {
+            ScheduleSolo(soloStart, isCosmetic: true);
+        }
+
+        return this;
+    }
+
     /// <summary>Stops the tween where it stands, alone or in a sequence; its callbacks still to come never run.</summary>
     public void Kill()
     {
@@ -99,7 +118,7 @@ public abstract class Tween : ITimelineEntry, IPlayback
             Invoke(StartCallback, "tween start");
             if (!soloDone && !IsKilled)
             {
-                ScheduleSolo(soloStart + Duration, CompleteCallback is null);
+                ScheduleSolo(soloStart + Duration, IsCosmetic || CompleteCallback is null);
             }
 
             return;

@@ -18,6 +18,8 @@ public sealed class DiceHandler : Component
     public string currentTeam = string.Empty;
     public Dictionary<string, int> sixCount = new(StringComparer.Ordinal);
 
+    private readonly Dictionary<GameObject, DieParts> parts = new(ReferenceEqualityComparer.Instance);
+
     public static DiceHandler? Instance { get; internal set; }
 
     public int DiceNo { get; private set; }
@@ -37,9 +39,7 @@ public sealed class DiceHandler : Component
 
         foreach (var (diceTeam, dice) in dicesDict)
         {
-            var area = dice.GetComponent<TapArea>();
-            var sprite = dice.GetComponent<SpriteRenderer>();
-            var touch = dice.GetComponent<DiceTouchHandler>();
+            var (area, sprite, touch) = PartsOf(dice);
             if (diceTeam == team)
             {
                 currentTeam = team;
@@ -70,7 +70,7 @@ public sealed class DiceHandler : Component
     {
         if (dicesDict.TryGetValue(currentTeam, out var dice))
         {
-            dice.GetComponent<DiceTouchHandler>()?.RollDice();
+            PartsOf(dice).Touch?.RollDice();
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class DiceHandler : Component
     {
         foreach (var dice in dicesDict.Values)
         {
-            dice.GetComponent<DiceTouchHandler>()?.ResetDice();
+            PartsOf(dice).Touch?.ResetDice();
         }
     }
 
@@ -124,6 +124,18 @@ public sealed class DiceHandler : Component
                 return;
             }
         }
+    }
+
+    /// <summary>A die's components, looked up once rather than on every turn.</summary>
+    private DieParts PartsOf(GameObject dice)
+    {
+        if (!parts.TryGetValue(dice, out var found))
+        {
+            found = new DieParts(dice.GetComponent<TapArea>(), dice.GetComponent<SpriteRenderer>(), dice.GetComponent<DiceTouchHandler>());
+            parts[dice] = found;
+        }
+
+        return found;
     }
 
     protected override void OnStart()
@@ -183,4 +195,6 @@ public sealed class DiceHandler : Component
             dice.GetComponent<DiceTouchHandler>()?.SetPlayerText(label.Text, label.Rotate);
         }
     }
+
+    private readonly record struct DieParts(TapArea? Area, SpriteRenderer? Sprite, DiceTouchHandler? Touch);
 }

@@ -7,6 +7,7 @@ public sealed class DiceTouchHandler : Component, ITapHandler
 {
     public Animator diceIndicatorAnimator = null!;
     public Text playerText = null!;
+    private Animator? animator;
 
     public void OnTap() => RollDice();
 
@@ -49,5 +50,7 @@ public sealed class DiceTouchHandler : Component, ITapHandler
     public void SetIndicator(bool status) =>
         diceIndicatorAnimator.Play(status ? AppConstants.DiceIndicatorON : AppConstants.DiceIndicatorOff);
 
-    private Animator? Animator => GameObject.GetComponent<Animator>();
+    private Animator? Animator => animator ??= GameObject.GetComponent<Animator>();
+
+    protected override void OnCopied() => animator = null;
 }

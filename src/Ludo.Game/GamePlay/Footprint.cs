@@ -2,34 +2,71 @@ namespace Ludo.GamePlay;
 
 /// <summary>
 /// A footprint. The template in the scene stays invisible and does nothing; each copy a walking
-/// piece leaves shows faintly, fades out, then removes itself: the game never removes copies, so
-/// their lifetime is the footprint's own, and thousands of spent ones would slow every frame.
+/// piece leaves shows faintly and fades out. The game never removes copies, so their lifetime is
+/// the footprint's own: a faded copy is switched off and kept for the template's next step, so a
+/// match makes only as many as show at once, and thousands of spent ones never slow a frame. The
+/// fade only changes what is drawn, so a headless run gives it no frames of its own.
 /// </summary>
 public sealed class Footprint : Component
 {
     public const float ShownAlpha = 0.55f;
     public const float FadeDuration = 1.5f;
 
+    // Shared by the template and its copies, which get the reference when copied.
+    private Stack<GameObject>? spent;
     private bool isCopy;
 
-    protected override void OnCopied()
+    /// <summary>Leaves a footprint of the template at a world point; a template without a footprint is copied as it is.</summary>
+    public static void Leave(GameObject template, Vector3 at)
     {
-        isCopy = true;
-        if (GameObject.GetComponent<SpriteRenderer>() is { } renderer)
+        if (template.GetComponent<Footprint>() is not { } footprint)
         {
-            renderer.Color = renderer.Color.WithAlpha(ShownAlpha);
+            template.CopyAt(at);
+            return;
         }
+
+        footprint.spent ??= new Stack<GameObject>();
+        while (footprint.spent.TryPop(out var copy))
+        {
+            if (!copy.IsDestroyed)
+            {
+                copy.Position = at;
+                copy.SetActive(true);
+                copy.GetComponent<Footprint>()!.Fade();
+                return;
+            }
+        }
+
+        template.CopyAt(at);
     }
+
+    protected override void OnCopied() => isCopy = true;
 
     protected override void OnStart()
     {
-        if (!isCopy || GameObject.GetComponent<SpriteRenderer>() is not { } renderer)
+        if (isCopy)
+        {
+            Fade();
+        }
+    }
+
+    private void Fade()
+    {
+        if (GameObject.GetComponent<SpriteRenderer>() is not { } renderer)
         {
             return;
         }
 
+        renderer.Color = renderer.Color.WithAlpha(ShownAlpha);
         Tween.ColorTo(renderer, renderer.Color.WithAlpha(0f), FadeDuration)
             .SetEase(Ease.Linear)
-            .OnComplete(GameObject.Destroy);
+            .OnComplete(PutAway)
+            .AsCosmetic();
+    }
+
+    private void PutAway()
+    {
+        GameObject.SetActive(false);
+        spent?.Push(GameObject);
     }
 }

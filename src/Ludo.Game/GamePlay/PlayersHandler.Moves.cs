@@ -135,7 +135,7 @@ public sealed partial class PlayersHandler
     {
         if (footPrintsDict.TryGetValue(playerInfo.Team, out var footprint) && playerInfo.GameObj is { } piece)
         {
-            footprint.CopyAt(piece.Position);
+            Footprint.Leave(footprint, piece.Position);
         }
     }
 

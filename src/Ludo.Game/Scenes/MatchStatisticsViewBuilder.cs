@@ -1,4 +1,5 @@
 using Ludo.Art;
+using Ludo.Common;
 using Ludo.Statistics;
 
 namespace Ludo.Scenes;
@@ -32,6 +33,7 @@ public static class MatchStatisticsViewBuilder
         AnchorTo(legend, 0f, 168f);
         var close = UiKit.Button(box, "Close", Vector2.Zero, new Vector2(360f, 100f), "Close", Palette.Slate, view.Close, 48f);
         AnchorTo(close.GameObject, 0f, 80f);
+        close.GameObject.AddComponent<EscapeCloses>();
         return view;
     }
 

@@ -204,7 +204,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void AFootprintCopyFadesAndRemovesItselfWhileTheTemplateStaysInvisible()
+    public void AFootprintCopyFadesAndSwitchesItselfOffWhileTheTemplateStaysInvisible()
     {
         Open();
         var template = PlayersHandler.Instance.footPrintsDict[AppConstants.Red];
@@ -218,9 +218,33 @@ public sealed class GameSceneTests
 
         Assert.Equal(Footprint.ShownAlpha, shown, 3);
         Assert.InRange(halfway, 0.1f, 0.45f);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.ActiveSelf);
         Assert.True(template.ActiveSelf);
         Assert.Equal(0f, template.GetComponent<SpriteRenderer>()!.Color.A);
+    }
+
+    [Fact]
+    public void AFadedFootprintIsTheNextOneLeftAndFadesAgainWhereItIsLeft()
+    {
+        Open();
+        var template = PlayersHandler.Instance.footPrintsDict[AppConstants.Red];
+        Footprint.Leave(template, new Vector3(1f, 2f, 0f));
+        host.Step(0);
+        var copies = Roots().Count;
+        var first = Roots()[^1];
+        host.RunFor(Footprint.FadeDuration + 0.1);
+
+        Footprint.Leave(template, new Vector3(3f, 4f, 0f));
+        host.Step(0);
+
+        Assert.Equal(copies, Roots().Count);
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 4f, 0f), first.Position);
+        Assert.Equal(Footprint.ShownAlpha, first.GetComponent<SpriteRenderer>()!.Color.A, 3);
+        host.RunFor(Footprint.FadeDuration / 2);
+        Assert.InRange(first.GetComponent<SpriteRenderer>()!.Color.A, 0.1f, 0.45f);
+
+        List<GameObject> Roots() => [.. host.Runtime.Scenes.Active.Roots.Where(r => r.GetComponent<Footprint>() is not null)];
     }
 
     [Fact]
@@ -238,6 +262,7 @@ public sealed class GameSceneTests
         Assert.Equal("1st Green", rows.GetChild(0).GetComponentInChildren<Text>()!.Content);
         Assert.Equal("2nd Blue", rows.GetChild(1).GetComponentInChildren<Text>()!.Content);
         Assert.False(rows.GetChild(2).ActiveSelf);
+        Assert.Contains("Game over panel: 1st Green, 2nd Blue", log.Infos);
 
         game.gameOverPanel.Find("Box")!.Find("Replay")!.GetComponent<Button>()!.Click();
         host.RunFor(1);
