@@ -49,6 +49,9 @@ public sealed class ScreenLayout
 
     public Vector2 WindowToSurface(Vector2 window) => window - Offset;
 
+    /// <summary>Where a surface point shows in the window: what a person must click to reach it.</summary>
+    public Vector2 SurfaceToWindow(Vector2 surface) => surface + Offset;
+
     public bool Contains(Vector2 surfacePoint) =>
         surfacePoint.X >= 0 && surfacePoint.Y >= 0 && surfacePoint.X < Surface.Width && surfacePoint.Y < Surface.Height;
 }
