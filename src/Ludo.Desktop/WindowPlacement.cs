@@ -112,7 +112,8 @@ public static class WindowPlacement
         return null;
     }
 
+    /// <summary>In the middle of the monitor; a window larger than the monitor keeps to its top-left corner, so its title bar shows.</summary>
     private static WindowBounds Centred(WindowBounds? monitor, int width, int height) => monitor is { } m
-        ? new WindowBounds(m.X + ((m.Width - width) / 2), m.Y + ((m.Height - height) / 2), width, height)
+        ? new WindowBounds(m.X + Math.Max(0, (m.Width - width) / 2), m.Y + Math.Max(0, (m.Height - height) / 2), width, height)
         : new WindowBounds(0, 0, width, height);
 }

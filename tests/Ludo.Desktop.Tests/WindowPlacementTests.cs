@@ -57,6 +57,14 @@ public sealed class WindowPlacementTests
     }
 
     [Fact]
+    public void AWindowAskedLargerThanTheMonitorOpensAtItsTopLeftCorner()
+    {
+        var (bounds, _) = WindowPlacement.Choose([new WindowBounds(1920, 0, 1280, 1024)], new SurfaceSize(1500, 500), PreferenceStore.InMemory(logger), logger);
+
+        Assert.Equal(new WindowBounds(1920, 262, 1500, 500), bounds);
+    }
+
+    [Fact]
     public void AWindowLeftOnAMonitorThatIsGoneOpensInTheMiddleNoLargerThanTheMonitor()
     {
         var preferences = PreferenceStore.InMemory(logger);
