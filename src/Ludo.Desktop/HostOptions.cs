@@ -76,6 +76,9 @@ public sealed record HostOptions
     /// <summary>Draws every frame as fast as it can and prints, at exit, the CPU time per frame of an empty scene and of the game.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>A folder to write the icon's PNG files into instead of playing; for packaging, so not in the usage.</summary>
+    public string? IconFolder { get; init; }
+
     /// <summary>
     /// Parses the arguments. Help goes to <paramref name="output"/> with exit code 0; an unknown
     /// option or a bad value goes, with the usage, to <paramref name="error"/> with exit code 2.
@@ -192,6 +195,13 @@ public sealed record HostOptions
             Description = $"Print the debug lines on the console too (they always go to {LogFileSink.DefaultPath("ludo")})",
         };
 
+        private readonly Option<string?> writeIcons = new("--write-icons")
+        {
+            Description = "Write the icon as PNG files into FOLDER and exit",
+            HelpName = "FOLDER",
+            Hidden = true,
+        };
+
         public HostCommand()
         {
             region.AcceptOnlyFromAmong("eea", "outside", "unknown");
@@ -204,7 +214,7 @@ public sealed record HostOptions
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
             {
-                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats, verbose,
+                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats, verbose, writeIcons,
             };
         }
 
@@ -225,6 +235,7 @@ public sealed record HostOptions
             Msaa = result.GetValue(msaa),
             FrameStats = result.GetValue(frameStats),
             Verbose = result.GetValue(verbose),
+            IconFolder = result.GetValue(writeIcons),
         };
 
         private static (bool AiMode, int Teams)? ParseMatch(ArgumentResult result)

@@ -11,6 +11,11 @@ if (parsed.Options is not { } options)
     return parsed.ExitCode;
 }
 
+if (options.IconFolder is { } iconFolder)
+{
+    return IconExport.Write(iconFolder, Console.Error);
+}
+
 if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screenshot) is { } problem)
 {
     Console.Error.WriteLine(problem);

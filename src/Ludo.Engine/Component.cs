@@ -1,11 +1,18 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ludo.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle: created, enabled, started (when its scene
 /// starts, or the frame after it was added to a running scene), disabled, destroyed.
 /// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Component : ITimelineEntry
 {
+    /// <summary>What a trimmed build keeps of every component type: the methods that timed calls name.</summary>
+    internal const DynamicallyAccessedMemberTypes KeptMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;

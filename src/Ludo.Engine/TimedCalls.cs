@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Ludo.Engine;
@@ -10,8 +9,6 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class TimedCalls
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Operations = new();
-
     private readonly Runtime runtime;
     private readonly List<Call> calls = [];
 
@@ -22,10 +19,7 @@ public sealed class TimedCalls
 
     public void Schedule(Component owner, string operation, float delay)
     {
-        var method = Operations.GetOrAdd((owner.GetType(), operation), static key => key.Type.GetMethod(
-            key.Name,
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            Type.EmptyTypes));
+        var method = OperationLookup.Find(owner, operation);
         if (method is null)
         {
             runtime.Logger.Error($"No operation {operation} on {owner.GetType().Name}");

@@ -50,6 +50,8 @@ public sealed class HostCommandLineTests
             Assert.Contains("--no-such-option", output);
             Assert.Contains("usage", output, StringComparison.OrdinalIgnoreCase);
             Assert.Contains("--screenshot", output);
+            // A packaging aid, not for players.
+            Assert.DoesNotContain("--write-icons", output);
         }
         finally
         {

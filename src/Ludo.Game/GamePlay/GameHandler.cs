@@ -164,6 +164,7 @@ public sealed class GameHandler : Component
     public void GameOver()
     {
         gameOverPanel.SetActive(true);
+        var shown = new List<string>(victoryList.Count);
         for (var i = 0; i < winnerBoardPanel.ChildCount; i++)
         {
             var row = winnerBoardPanel.GetChild(i);
@@ -172,6 +173,7 @@ public sealed class GameHandler : Component
                 if (row.GetComponentInChildren<Text>() is { } text)
                 {
                     text.Content = prefix + victoryList[i];
+                    shown.Add(text.Content);
                 }
             }
             else
@@ -180,6 +182,8 @@ public sealed class GameHandler : Component
             }
         }
 
+        // Tells a watcher of the log (a smoke test of a packaged build) that the match really ended on its panel.
+        Log.Info("Game over panel: " + string.Join(", ", shown));
         TouchBlockHandler.Instance.BlockTouch(false);
     }
 

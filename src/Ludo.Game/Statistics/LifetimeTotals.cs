@@ -187,7 +187,7 @@ public sealed class LifetimeTotals
         for (var i = 0; i < add.Length; i++)
         {
             var before = onDisk is JsonArray faces && i < faces.Count ? Count(faces[i]) : 0;
-            sums.Add(Sum(before, add[i]));
+            sums.Add((JsonNode)JsonValue.Create(Sum(before, add[i])));
         }
 
         return sums;

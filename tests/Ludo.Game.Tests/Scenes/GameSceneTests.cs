@@ -262,6 +262,7 @@ public sealed class GameSceneTests
         Assert.Equal("1st Green", rows.GetChild(0).GetComponentInChildren<Text>()!.Content);
         Assert.Equal("2nd Blue", rows.GetChild(1).GetComponentInChildren<Text>()!.Content);
         Assert.False(rows.GetChild(2).ActiveSelf);
+        Assert.Contains("Game over panel: 1st Green, 2nd Blue", log.Infos);
 
         game.gameOverPanel.Find("Box")!.Find("Replay")!.GetComponent<Button>()!.Click();
         host.RunFor(1);
