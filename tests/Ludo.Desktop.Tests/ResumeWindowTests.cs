@@ -53,10 +53,17 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         File.Copy(saved, Path.Combine(second.WorkDirectory, "match.json"));
         second.StartGame(Options);
         second.WaitForWindow();
-        Thread.Sleep(1500);
         var home = GameScreen.ShotPath(second, $"resume-{leaving}-home.png");
-        second.Screenshot(home);
-        Assert.True(GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent), "no Continue button on the home screen");
+
+        // Looked for a while: a window just opened under Xvfb may show its first frames only in part until the next redraw.
+        WaitFor(
+            () =>
+            {
+                second.Screenshot(home);
+                return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent);
+            },
+            second,
+            "no Continue button on the home screen");
 
         second.Key("Tab"); // Continue: the first button in reading order
         second.Key("Return");
