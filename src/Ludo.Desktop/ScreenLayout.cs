@@ -8,7 +8,7 @@ namespace Ludo.Desktop;
 /// the aspects differ. Drawing goes through <see cref="Camera"/> and is clipped by
 /// <see cref="Scissor"/>; no offscreen target, so the window's anti-aliasing still applies.
 /// </summary>
-internal sealed class ScreenLayout(SurfaceSize surface)
+public sealed class ScreenLayout(SurfaceSize surface)
 {
     public SurfaceSize Surface { get; } = surface;
 
@@ -34,6 +34,9 @@ internal sealed class ScreenLayout(SurfaceSize surface)
     }
 
     public Vector2 WindowToSurface(Vector2 window) => (window - Offset) / Scale;
+
+    /// <summary>Where a surface point shows in the window: what a person must click to reach it.</summary>
+    public Vector2 SurfaceToWindow(Vector2 surface) => (surface * Scale) + Offset;
 
     public bool Contains(Vector2 surfacePoint) =>
         surfacePoint.X >= 0 && surfacePoint.Y >= 0 && surfacePoint.X < Surface.Width && surfacePoint.Y < Surface.Height;

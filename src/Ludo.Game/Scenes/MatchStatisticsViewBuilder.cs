@@ -49,7 +49,7 @@ public static class MatchStatisticsViewBuilder
     {
         var root = UiKit.Widget(box, $"Team{row + 1}", new Vector2(0f, StatisticsLayout.RowY(row, 4)), new Vector2(940f, StatisticsLayout.RowHeight));
         UiKit.AddImage(root, RowColor, 32f, catchesTaps: false);
-        var name = UiKit.AddText(UiKit.Widget(root, "Name", new Vector2(-250f, 100f), new Vector2(380f, 60f)), string.Empty, 44f, Palette.Ink, TextAlign.Left);
+        var name = UiKit.AddText(UiKit.Widget(root, "Name", new Vector2(-200f, 100f), new Vector2(480f, 60f)), string.Empty, 40f, Palette.Ink, TextAlign.Left);
         var values = new Text[Measures.Length];
         for (var i = 0; i < Measures.Length; i++)
         {
