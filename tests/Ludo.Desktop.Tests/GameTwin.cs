@@ -11,8 +11,8 @@ namespace Ludo.Desktop.Tests;
 
 /// <summary>
 /// The game run headless beside a window, on a surface of the same size, to tell where a thing
-/// shows: it builds its scenes with the game's own code, and the host's own framing maps its
-/// surface into the window. Taps on the twin follow the route taken in the window, so the twin
+/// shows: it builds its scenes with the game's own code, and the host's own framing gives its
+/// surface the window's shape, as the host does, and maps it into the window. Taps on the twin follow the route taken in the window, so the twin
 /// shows the same screen the window does.
 /// </summary>
 public sealed class GameTwin
@@ -23,9 +23,12 @@ public sealed class GameTwin
     readonly ScreenLayout framing;
     readonly HeadlessHost host;
 
-    public GameTwin(SurfaceSize surface, GameOptions options)
+    /// <param name="window">The window's size when the game started, as --size gives it.</param>
+    public GameTwin(SurfaceSize window, GameOptions options)
     {
-        framing = new ScreenLayout(surface);
+        framing = new ScreenLayout();
+        framing.Fit(window.Width, window.Height);
+        var surface = framing.Surface;
         var logger = new Logger();
         logger.AddSink(Log);
         Runtime = new Runtime(new RuntimeOptions { ScreenWidth = surface.Width, ScreenHeight = surface.Height, Logger = logger });
@@ -43,8 +46,18 @@ public sealed class GameTwin
     /// <summary>The teams of the match in the game scene.</summary>
     public IReadOnlySet<string> TeamsInPlay => PlayersHandler.Instance.AllPlayers.Keys.ToHashSet();
 
-    /// <summary>Fits the host's framing to the window as it is now; every point after this is in that window's pixels.</summary>
-    public void FrameIn((int Width, int Height) window) => framing.Fit(window.Width, window.Height);
+    /// <summary>
+    /// Fits the host's framing to the window as it is now, and the twin's screen to the surface
+    /// the window shows, as the host does; every point after this is in that window's pixels.
+    /// </summary>
+    public void FrameIn((int Width, int Height) window)
+    {
+        if (framing.Fit(window.Width, window.Height))
+        {
+            Runtime.Screen.Resize(framing.Surface.Width, framing.Surface.Height);
+            host.Step(0);
+        }
+    }
 
     /// <summary>The centre of an interface widget, in surface pixels.</summary>
     public Vector2 WidgetCentre(string name) =>

@@ -43,8 +43,8 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
     static readonly Vector2 DieCentre = DiceArt.FaceCentre;
     static readonly Vector2 DieLeftPip = DiceArt.FaceCentre + new Vector2(-DiceArt.PipSpacing, 0f);
 
-    /// <param name="surface">The game screen's shape, as --size gives it.</param>
-    /// <param name="window">The window's size, a little off the surface's shape so that the framing shows bands.</param>
+    /// <param name="surface">The window's size at start, as --size gives it.</param>
+    /// <param name="window">The window's size it is then given: the game screen takes its shape (a portrait one up to 9:16, with bands beyond).</param>
     /// <param name="mode">The selection screen's section: Computer or People.</param>
     [WindowTheory]
     [InlineData("portrait", "540x960", "600x900", "Computer", 2)]

@@ -126,7 +126,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
         var run = session.Game.Describe();
         Assert.True(exitCode == 0, $"exit code {exitCode} after SIGTERM\n{run}");
         Assert.True(session.Game.StderrLines.Length == 0, $"expected no error lines\n{run}");
-        Assert.Equal(values, PreferenceFile.Read(session.PrefsPath));
+        Assert.Equal(values, PreferenceFile.ReadGameValues(session.PrefsPath));
         Assert.True(File.GetLastWriteTimeUtc(session.PrefsPath) > longAgo, $"the preferences were not saved at exit\n{run}");
         Assert.Empty(Directory.GetFiles(session.WorkDirectory, "*.tmp"));
     }
