@@ -67,8 +67,11 @@ public sealed class GameObject
         get => localPosition;
         set
         {
-            localPosition = value;
-            localVersion++;
+            if (localPosition != value)
+            {
+                localPosition = value;
+                localVersion++;
+            }
         }
     }
 
@@ -78,8 +81,11 @@ public sealed class GameObject
         get => localRotation;
         set
         {
-            localRotation = value;
-            localVersion++;
+            if (localRotation != value)
+            {
+                localRotation = value;
+                localVersion++;
+            }
         }
     }
 
@@ -88,8 +94,11 @@ public sealed class GameObject
         get => localScale;
         set
         {
-            localScale = value;
-            localVersion++;
+            if (localScale != value)
+            {
+                localScale = value;
+                localVersion++;
+            }
         }
     }
 
