@@ -23,6 +23,8 @@ if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screensho
     return 1;
 }
 
+SoftwareRenderer.ChooseDefaults();
+
 // The sounds are synthesized and the fonts rasterized while the sound device and the window open.
 SoundClips.MakeInBackground();
 FontLoader.PrepareInBackground();
