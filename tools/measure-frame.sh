@@ -73,7 +73,8 @@ cpu_share() {
 }
 
 start_game() {
-  rm -f "$work/prefs.json"
+  # Afresh each time: no preferences, no saved match to continue.
+  rm -f "$work"/*.json
   "$game" --prefs "$work/prefs.json" --region outside --no-ads --autoplay --time-scale 4 "$@" >"$work/log" 2>&1 &
   pid=$!
   window=$(xdotool search --sync --onlyvisible --name '^Ludo$' | head -n 1)

@@ -32,7 +32,7 @@ internal sealed class AutoPlayedMatch
     public GameHandler Game { get; }
 
     /// <summary>Jumps from event to event until the game-over panel shows; returns the game time it took.</summary>
-    public double PlayToEnd()
+    public double PlayToEnd(Action? afterEachFrame = null)
     {
         while (!Game.gameOverPanel.ActiveInHierarchy)
         {
@@ -45,6 +45,8 @@ internal sealed class AutoPlayedMatch
             {
                 Host.Step(IdleFrame);
             }
+
+            afterEachFrame?.Invoke();
         }
 
         return Runtime.Clock.Now;

@@ -36,22 +36,31 @@ internal sealed class GameWindow : IDisposable
     private int displayRate;
     private double displayRateAt = double.NegativeInfinity;
 
+    /// <summary>The window's place and size as it was last seen out of full screen: what the next run opens at.</summary>
+    private WindowBounds windowed;
+
     private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
     {
         this.runtime = runtime;
         this.options = options;
         this.audio = audio;
         this.signals = signals;
-        layout = new ScreenLayout(options.Surface);
+        layout = new ScreenLayout();
         keys = new KeyInput(options);
         scene = new SceneRenderer(runtime.Logger);
         stats = options.FrameStats ? new FrameStats() : null;
+        if (!WindowSetup.IsFullScreen)
+        {
+            windowed = WindowSetup.Bounds();
+        }
+
+        FollowWindowSize();
     }
 
     /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
     public static GameWindow? Open(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
     {
-        if (WindowSetup.Open(options.Surface, options.Msaa) is { } problem)
+        if (WindowSetup.Open(options, runtime.Preferences, runtime.Logger) is { } problem)
         {
             runtime.Logger.Error("Could not open a window: " + problem);
             return null;
@@ -106,6 +115,17 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (!WindowSetup.IsFullScreen)
+        {
+            windowed = WindowSetup.Bounds();
+        }
+
+        // A window given its size on the command line is a one-off, not the player's own.
+        if (options.Surface is null && windowed.Width > 0)
+        {
+            WindowPlacement.Remember(runtime.Preferences, windowed, WindowSetup.IsFullScreen);
+        }
+
         scene.Dispose();
         Raylib.CloseWindow();
     }
@@ -117,7 +137,7 @@ internal sealed class GameWindow : IDisposable
         frameStart = now;
         FollowFrameRate(now.TotalSeconds);
 
-        layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FollowWindowSize();
         pointer.Read(layout);
         if (pointer.Tapped)
         {
@@ -125,6 +145,10 @@ internal sealed class GameWindow : IDisposable
         }
 
         keys.Read(runtime);
+        if (keys.FullScreenAsked)
+        {
+            ToggleFullScreen();
+        }
 
         runtime.Step(frame * options.TimeScale);
         audio?.Update();
@@ -141,6 +165,25 @@ internal sealed class GameWindow : IDisposable
         }
 
         return exitCode;
+    }
+
+    /// <summary>The game's screen is the window: a window of another shape lays the game out afresh.</summary>
+    private void FollowWindowSize()
+    {
+        if (layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            runtime.Screen.Resize(layout.Surface.Width, layout.Surface.Height);
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!WindowSetup.IsFullScreen)
+        {
+            windowed = WindowSetup.Bounds();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private void FollowFrameRate(double now)

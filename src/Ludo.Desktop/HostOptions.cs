@@ -5,15 +5,13 @@ using Ludo.Engine.Platform;
 
 namespace Ludo.Desktop;
 
-/// <summary>The game surface's logical size in pixels.</summary>
+/// <summary>A size in pixels, as the command line gives it: the window's, and so the game surface's.</summary>
 public readonly record struct SurfaceSize(int Width, int Height)
 {
     public const int Largest = 16384;
 
     /// <summary>Below this, on either side, the game's shapes and text have too few pixels to be drawn whole.</summary>
     public const int Smallest = 240;
-
-    public static SurfaceSize Default => new(1080, 1920);
 
     /// <summary>Reads "WIDTHxHEIGHT", such as 540x960.</summary>
     public static bool TryParse(string text, out SurfaceSize size)
@@ -49,7 +47,8 @@ public sealed record HostOptions
 
     public string PrefsPath { get; init; } = PreferenceStore.DefaultPath("ludo");
 
-    public SurfaceSize Surface { get; init; } = SurfaceSize.Default;
+    /// <summary>The window's size at start, in pixels; null to open it as it was left, or sized from the monitor.</summary>
+    public SurfaceSize? Surface { get; init; }
 
     /// <summary>Game seconds per real second.</summary>
     public double TimeScale { get; init; } = 1;
@@ -136,11 +135,10 @@ public sealed record HostOptions
             DefaultValueFactory = _ => PreferenceStore.DefaultPath("ludo"),
         };
 
-        private readonly Option<SurfaceSize> size = new("--size")
+        private readonly Option<SurfaceSize?> size = new("--size")
         {
-            Description = "Logical size of the portrait game surface, in pixels",
+            Description = "The window's size at start, in pixels, such as 1280x800 (default: as it was left, or from the monitor); not remembered",
             HelpName = "WxH",
-            DefaultValueFactory = _ => SurfaceSize.Default,
             CustomParser = ParseSize,
         };
 
@@ -264,7 +262,7 @@ public sealed record HostOptions
             return null;
         }
 
-        private static SurfaceSize ParseSize(ArgumentResult result)
+        private static SurfaceSize? ParseSize(ArgumentResult result)
         {
             var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
             if (SurfaceSize.TryParse(text, out var parsed))
@@ -273,7 +271,7 @@ public sealed record HostOptions
             }
 
             result.AddError($"--size needs WIDTHxHEIGHT in pixels, each {SurfaceSize.Smallest} to {SurfaceSize.Largest}, such as 540x960; got '{text}'");
-            return SurfaceSize.Default;
+            return null;
         }
     }
 }

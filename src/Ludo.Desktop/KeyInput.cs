@@ -39,12 +39,12 @@ internal sealed class KeyInput(HostOptions options)
         AutoPlay = options.AutoPlay,
     };
 
+    /// <summary>Whether F11 asked this frame to switch full screen on or off; the window does it.</summary>
+    public bool FullScreenAsked { get; private set; }
+
     public void Read(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        FullScreenAsked = Raylib.IsKeyPressed(KeyboardKey.F11);
 
         if (Raylib.IsKeyPressed(KeyboardKey.Tab))
         {

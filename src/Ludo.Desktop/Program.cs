@@ -47,8 +47,6 @@ if (signals.Requested)
 
 var runtime = new Runtime(new RuntimeOptions
 {
-    ScreenWidth = options.Surface.Width,
-    ScreenHeight = options.Surface.Height,
     Logger = logger,
     Preferences = PreferenceStore.Open(options.PrefsPath, logger),
     Audio = audio,

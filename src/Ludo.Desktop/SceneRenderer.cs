@@ -47,12 +47,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="focus">Where the keyboard's focus ring goes, on a button or a piece alike.</param>
     public void Prepare(Runtime runtime, ScreenLayout layout, Button? hovered, bool pressing, FocusMark? focus)
     {
-        var windowScale = layout.Scale * Raylib.GetWindowScaleDPI().Y;
+        var windowScale = Raylib.GetWindowScaleDPI().Y;
         sprites.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
         canvases.Collect(runtime, windowScale, hovered, pressing, focus);
         sprites.ChooseFilters();
-        preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Scale, layout.Offset);
+        preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Surface, layout.Offset);
     }
 
     /// <summary>Whether the prepared frame differs from the one on screen, or the screen is due a refresh.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ludo.Engine;
 
@@ -18,6 +19,8 @@ public sealed class GameObject
     private int worldVersion;
     private int worldForLocal = -1;
     private int worldForParent = -1;
+    private Type? foundType;
+    private Component? found;
 
     public GameObject(string name, GameObject? parent = null)
         : this(name, parent, Runtime.Current)
@@ -64,8 +67,11 @@ public sealed class GameObject
         get => localPosition;
         set
         {
-            localPosition = value;
-            localVersion++;
+            if (localPosition != value)
+            {
+                localPosition = value;
+                localVersion++;
+            }
         }
     }
 
@@ -75,8 +81,11 @@ public sealed class GameObject
         get => localRotation;
         set
         {
-            localRotation = value;
-            localVersion++;
+            if (localRotation != value)
+            {
+                localRotation = value;
+                localVersion++;
+            }
         }
     }
 
@@ -85,8 +94,11 @@ public sealed class GameObject
         get => localScale;
         set
         {
-            localScale = value;
-            localVersion++;
+            if (localScale != value)
+            {
+                localScale = value;
+                localVersion++;
+            }
         }
     }
 
@@ -186,10 +198,18 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
+        // Components are only ever added, so the first of a kind found stays the first.
+        if (foundType == typeof(T))
+        {
+            return Unsafe.As<T>(found);
+        }
+
         foreach (var component in components)
         {
             if (component is T match)
             {
+                foundType = typeof(T);
+                found = component;
                 return match;
             }
         }

@@ -3,6 +3,9 @@ namespace Ludo.Engine;
 /// <summary>Scene builders by name and the single-scene loads that replace the current scene.</summary>
 public sealed class SceneManager
 {
+    /// <summary>The start of the debug line written when a scene has replaced the one before it.</summary>
+    public const string OpenedLine = "Scene opened: ";
+
     private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
     private readonly Runtime runtime;
 
@@ -80,5 +83,8 @@ public sealed class SceneManager
         }
 
         runtime.StartQueuedComponents();
+
+        // One line per scene change, so a person or a test reading the log can follow the screens.
+        runtime.Logger.Info(OpenedLine + name);
     }
 }

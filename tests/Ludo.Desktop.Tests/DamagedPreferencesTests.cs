@@ -45,7 +45,7 @@ public sealed class DamagedPreferencesTests
         }
         Assert.Equal(original, Snapshot(aside[0]));
         // Nothing of the damaged file was half read: what the game saved at exit holds none of it.
-        Assert.Empty(PreferenceFile.Read(session.PrefsPath));
+        Assert.Empty(PreferenceFile.ReadGameValues(session.PrefsPath));
     }
 
     [WindowTheory]
@@ -89,7 +89,7 @@ public sealed class DamagedPreferencesTests
         Assert.True(session.Game.StderrLines.Length == 0, $"expected no error lines\n{run}");
         Assert.Equal(
             new Dictionary<string, int> { ["Music"] = 0, ["PrivacyConsent"] = 1, ["Sounds"] = 0 },
-            PreferenceFile.Read(session.PrefsPath));
+            PreferenceFile.ReadGameValues(session.PrefsPath));
         Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.damaged-*"));
     }
 

@@ -56,21 +56,22 @@ public sealed class HostOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.ExitAfter);
         Assert.Equal(PreferenceStore.DefaultPath("ludo"), options.PrefsPath);
-        Assert.Equal(new SurfaceSize(1080, 1920), options.Surface);
+        Assert.Null(options.Surface);
         Assert.Equal(1.0, options.TimeScale);
     }
 
     [Theory]
     [InlineData("--size 540x960", 540, 960, 1.0, null)]
     [InlineData("--size 720X1280 --time-scale 2.5", 720, 1280, 2.5, null)]
-    [InlineData("--time-scale 0.25 --exit-after 3", 1080, 1920, 0.25, 3.0)]
-    [InlineData("--exit-after 0", 1080, 1920, 1.0, 0.0)]
+    [InlineData("--time-scale 0.25 --exit-after 3", 0, 0, 0.25, 3.0)]
+    [InlineData("--exit-after 0", 0, 0, 1.0, 0.0)]
     [InlineData("--size 240x240", 240, 240, 1.0, null)]
     public void GoodValuesAreRead(string commandLine, int width, int height, double timeScale, double? exitAfter)
     {
         var options = Assert.IsType<HostOptions>(Parse(commandLine).Result.Options);
 
-        Assert.Equal(new SurfaceSize(width, height), options.Surface);
+        // 0 x 0: no size asked for, so the window opens as it was left or sized from the monitor.
+        Assert.Equal(width > 0 ? new SurfaceSize(width, height) : null, options.Surface);
         Assert.Equal(timeScale, options.TimeScale);
         Assert.Equal(exitAfter, options.ExitAfter);
     }

@@ -116,6 +116,22 @@ public sealed class WindowSession : IDisposable
         return (width, height);
     }
 
+    /// <summary>Gives the window a new size, as a person dragging its edge would, and waits until it has it.</summary>
+    public void Resize((int Width, int Height) size)
+    {
+        RunTool("xdotool", ["windowsize", "--sync", WindowId, $"{size.Width}", $"{size.Height}"]);
+        var clock = Stopwatch.StartNew();
+        while (WindowSize() != size)
+        {
+            if (clock.Elapsed > ToolTimeout)
+            {
+                throw new TimeoutException($"the window is {WindowSize()}, not {size}, {ToolTimeout.TotalSeconds:0} s after resizing it");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Writes what the window shows; the path's extension picks the format, such as .png or .ppm.</summary>
     public void Screenshot(string path) => RunTool("import", ["-window", WindowId, path]);
 
     /// <summary>Presses and releases the left button at a point in window pixels.</summary>

@@ -11,7 +11,7 @@ namespace Ludo.Desktop.Tests;
 /// </summary>
 public sealed class WindowStressTest(ITestOutputHelper output)
 {
-    const double DefaultSeconds = 60;
+    const double DefaultSeconds = 20;
     const string SecondsVariable = "LUDO_STRESS_SECONDS";
 
     /// <summary>The game's debug line when a piece is picked; its steps follow at once.</summary>
@@ -25,7 +25,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
     static readonly TimeSpan MoveTimeout = TimeSpan.FromSeconds(20);
     static readonly TimeSpan ExitAfterSignal = TimeSpan.FromSeconds(2);
 
-    /// <summary>How long the random input lasts: 60 s, or LUDO_STRESS_SECONDS.</summary>
+    /// <summary>How long the random input lasts: 20 s, short enough for every CI run, or LUDO_STRESS_SECONDS for a longer one.</summary>
     static TimeSpan Duration =>
         Environment.GetEnvironmentVariable(SecondsVariable) is not { Length: > 0 } text
             ? TimeSpan.FromSeconds(DefaultSeconds)
@@ -126,7 +126,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
         var run = session.Game.Describe();
         Assert.True(exitCode == 0, $"exit code {exitCode} after SIGTERM\n{run}");
         Assert.True(session.Game.StderrLines.Length == 0, $"expected no error lines\n{run}");
-        Assert.Equal(values, PreferenceFile.Read(session.PrefsPath));
+        Assert.Equal(values, PreferenceFile.ReadGameValues(session.PrefsPath));
         Assert.True(File.GetLastWriteTimeUtc(session.PrefsPath) > longAgo, $"the preferences were not saved at exit\n{run}");
         Assert.Empty(Directory.GetFiles(session.WorkDirectory, "*.tmp"));
     }

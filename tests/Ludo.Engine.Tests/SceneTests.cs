@@ -46,6 +46,7 @@ public sealed class SceneTests
         Assert.True(old.GameObject.IsDestroyed);
         Assert.NotEqual(new Vector3(9, 9, 0), old.GameObject.Position);
         Assert.Equal(0, world.Runtime.Tweens.Count);
+        Assert.Equal(["Scene opened: home", "Scene opened: game"], world.Log.Infos.Where(l => l.StartsWith("Scene opened", StringComparison.Ordinal)));
 
         var keeperObject = Assert.Single(scenes.Persistent.Roots);
         Assert.Same(kept, keeperObject.GetComponent<Probe>());

@@ -1,6 +1,7 @@
 using Ludo.Common;
 using Ludo.Engine.Animation;
 using Ludo.GamePlay;
+using Ludo.Statistics;
 
 namespace Ludo.Sim;
 
@@ -156,6 +157,18 @@ public sealed class Invariants
         if (tally.Passes != Passes || tally.Captures != Captures)
         {
             Fail($"the log tells of {tally.Passes} passes and {tally.Captures} captures, the board showed {Passes} and {Captures}");
+        }
+    }
+
+    /// <summary>The match statistics, counted from the game's own events, against what the board showed.</summary>
+    public void CompareWithStatistics(MatchStatistics? statistics)
+    {
+        var rolls = statistics?.Teams.Sum(team => team.Rolls) ?? 0;
+        var captures = statistics?.Teams.Sum(team => team.Captured) ?? 0;
+        var lost = statistics?.Teams.Sum(team => team.Lost) ?? 0;
+        if (rolls != Rolls || captures != Captures || lost != Captures)
+        {
+            Fail($"the match statistics count {rolls} rolls, {captures} captures and {lost} pieces lost; the board showed {Rolls} rolls and {Captures} captures");
         }
     }
 

@@ -147,6 +147,7 @@ public sealed class MatchDriver
             {
                 invariants.OnGameOver();
                 invariants.CompareWithLog(current.Tally);
+                invariants.CompareWithStatistics(MatchStatistics.Instance);
                 return Report(current, match, MatchOutcome.Finished, start, game, null);
             }
 

@@ -14,6 +14,19 @@ public static class WorkerLoop
 
     public static int Run(DriverSettings settings, TextReader input, TextWriter output)
     {
+        try
+        {
+            return Serve(settings, input, output);
+        }
+        catch (IOException)
+        {
+            // The runner that started this worker has gone; nobody is left to read the matches.
+            return 1;
+        }
+    }
+
+    private static int Serve(DriverSettings settings, TextReader input, TextWriter output)
+    {
         while (input.ReadLine() is { } line)
         {
             if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var batch))

@@ -14,8 +14,12 @@ public static class BoardArt
     /// <summary>The table: the board's width, and tall enough for each team's die and name above or below the board.</summary>
     public const float TableHeight = 23.4f;
 
-    /// <summary>How far from the board's centre a team's name bar sits, above or below.</summary>
-    public const float NameBarY = 11.45f;
+    /// <summary>
+    /// The landscape table: wide enough for a column of dice and names on each side of the board,
+    /// and a little taller than the board, so that the board takes over nine tenths of the height.
+    /// </summary>
+    public const float WideTableWidth = 26f;
+    public const float WideTableHeight = 17f;
 
     private static readonly Sprite[] NameBars =
     [
@@ -29,6 +33,9 @@ public static class BoardArt
     /// draw: the camera is fitted to this sprite, so a wide screen still shows every die.
     /// </summary>
     public static Sprite Table { get; } = new("Table", new Vector2(Size, TableHeight), []);
+
+    /// <summary>The table of a landscape screen, with the dice and names beside the board; it draws nothing either.</summary>
+    public static Sprite WideTable { get; } = new("WideTable", new Vector2(WideTableWidth, WideTableHeight), []);
 
     /// <summary>A short bar of a team's colour beyond its name, saying whose die sits there.</summary>
     public static Sprite NameBarOf(int team) => NameBars[team];

@@ -10,8 +10,9 @@ public static class DiceArt
 
     public static readonly Vector2 DieSize = new(1.5f);
 
-    private static readonly Vector2 FaceCentre = new(0f, 0.07f);
-    private const float PipSpacing = 0.33f;
+    /// <summary>The middle of a face, in the die's own units; pips sit on a grid this far apart around it.</summary>
+    public static readonly Vector2 FaceCentre = new(0f, 0.07f);
+    public const float PipSpacing = 0.33f;
 
     private static readonly Sprite[][] Faces = [.. Palette.Teams.Select(look => Enumerable.Range(0, 7).Select(n => Face(look, n)).ToArray())];
     private static readonly Sprite[] Rings = [.. Palette.Teams.Select(Ring)];
@@ -45,7 +46,7 @@ public static class DiceArt
     }
 
     /// <summary>The classic pip pattern on a 3 x 3 grid of cells from -1 to 1.</summary>
-    private static IEnumerable<Vector2> Pips(int number)
+    public static IEnumerable<Vector2> Pips(int number)
     {
         if (number % 2 == 1)
         {

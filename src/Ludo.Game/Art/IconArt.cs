@@ -17,10 +17,11 @@ public static class IconArt
 
     private static Sprite Icon(string name, Color disc, IEnumerable<Shape> glyph, bool crossed)
     {
+        // The shadow sits a little below the disc and still inside the sprite, so nothing is cut flat.
         var shapes = new List<Shape>
         {
-            new CircleShape(new Vector2(0, -0.02f), 0.5f, disc.Shade(-0.35f)),
-            new CircleShape(Vector2.Zero, 0.48f, disc),
+            new CircleShape(new Vector2(0, -0.02f), 0.48f, disc.Shade(-0.35f)),
+            new CircleShape(Vector2.Zero, 0.46f, disc),
         };
         shapes.AddRange(glyph);
         if (crossed)

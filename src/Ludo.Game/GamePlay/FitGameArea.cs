@@ -1,6 +1,6 @@
 namespace Ludo.GamePlay;
 
-/// <summary>Sets the main camera, once, so that the whole board shows on a screen of any shape.</summary>
+/// <summary>Sets the main camera, when the scene starts, so that the whole board shows on a screen of any shape.</summary>
 public sealed class FitGameArea : Component
 {
     public SpriteRenderer? gameAreaSprite;
@@ -11,6 +11,20 @@ public sealed class FitGameArea : Component
         if (gameAreaSprite is null)
         {
             Log.Error("The board has no sprite to fit the camera to");
+            return;
+        }
+
+        Fit();
+    }
+
+    /// <summary>
+    /// Fits the camera to the board sprite as the screen is now. Run once when the scene starts;
+    /// a desktop window that changes shape runs it again (through the table's layout).
+    /// </summary>
+    public void Fit()
+    {
+        if (gameAreaSprite is null)
+        {
             return;
         }
 

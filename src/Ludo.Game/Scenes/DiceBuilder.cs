@@ -7,15 +7,13 @@ namespace Ludo.Scenes;
 
 /// <summary>
 /// Builds the four dice with their indicators and labels, outside the board next to each yard:
-/// Red's and Green's above it, Blue's and Yellow's below.
+/// Red's and Green's above it, Blue's and Yellow's below (beside it on a landscape screen, where
+/// the table's layout moves them).
 /// </summary>
 public static class DiceBuilder
 {
     /// <summary>How long a roll tumbles at Normal speed; it sets how long every roll takes.</summary>
     public const float RollLength = 0.6f;
-
-    public const float DieY = 9.4f;
-    public const float LabelY = 10.9f;
 
     private const float IdleLength = 1f;
     private const float IndicatorLength = 1.2f;
@@ -37,9 +35,8 @@ public static class DiceBuilder
     private static GameObject BuildDie(int team)
     {
         var name = Palette.Teams[team].Team;
-        var yard = BoardLayout.YardCentre(team);
-        var side = MathF.Sign(yard.Y);
-        var die = Place(new GameObject(name + "Dice"), new Vector2(yard.X, side * DieY));
+        var places = TableLayout.PlacesFor(BoardLayout.YardCentre(team), wide: false);
+        var die = Place(new GameObject(name + "Dice"), places.Die);
         var indicator = BuildIndicator(die, team);
 
         var faces = DiceArt.FacesOf(team);
@@ -56,7 +53,7 @@ public static class DiceBuilder
         view.face = face;
         view.faces = faces;
 
-        var label = Place(new GameObject(name + "DiceLabel"), new Vector2(yard.X, side * LabelY));
+        var label = Place(new GameObject(name + "DiceLabel"), places.Label);
         touch.diceIndicatorAnimator = indicator;
         touch.playerText = AddWorldText(label, string.Empty, LabelSize, Palette.Label);
         return die;

@@ -16,20 +16,28 @@ public static class GameScene
         camera.Background = Palette.Background;
 
         var board = new GameObject("Board");
-        AddSprite(board, BoardArt.Table, DrawOrder.Board);
-        board.AddComponent<FitGameArea>(); // sets the camera's size to the table when the scene starts
+        var table = AddSprite(board, BoardArt.Table, DrawOrder.Board);
+
+        // The layout starts first: it picks the tall or the wide table that the camera is fitted to.
+        var layout = board.AddComponent<TableLayout>();
+        var fitting = board.AddComponent<FitGameArea>(); // sets the camera's size to the table when the scene starts
         var path = BuildPath(board);
         var teams = PieceBuilder.Build(board);
         AddSprite(new GameObject("BoardFace", board), BoardArt.Board, DrawOrder.Board);
-        for (var team = 0; team < Palette.Teams.Length; team++)
+        var bars = new GameObject[Palette.Teams.Length];
+        for (var team = 0; team < bars.Length; team++)
         {
-            var yard = BoardLayout.YardCentre(team);
-            var bar = new GameObject("NameBar" + Palette.Teams[team].Team, board);
-            bar.Position = new Vector3(yard.X, MathF.Sign(yard.Y) * BoardArt.NameBarY, 0f);
-            AddSprite(bar, BoardArt.NameBarOf(team), DrawOrder.Board);
+            bars[team] = Place(new GameObject("NameBar" + Palette.Teams[team].Team, board), TableLayout.PlacesFor(BoardLayout.YardCentre(team), wide: false).NameBar);
+            AddSprite(bars[team], BoardArt.NameBarOf(team), DrawOrder.Board);
         }
 
         var dice = DiceBuilder.Build();
+        (layout.table, layout.tallTable, layout.wideTable, layout.fitting) = (table, BoardArt.Table, BoardArt.WideTable, fitting);
+        for (var team = 0; team < dice.Length; team++)
+        {
+            var label = dice[team].dice.GetComponent<DiceTouchHandler>()!.playerText.GameObject;
+            layout.seats.Add(new TableSeat(BoardLayout.YardCentre(team), dice[team].dice, label, bars[team]));
+        }
         var gameOver = GameCanvasBuilder.Build();
 
         // Components start in the order they were created: the paths before the pieces that take

@@ -5,7 +5,7 @@ using Ludo.HomeScreen;
 
 namespace Ludo.Scenes;
 
-/// <summary>Builds the home screen: title art, play and settings buttons, the settings panel, consent.</summary>
+/// <summary>Builds the home screen: title art, continue, play, settings, statistics and rules buttons, their screens, consent.</summary>
 public static class HomeScene
 {
     public static void Build()
@@ -29,7 +29,9 @@ public static class HomeScene
         var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
         settingsButton.GameObject.Name = "SettingsButton";
         var statistics = LifetimeStatisticsScreenBuilder.Build();
-        UiKit.Button(canvas, "StatisticsButton", new Vector2(0, -420), new Vector2(420, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
+        UiKit.Button(canvas, "StatisticsButton", new Vector2(-215, -420), new Vector2(400, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
+        var rules = RulesScreenBuilder.Build();
+        UiKit.Button(canvas, "HowToPlayButton", new Vector2(215, -420), new Vector2(400, 110), "How to play", UiColors.Neutral, rules.Open, 52f);
         MenuKit.Pawns(canvas, new Vector2(0, -630), 170f);
 
         SettingsPanelBuilder.Build(controllers);

@@ -1,4 +1,5 @@
 using Ludo.Art;
+using Ludo.Common;
 using Ludo.Statistics;
 
 namespace Ludo.Scenes;
@@ -22,7 +23,8 @@ public static class LifetimeStatisticsScreenBuilder
         ComputerCard(panel, screen);
         PeopleCard(panel, screen);
         DiceCard(panel, screen);
-        UiKit.Button(panel, "StatisticsBack", new Vector2(0, -800), new Vector2(420, 110), "Back", UiColors.Neutral, screen.Close, 52f);
+        UiKit.Button(panel, "StatisticsBack", new Vector2(0, -800), new Vector2(420, 110), "Back", UiColors.Neutral, screen.Close, 52f)
+            .GameObject.AddComponent<EscapeCloses>();
         return screen;
     }
 

@@ -1,4 +1,5 @@
 using Ludo.Art;
+using Ludo.Common;
 using Ludo.Statistics;
 
 namespace Ludo.Scenes;
@@ -32,6 +33,7 @@ public static class MatchStatisticsViewBuilder
         AnchorTo(legend, 0f, 168f);
         var close = UiKit.Button(box, "Close", Vector2.Zero, new Vector2(360f, 100f), "Close", Palette.Slate, view.Close, 48f);
         AnchorTo(close.GameObject, 0f, 80f);
+        close.GameObject.AddComponent<EscapeCloses>();
         return view;
     }
 
@@ -47,7 +49,7 @@ public static class MatchStatisticsViewBuilder
     {
         var root = UiKit.Widget(box, $"Team{row + 1}", new Vector2(0f, StatisticsLayout.RowY(row, 4)), new Vector2(940f, StatisticsLayout.RowHeight));
         UiKit.AddImage(root, RowColor, 32f, catchesTaps: false);
-        var name = UiKit.AddText(UiKit.Widget(root, "Name", new Vector2(-250f, 100f), new Vector2(380f, 60f)), string.Empty, 44f, Palette.Ink, TextAlign.Left);
+        var name = UiKit.AddText(UiKit.Widget(root, "Name", new Vector2(-200f, 100f), new Vector2(480f, 60f)), string.Empty, 40f, Palette.Ink, TextAlign.Left);
         var values = new Text[Measures.Length];
         for (var i = 0; i < Measures.Length; i++)
         {

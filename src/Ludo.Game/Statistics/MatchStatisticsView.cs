@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.Common;
+using Ludo.GamePlay;
 
 namespace Ludo.Statistics;
 
@@ -51,7 +52,7 @@ public sealed class MatchStatisticsView : Component
 
             var tally = teams[i];
             row.Root.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, StatisticsLayout.RowY(i, teams.Count));
-            row.Name.Content = tally.Team;
+            row.Name.Content = NameOf(tally.Team);
             var look = Look(tally.Team);
             row.Name.Color = look?.Dark ?? Palette.Ink;
             foreach (var bar in row.Bars)
@@ -90,6 +91,12 @@ public sealed class MatchStatisticsView : Component
             marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, StatisticsLayout.ChartBase + (float)(tally.ExpectedFace(face) / top * BarHeight));
         }
     }
+
+    /// <summary>The team, with the label its die carries in this match ("You", "Computer 1", "Player 2").</summary>
+    private static string NameOf(string team) =>
+        DiceHandler.Instance?.dicesDict.GetValueOrDefault(team)?.GetComponent<DiceTouchHandler>()?.playerText?.Content is { Length: > 0 } label
+            ? $"{team} ({label})"
+            : team;
 
     private static string Count(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

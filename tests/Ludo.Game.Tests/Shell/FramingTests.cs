@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.GamePlay;
 
 namespace Ludo.Game.Tests.Shell;
@@ -54,6 +55,38 @@ public sealed class FramingTests
         }
     }
 
+    [Theory]
+    [InlineData(1080, 1920, false, 0.56f)]
+    [InlineData(540, 960, false, 0.56f)]
+    [InlineData(1000, 1000, false, 0.66f)]
+    [InlineData(1920, 1080, true, 0.9f)]
+    [InlineData(1280, 800, true, 0.9f)]
+    [InlineData(1500, 700, true, 0.9f)]
+    [InlineData(4000, 600, true, 0.9f)]
+    [InlineData(1100, 1000, true, 0.6f)]
+    [InlineData(600, 3000, false, 0.2f)]
+    public void DiceStandBesideTheBoardOnlyOnAWideScreenAndEverythingShows(int width, int height, bool beside, float boardShare)
+    {
+        var world = MatchOn(width, height);
+
+        AssertTable(world, beside, boardShare);
+    }
+
+    [Fact]
+    public void AWindowThatChangesShapeMovesTheDiceAndRefitsTheCamera()
+    {
+        var world = MatchOn(540, 960);
+
+        world.Runtime.Screen.Resize(1280, 800);
+        world.Host.Step(0.1);
+        AssertTable(world, beside: true, boardShare: 0.9f);
+
+        world.Runtime.Screen.Resize(800, 1280);
+        world.Host.Step(0.1);
+        AssertTable(world, beside: false, boardShare: 0.62f);
+        Assert.Empty(world.Log.Errors);
+    }
+
     [Fact]
     public void WithoutAMainCameraNothingChanges()
     {
@@ -73,6 +106,44 @@ public sealed class FramingTests
         Assert.Null(world.Runtime.MainCamera);
         Assert.Equal(Untouched, other!.OrthographicSize);
         Assert.Empty(world.Log.Errors);
+    }
+
+    private static ShellWorld MatchOn(int width, int height)
+    {
+        var world = new ShellWorld();
+        world.Runtime.Screen.Resize(width, height);
+        LudoGame.Install(world.Runtime, new GameOptions { Match = (true, 4), Ads = false, Region = "outside" });
+        world.Host.Step(0);
+        return world;
+    }
+
+    /// <summary>
+    /// The board takes at least <paramref name="boardShare"/> of the screen's height; each die,
+    /// label (as wide as the longest name) and name bar shows whole, beside or above and below the board.
+    /// </summary>
+    private static void AssertTable(ShellWorld world, bool beside, float boardShare)
+    {
+        const float BoardHalf = BoardArt.Size / 2f;
+        var screen = world.Runtime.Screen;
+        var camera = world.Runtime.MainCamera!;
+        var pixelsPerUnit = screen.Height / (2f * camera.OrthographicSize);
+        Assert.InRange(BoardArt.Size * pixelsPerUnit / screen.Height, boardShare, 1f);
+        foreach (var team in DiceHandler.Instance!.dicesDict.Keys)
+        {
+            foreach (var (name, halfSize) in new[] { (team + "Dice", new Vector2(0.8f)), (team + "DiceLabel", new Vector2(2.2f, 0.4f)), ("NameBar" + team, new Vector2(1.6f, 0.07f)) })
+            {
+                var at = world.Find(name).Position;
+                var centre = new Vector2(at.X, at.Y);
+                var outside = beside ? MathF.Abs(centre.X) - halfSize.X : MathF.Abs(centre.Y) - halfSize.Y;
+                Assert.True(outside > BoardHalf, $"{name} at {centre} overlaps the board");
+                foreach (var corner in new[] { centre - halfSize, centre + halfSize })
+                {
+                    var point = camera.WorldToScreen(corner, screen);
+                    Assert.InRange(point.X, 0, screen.Width);
+                    Assert.InRange(point.Y, 0, screen.Height);
+                }
+            }
+        }
     }
 
     private static GameObject Board()

@@ -91,6 +91,23 @@ public sealed class KeyboardEverywhereTests
         Assert.Equal(LudoScenes.Home, world.SceneName);
     }
 
+    [Theory]
+    [InlineData("HowToPlayButton", "RulesScreen")]
+    [InlineData("StatisticsButton", "StatisticsScreen")]
+    public void EscapeClosesAScreenOpenedOverTheHomeScreen(string button, string screen)
+    {
+        var world = ShellWorld.Start(new GameOptions { Region = "outside", Ads = false });
+        world.Host.RunFor(1);
+
+        world.Tap(button);
+        Assert.True(world.Find(screen).ActiveSelf);
+        Assert.NotEqual(world.Find(button), world.Reaches(world.Find(button))); // the screen covers the home screen
+
+        Press(world, GameKey.Escape);
+        Assert.False(world.Find(screen).ActiveSelf);
+        Assert.Same(world.Find(button), world.Reaches(world.Find(button)));
+    }
+
     [Fact]
     public void EscapeInAMatchDoesNothing()
     {

@@ -146,6 +146,10 @@ public sealed class LifetimeStatisticsTests : IDisposable
 
         world.Tap("StatisticsBack");
         Assert.False(screen.panel.ActiveSelf);
+        world.Tap("StatisticsButton");
+        GameKeyboard.Press(world.Runtime, GameKey.Escape);
+        world.Host.Step(0);
+        Assert.False(screen.panel.ActiveSelf);
         Assert.Empty(world.Log.Errors);
     }
 

@@ -28,8 +28,8 @@ public sealed class MatchStatisticsTests
 
         var view = OpenView(world);
         var (blue, green) = (view.rows[0], view.rows[1]);
-        Assert.Equal(["Blue", "2", "0", "0", "1"], Numbers(blue));
-        Assert.Equal(["Green", "4", "2", "1", "0"], Numbers(green));
+        Assert.Equal(["Blue (You)", "2", "0", "0", "1"], Numbers(blue));
+        Assert.Equal(["Green (Computer)", "4", "2", "1", "0"], Numbers(green));
         Assert.Equal(["1", "1", "0", "0", "0", "0"], blue.BarCounts.Select(t => t.Content));
         Assert.Equal(["0", "0", "0", "1", "1", "2"], green.BarCounts.Select(t => t.Content));
         Assert.False(view.rows[2].Root.ActiveSelf);

@@ -1,0 +1,44 @@
+namespace Ludo.Desktop.Tests;
+
+/// <summary>The window's place, size and full-screen state, kept in the preference file from one run to the next.</summary>
+public sealed class WindowMemoryTests
+{
+    /// <summary>The test display's screen (see <see cref="VirtualDisplay"/>).</summary>
+    const int ScreenWidth = 1280;
+    const int ScreenHeight = 1024;
+
+    [WindowTheory]
+    [InlineData(null, 1152, 720, 0)]
+    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": 700, "WindowHeight": 500, "FullScreen": 0}""", 700, 500, 0)]
+    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": 500, "WindowHeight": 700, "FullScreen": 1}""", ScreenWidth, ScreenHeight, 1)]
+    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": -3, "WindowHeight": 700, "FullScreen": 0}""", 1152, 720, 0)]
+    public void TheWindowOpensAsItWasLeftAndIsRememberedAtExit(string? stored, int width, int height, int fullScreen)
+    {
+        using var session = WindowSession.Open();
+        if (stored is not null)
+        {
+            File.WriteAllText(session.PrefsPath, stored);
+        }
+
+        session.StartGame("--exit-after", "3", "--region", "outside");
+        session.WaitForWindow();
+        Thread.Sleep(1000);
+        var shown = session.WindowSize();
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.Equal((width, height), shown);
+        var kept = PreferenceFile.Read(session.PrefsPath);
+        Assert.Equal(fullScreen, kept[WindowPlacement.FullScreenKey]);
+        if (fullScreen == 0)
+        {
+            Assert.Equal((width, height), (kept[WindowPlacement.WidthKey], kept[WindowPlacement.HeightKey]));
+        }
+        else
+        {
+            // Out of full screen the window goes back to the size it had before.
+            Assert.Equal((500, 700), (kept[WindowPlacement.WidthKey], kept[WindowPlacement.HeightKey]));
+        }
+    }
+}
