@@ -49,10 +49,7 @@ internal sealed class GameWindow : IDisposable
         keys = new KeyInput(options);
         scene = new SceneRenderer(runtime.Logger);
         stats = options.FrameStats ? new FrameStats() : null;
-        if (!WindowSetup.IsFullScreen)
-        {
-            windowed = WindowSetup.Bounds();
-        }
+        KeepWindowedBounds();
 
         FollowWindowSize();
     }
@@ -115,10 +112,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (!WindowSetup.IsFullScreen)
-        {
-            windowed = WindowSetup.Bounds();
-        }
+        KeepWindowedBounds();
 
         // A window given its size on the command line is a one-off, not the player's own.
         if (options.Surface is null && windowed.Width > 0)
@@ -170,18 +164,26 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The game's screen is the window: a window of another shape lays the game out afresh.</summary>
     private void FollowWindowSize()
     {
-        if (layout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        // A minimised window may say it has no size; the game keeps the shape it had.
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width > 0 && height > 0 && layout.Fit(width, height))
         {
             runtime.Screen.Resize(layout.Surface.Width, layout.Surface.Height);
         }
     }
 
-    private void ToggleFullScreen()
+    /// <summary>Notes where the window is, unless it is full screen or minimised: neither is the place to open at next time.</summary>
+    private void KeepWindowedBounds()
     {
-        if (!WindowSetup.IsFullScreen)
+        if (!WindowSetup.IsFullScreen && !Raylib.IsWindowMinimized())
         {
             windowed = WindowSetup.Bounds();
         }
+    }
+
+    private void ToggleFullScreen()
+    {
+        KeepWindowedBounds();
 
         Raylib.ToggleBorderlessWindowed();
     }
