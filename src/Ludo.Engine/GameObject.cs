@@ -65,41 +65,20 @@ public sealed class GameObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            if (localPosition != value)
-            {
-                localPosition = value;
-                localVersion++;
-            }
-        }
+        set => SetLocal(ref localPosition, value);
     }
 
     /// <summary>Rotation about the axis pointing out of the screen, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (localRotation != value)
-            {
-                localRotation = value;
-                localVersion++;
-            }
-        }
+        set => SetLocal(ref localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (localScale != value)
-            {
-                localScale = value;
-                localVersion++;
-            }
-        }
+        set => SetLocal(ref localScale, value);
     }
 
     public Vector3 Position
@@ -156,6 +135,16 @@ public sealed class GameObject
     }
 
     public GameObject GetChild(int index) => children[index];
+
+    private void SetLocal<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            localVersion++;
+        }
+    }
 
     /// <summary>The direct child with this exact name, or null.</summary>
     public GameObject? Find(string name)

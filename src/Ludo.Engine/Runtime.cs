@@ -185,6 +185,19 @@ public sealed class Runtime
     /// <summary>The clock time of the next thing that will happen by itself and needs a frame; infinity when nothing will.</summary>
     public double NextEventTime() => Timeline.NextEventTime();
 
+    /// <summary>Runs a callback of game code; a failure is logged and the caller goes on.</summary>
+    internal void RunCallback(Action? callback, string where)
+    {
+        try
+        {
+            callback?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(where, ex);
+        }
+    }
+
     /// <summary>Logs a failure of game code run from a callback, so one fault never stops the game.</summary>
     public void ReportFailure(string where, Exception ex) =>
         Logger.Error($"Unexpected failure in {where}: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");

@@ -133,7 +133,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         if (IsStarted)
         {
             origin += runtime.Clock.Now - pausedAt;
-            Invoke(playCallback, "sequence play");
+            runtime.RunCallback(playCallback, "sequence play");
         }
         else
         {
@@ -164,8 +164,8 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         {
             IsStarted = true;
             BuildEvents();
-            Invoke(startCallback, "sequence start");
-            Invoke(playCallback, "sequence play");
+            runtime.RunCallback(startCallback, "sequence start");
+            runtime.RunCallback(playCallback, "sequence play");
         }
         else if (nextEvent < events.Length)
         {
@@ -174,7 +174,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         else
         {
             IsComplete = true;
-            Invoke(completeCallback, "sequence complete");
+            runtime.RunCallback(completeCallback, "sequence complete");
             return;
         }
 
@@ -328,37 +328,20 @@ public sealed class Sequence : ITimelineEntry, IPlayback
             case EventKind.TweenStart when !item.Tween!.IsKilled:
                 item.Tween.Begin();
                 running[e.Item] = true;
-                Invoke(item.Tween.StartCallback, "tween start");
+                runtime.RunCallback(item.Tween.StartCallback, "tween start");
                 break;
             case EventKind.TweenEnd when running[e.Item] && !item.Tween!.IsKilled:
                 running[e.Item] = false;
                 item.Tween.Apply(1f);
-                Invoke(item.Tween.CompleteCallback, "tween complete");
+                runtime.RunCallback(item.Tween.CompleteCallback, "tween complete");
                 break;
             case EventKind.Callback:
-                Invoke(item.Callback, "sequence callback");
+                runtime.RunCallback(item.Callback, "sequence callback");
                 break;
             default:
                 // A tween killed inside the sequence stays where it stopped; the sequence goes on.
                 running[e.Item] = false;
                 break;
-        }
-    }
-
-    private void Invoke(Action? callback, string where)
-    {
-        if (callback is null)
-        {
-            return;
-        }
-
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            runtime.ReportFailure(where, ex);
         }
     }
 

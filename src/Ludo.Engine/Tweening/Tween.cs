@@ -115,7 +115,7 @@ public abstract class Tween : ITimelineEntry, IPlayback
             soloRunning = true;
             Begin();
             soloRuntime!.Tweens.Add(this);
-            Invoke(StartCallback, "tween start");
+            soloRuntime!.RunCallback(StartCallback, "tween start");
             if (!soloDone && !IsKilled)
             {
                 ScheduleSolo(soloStart + Duration, IsCosmetic || CompleteCallback is null);
@@ -126,7 +126,7 @@ public abstract class Tween : ITimelineEntry, IPlayback
 
         soloDone = true;
         Apply(1f);
-        Invoke(CompleteCallback, "tween complete");
+        soloRuntime!.RunCallback(CompleteCallback, "tween complete");
     }
 
     void IPlayback.ApplyAt(double now)
@@ -170,20 +170,4 @@ public abstract class Tween : ITimelineEntry, IPlayback
         soloVersion++;
     }
 
-    private void Invoke(Action? callback, string where)
-    {
-        if (callback is null)
-        {
-            return;
-        }
-
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            soloRuntime!.ReportFailure(where, ex);
-        }
-    }
 }

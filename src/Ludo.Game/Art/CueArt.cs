@@ -9,7 +9,7 @@ public static class CueArt
     public static Sprite Prompt { get; } = Plate("CuePrompt", Palette.Glow);
 
     /// <summary>"No move": the same plate with a muted edge, news rather than a call to act.</summary>
-    public static Sprite Notice { get; } = Plate("CueNotice", Color.FromRgb(0x9AA3B5));
+    public static Sprite Notice { get; } = Plate("CueNotice", UiColors.Muted);
 
     private static Sprite Plate(string name, Color edge)
     {

@@ -26,7 +26,7 @@ public static class IconArt
         shapes.AddRange(glyph);
         if (crossed)
         {
-            shapes.Add(new LineShape(new Vector2(-0.3f, 0.3f), new Vector2(0.3f, -0.3f), 0.09f, Color.FromRgb(0xEF4444)));
+            shapes.Add(new LineShape(new Vector2(-0.3f, 0.3f), new Vector2(0.3f, -0.3f), 0.09f, UiColors.Danger));
         }
 
         return new Sprite(name, Size, shapes);

@@ -14,8 +14,8 @@ public static class RulesArt
 
     public static Sprite SafeStar { get; } = new("SafeStar", Vector2.One,
     [
-        ShapeKit.Box(Vector2.Zero, 0.48f, 0.08f, Color.FromRgb(0xE2DCCD)),
+        ShapeKit.Box(Vector2.Zero, 0.48f, 0.08f, UiColors.PanelEdge),
         ShapeKit.Box(Vector2.Zero, 0.44f, 0.06f, Color.White),
-        .. ShapeKit.Star(Vector2.Zero, 0.36f, 0.15f, Color.FromRgb(0x9AA3B5)),
+        .. ShapeKit.Star(Vector2.Zero, 0.36f, 0.15f, UiColors.Muted),
     ]);
 }

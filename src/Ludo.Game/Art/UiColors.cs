@@ -17,4 +17,7 @@ public static class UiColors
     public static readonly Color Link = Color.FromRgb(0x1D4ED8);
     public static readonly Color Dim = new(0, 0, 0, 0.6f);
     public static readonly Color SwitchOff = Color.FromRgb(0xCBD5E1);
+    public static readonly Color Muted = Color.FromRgb(0x9AA3B5);
+    public static readonly Color Danger = Color.FromRgb(0xEF4444);
+    public static readonly Color AdvertBanner = Color.FromRgb(0x0F172A);
 }

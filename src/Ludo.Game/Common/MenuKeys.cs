@@ -21,11 +21,14 @@ public sealed class MenuKeys : Component
     {
         switch (key)
         {
-            case GameKey.Tab or GameKey.Right or GameKey.Down:
+            case GameKey.Tab:
                 MoveFocus(1);
                 break;
-            case GameKey.ShiftTab or GameKey.Left or GameKey.Up:
+            case GameKey.ShiftTab:
                 MoveFocus(-1);
+                break;
+            case GameKey.Right or GameKey.Down or GameKey.Left or GameKey.Up:
+                MoveFocus(key.ArrowStep());
                 break;
             case GameKey.Enter or GameKey.Space when Focused is { } button:
                 Runtime.Tap(ScreenPointOf(button));

@@ -17,3 +17,14 @@ public enum GameKey
     Digit4,
     Escape,
 }
+
+public static class GameKeys
+{
+    /// <summary>Where an arrow key moves a focus along a row: +1 on, -1 back, 0 for any other key.</summary>
+    public static int ArrowStep(this GameKey key) => key switch
+    {
+        GameKey.Right or GameKey.Down => 1,
+        GameKey.Left or GameKey.Up => -1,
+        _ => 0,
+    };
+}

@@ -69,11 +69,8 @@ public sealed class KeyboardPlay : Component
             case GameKey.ShiftTab:
                 MoveInRing(-1);
                 break;
-            case GameKey.Right or GameKey.Down:
-                MoveAmongPieces(1);
-                break;
-            case GameKey.Left or GameKey.Up:
-                MoveAmongPieces(-1);
+            case GameKey.Right or GameKey.Down or GameKey.Left or GameKey.Up:
+                MoveAmongPieces(key.ArrowStep());
                 break;
             case >= GameKey.Digit1 and <= GameKey.Digit4 when key - GameKey.Digit1 < offered.Count:
                 TapPiece(offered[key - GameKey.Digit1]);

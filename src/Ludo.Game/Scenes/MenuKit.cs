@@ -5,13 +5,8 @@ namespace Ludo.Scenes;
 /// <summary>Pieces shared by the menu screens and the house advert: the backdrop, the title art and the pawns.</summary>
 public static class MenuKit
 {
-    private static readonly (char Letter, int Rgb)[] TitleTiles =
-    [
-        ('L', 0x2F6FE4),
-        ('U', 0xE5484D),
-        ('D', 0x2BB673),
-        ('O', 0xF5B700),
-    ];
+    // One letter a team, in turn order, each on its team's colour.
+    private const string TitleLetters = "LUDO";
 
     /// <summary>A camera for the background colour and a full-screen canvas to build on.</summary>
     public static GameObject Screen(string canvasName)
@@ -29,15 +24,15 @@ public static class MenuKit
     /// <summary>Four tilted tiles in the team colours spelling the game's name.</summary>
     public static void Title(GameObject parent, Vector2 center, float tile)
     {
-        for (var i = 0; i < TitleTiles.Length; i++)
+        for (var i = 0; i < TitleLetters.Length; i++)
         {
-            var (letter, rgb) = TitleTiles[i];
+            var letter = TitleLetters[i];
             var x = center.X + ((i - 1.5f) * tile * 1.12f);
             var y = center.Y + (i % 2 == 0 ? tile * 0.08f : -tile * 0.08f);
             var shadow = UiKit.Widget(parent, "TitleShadow" + letter, new Vector2(x + 8, y - 12), new Vector2(tile, tile));
             UiKit.AddImage(shadow, new Color(0, 0, 0, 0.3f), tile * 0.22f, catchesTaps: false);
             var face = UiKit.Widget(parent, "Title" + letter, new Vector2(x, y), new Vector2(tile, tile));
-            UiKit.AddImage(face, Color.FromRgb(rgb), tile * 0.22f, catchesTaps: false);
+            UiKit.AddImage(face, Palette.Teams[i].Color, tile * 0.22f, catchesTaps: false);
             UiKit.AddText(UiKit.FullScreen(face, "Letter"), letter.ToString(), tile * 0.62f, Color.White);
         }
     }

@@ -97,7 +97,7 @@ public sealed class SimulatedAdvertising(Runtime runtime, Func<bool> personalise
         rect.AnchorMax = new Vector2(1, 0);
         rect.Pivot = new Vector2(0.5f, 0);
         rect.SizeDelta = new Vector2(0, 150);
-        UiKit.AddImage(banner, Color.FromRgb(0x0F172A));
+        UiKit.AddImage(banner, UiColors.AdvertBanner);
         var badge = UiKit.Widget(banner, "AdBadge", new Vector2(-470, 30), new Vector2(90, 54));
         UiKit.AddImage(badge, UiColors.Accent, 10f, catchesTaps: false);
         UiKit.AddText(UiKit.FullScreen(badge, "Label"), "Ad", 34f, UiColors.Ink);
