@@ -55,9 +55,14 @@ internal sealed class SceneRenderer : IDisposable
         preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Surface, layout.Offset);
     }
 
-    /// <summary>Whether the prepared frame differs from the one on screen, or the screen is due a refresh.</summary>
+    /// <summary>
+    /// Whether the prepared frame differs from the one on screen, or the screen is due a refresh.
+    /// A resize the window library has only now taken in (its drawing area follows a moment
+    /// after the window's size) is drawn again, or the last frame would stay drawn at the old size.
+    /// </summary>
     public bool NeedsDrawing =>
-        preparedSignature != drawnSignature || Raylib.IsWindowFocused() != drawnFocused || Raylib.GetTime() - drawnAt >= RefreshSeconds;
+        preparedSignature != drawnSignature || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != drawnFocused
+        || Raylib.GetTime() - drawnAt >= RefreshSeconds;
 
     public void Draw(ScreenLayout layout)
     {

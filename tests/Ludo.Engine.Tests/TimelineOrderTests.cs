@@ -65,6 +65,47 @@ public sealed class TimelineOrderTests
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void CosmeticStepsGetNoFrameOfTheirOwnYetRunInOrderAtTheirTimes()
+    {
+        var world = new TestWorld();
+        var journal = new Journal(world.Runtime);
+        var marks = new GameObject("marks").Attach(new Marks(journal));
+        var piece = new GameObject("piece");
+        world.Host.Step(0);
+        Tween.MoveTo(piece, Vector3.UnitX, 1.5f).OnComplete(() => journal.Add("faded")).AsCosmetic();
+        world.Host.Step(0);
+        Assert.Equal(double.PositiveInfinity, world.Runtime.NextEventTime());
+
+        marks.CallLater(nameof(Marks.Call), 2f);
+        var framesBefore = world.Runtime.Clock.Frame;
+        Assert.True(world.Host.RunUntil(() => journal.Names.Contains("call"), 10));
+
+        Assert.Equal(1, world.Runtime.Clock.Frame - framesBefore);
+        Assert.Equal(["faded", "call"], journal.Names);
+        Assert.Equal([1.5, 2.0], journal.Entries.Select(e => Math.Round(e.Time, 6)));
+        Assert.Equal(Vector3.UnitX, piece.Position);
+    }
+
+    [Fact]
+    public void StepsCatchUpWithTheTimeAskedForAfterFramesThatEndedEarly()
+    {
+        var world = new TestWorld();
+        var probe = new GameObject("p").Attach(new Probe(new Journal(world.Runtime), "p"));
+        probe.CallLater("Repeat", 0f);
+
+        // Each frame runs one call of the chain and ends at its instant; the last call adds none.
+        for (var i = 0; i < 999; i++)
+        {
+            world.Host.Step(0.01);
+        }
+
+        Assert.Equal((999, 0.0), (probe.Repeats, world.Now));
+        world.Host.Step(0.01);
+        Assert.Equal(1000, probe.Repeats);
+        Assert.Equal(10.0, world.Now, 6);
+    }
+
     private static void Build(string name, TestWorld world, Journal journal)
     {
         var marks = new GameObject("marks").Attach(new Marks(journal));
