@@ -15,6 +15,10 @@ public sealed class SavedMatch(DocumentFile document)
 
     private MatchSnapshot? resumeNext;
 
+    // Without a file behind the document (headless runs, or a path that cannot be used) the
+    // snapshot itself is kept: turning it into JSON at every roll would cost a headless match a sixth of its time.
+    private MatchSnapshot? kept;
+
     /// <summary>The saved match of this run of the game; set when the game is installed.</summary>
     public static SavedMatch Current { get; set; } = new(DocumentFile.InMemory(new Logger(), Label));
 
@@ -32,12 +36,30 @@ public sealed class SavedMatch(DocumentFile document)
     }
 
     /// <summary>The match saved last, or null when there is none that can be resumed.</summary>
-    public MatchSnapshot? Load() =>
-        Document.Read() is { } json && MatchSnapshotJson.Read(json, out _) is { } snapshot ? snapshot : null;
+    public MatchSnapshot? Load()
+    {
+        if (Document.IsInMemory)
+        {
+            return kept;
+        }
 
-    public void Save(MatchSnapshot snapshot) => Document.Save(_ => MatchSnapshotJson.Write(snapshot));
+        return Document.Read() is { } json && MatchSnapshotJson.Read(json, out _) is { } snapshot ? snapshot : null;
+    }
 
-    public void Delete() => Document.Delete();
+    public void Save(MatchSnapshot snapshot)
+    {
+        kept = snapshot;
+        if (!Document.IsInMemory)
+        {
+            Document.Save(_ => MatchSnapshotJson.Write(snapshot));
+        }
+    }
+
+    public void Delete()
+    {
+        kept = null;
+        Document.Delete();
+    }
 
     /// <summary>Asks the next game scene to open this match instead of a fresh one.</summary>
     public void ResumeNext(MatchSnapshot snapshot) => resumeNext = snapshot;

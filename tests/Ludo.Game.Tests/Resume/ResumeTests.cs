@@ -90,6 +90,26 @@ public sealed class ResumeTests
         Assert.Equal(Saved, world.SavedText);
     }
 
+    [Fact]
+    public void WithoutAFileAMatchLeftByTheBackArrowCanStillBeContinuedInTheSameRun()
+    {
+        var world = Shell.ShellWorld.Start(new GameOptions { Region = "outside", Ads = false, Match = (true, 4) });
+        world.Host.RunFor(1);
+        DiceHandler.Instance!.SetDiceForTesting(1); // no move: the turn passes, and the match is saved when Red's roll is offered
+        world.Host.RunEventsFor(1);
+
+        GameHandler.Instance!.GoBack();
+        world.SettleSceneChange();
+        world.Tap("BackButton");
+        world.SettleSceneChange();
+        world.Tap("ContinueButton");
+        world.SettleSceneChange();
+
+        Assert.Equal(Ludo.Scenes.LudoScenes.Game, world.SceneName);
+        Assert.Contains("Match resumed", world.Log.Infos);
+        Assert.NotEqual("Blue", GameHandler.Instance!.currentTeam);
+    }
+
     public static TheoryData<string, string> DamagedSaves => new()
     {
         { "truncated", Saved[..60] },
