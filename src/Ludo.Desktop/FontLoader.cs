@@ -7,9 +7,11 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// The system's sans-serif faces, found through fontconfig and loaded large enough to be drawn
-/// smaller with mipmaps; raylib's built-in font where that fails. The regular face loads on first use.
+/// smaller with mipmaps; raylib's built-in font where that fails. Finding, rasterizing and
+/// packing a face needs no graphics context, so <see cref="PrepareInBackground"/> does it on
+/// worker threads while the window opens; a face not prepared so is prepared on first use.
 /// </summary>
-internal sealed class FontLoader(Logger logger) : IDisposable
+internal sealed unsafe class FontLoader(Logger logger) : IDisposable
 {
     /// <summary>
     /// Glyph height in the atlas; text is drawn at any size from it. DejaVu Sans at this size
@@ -17,14 +19,30 @@ internal sealed class FontLoader(Logger logger) : IDisposable
     /// </summary>
     private const int AtlasSize = 84;
 
+    /// <summary>Pixels between glyphs in the atlas, raylib's own choice for its font loader.</summary>
+    private const int GlyphPadding = 4;
+
+    private const string BoldPattern = "sans-serif:bold";
+    private const string RegularPattern = "sans-serif";
+
     private static readonly TimeSpan LookupTimeout = TimeSpan.FromSeconds(3);
+
+    private static Task<PreparedFace>? preparedBold;
+    private static Task<PreparedFace>? preparedRegular;
 
     private Font? bold;
     private Font? regular;
 
+    /// <summary>Starts preparing both faces; the first loader to need a face takes it from here.</summary>
+    public static void PrepareInBackground()
+    {
+        preparedBold = Task.Run(() => Prepare(BoldPattern));
+        preparedRegular = Task.Run(() => Prepare(RegularPattern));
+    }
+
     public Font Get(bool isBold) => isBold
-        ? bold ??= Load("sans-serif:bold")
-        : regular ??= Load("sans-serif");
+        ? bold ??= Load(Interlocked.Exchange(ref preparedBold, null), BoldPattern)
+        : regular ??= Load(Interlocked.Exchange(ref preparedRegular, null), RegularPattern);
 
     /// <summary>Extra space between glyphs: raylib's built-in font needs some, real fonts none.</summary>
     public static float Spacing(Font font, float size) =>
@@ -57,28 +75,91 @@ internal sealed class FontLoader(Logger logger) : IDisposable
         return [.. codepoints];
     }
 
-    private Font Load(string pattern)
+    /// <summary>Uploads a prepared face's atlas; this part needs the window's graphics context.</summary>
+    private Font Load(Task<PreparedFace>? prepared, string pattern)
     {
-        var file = FindFile(pattern);
-        if (file is not null)
+        var face = prepared?.Result ?? Prepare(pattern);
+        if (face.Problem is { } problem)
         {
-            var codepoints = LatinCodepoints();
-            var font = Raylib.LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return font;
-            }
-
-            logger.Error($"Could not load the font {file}; using the built-in font");
+            logger.Error(problem);
         }
 
-        return Raylib.GetFontDefault();
+        if (face.Glyphs is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        var texture = Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.UnloadImage(face.Atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = face.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = face.Recs,
+            Glyphs = face.Glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            logger.Error($"Could not load the font {face.File}; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return font;
     }
 
-    private string? FindFile(string pattern)
+    /// <summary>Finds the face, rasterizes its glyphs and packs them into an atlas with its mipmaps; safe on any thread.</summary>
+    private static PreparedFace Prepare(string pattern)
     {
+        var file = FindFile(pattern, out var problem);
+        if (file is null)
+        {
+            return new PreparedFace(null, problem);
+        }
+
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new PreparedFace(file, $"Could not read the font {file} ({ex.Message}); using the built-in font");
+        }
+
+        var codepoints = LatinCodepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return new PreparedFace(file, $"Could not load the font {file}; using the built-in font");
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            return new PreparedFace(file, $"Could not pack the font {file}; using the built-in font");
+        }
+
+        Raylib.ImageMipmaps(&atlas);
+        return new PreparedFace(file, null) { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    private static string? FindFile(string pattern, out string? problem)
+    {
+        problem = null;
         var start = new ProcessStartInfo("fc-match")
         {
             UseShellExecute = false,
@@ -101,7 +182,7 @@ internal sealed class FontLoader(Logger logger) : IDisposable
             if (!process.WaitForExit(LookupTimeout))
             {
                 process.Kill();
-                logger.Error($"fontconfig did not answer for '{pattern}' within {LookupTimeout.TotalSeconds:0} s; using the built-in font");
+                problem = $"fontconfig did not answer for '{pattern}' within {LookupTimeout.TotalSeconds:0} s; using the built-in font";
                 return null;
             }
 
@@ -113,5 +194,21 @@ internal sealed class FontLoader(Logger logger) : IDisposable
             // No fontconfig on this system: the built-in font it is.
             return null;
         }
+    }
+
+    /// <summary>A face made ready without a graphics context, or why it could not be (no glyphs then).</summary>
+    private sealed class PreparedFace(string? file, string? problem)
+    {
+        public string? File { get; } = file;
+
+        public string? Problem { get; } = problem;
+
+        public GlyphInfo* Glyphs { get; init; }
+
+        public Rectangle* Recs { get; init; }
+
+        public int Count { get; init; }
+
+        public Image Atlas { get; init; }
     }
 }

@@ -1,4 +1,5 @@
 using Ludo;
+using Ludo.Art;
 using Ludo.Desktop;
 using Ludo.Engine;
 using Ludo.Engine.Platform;
@@ -21,6 +22,12 @@ if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screensho
     Console.Error.WriteLine(problem);
     return 1;
 }
+
+SoftwareRenderer.ChooseDefaults();
+
+// The sounds are synthesized and the fonts rasterized while the sound device and the window open.
+SoundClips.MakeInBackground();
+FontLoader.PrepareInBackground();
 
 var logger = new Logger();
 logger.AddSink(new ConsoleLogSink(showsDebugLines: options.Verbose));

@@ -51,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         sprites.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
         canvases.Collect(runtime, windowScale, hovered, pressing, focus);
+        sprites.ChooseFilters();
         preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Surface, layout.Offset);
     }
 

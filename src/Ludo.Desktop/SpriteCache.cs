@@ -36,6 +36,7 @@ internal sealed unsafe class SpriteCache : IDisposable
     private readonly ShapePainter painter = new();
     private double now;
     private double lastTrim;
+    private long frame;
 
     public int Count => entries.Count;
 
@@ -46,6 +47,7 @@ internal sealed unsafe class SpriteCache : IDisposable
     public void BeginFrame(double time)
     {
         now = time;
+        frame++;
         if (now - lastTrim < TrimEverySeconds)
         {
             return;
@@ -73,7 +75,37 @@ internal sealed unsafe class SpriteCache : IDisposable
     /// window pixels. Call it only outside drawing: a render switches the render target.
     /// Textures are stored bottom-up, as render targets are: draw them with a negative source height.
     /// </summary>
-    public Texture2D Get(Sprite sprite, float drawnSide)
+    /// <param name="shownSide">The larger side it is drawn at this frame, in window pixels, when that may be less than <paramref name="drawnSide"/>.</param>
+    /// <param name="upright">Whether it is drawn unrotated.</param>
+    public Texture2D Get(Sprite sprite, float drawnSide, float? shownSide = null, bool upright = true)
+    {
+        var texture = Find(sprite, drawnSide);
+        var entry = entries[sprite];
+        var exact = upright && MathF.Abs((shownSide ?? drawnSide) - entry.Side) < 1f;
+        entry.DrawnExactly = entry.UsedInFrame != frame ? exact : entry.DrawnExactly && exact;
+        entry.UsedInFrame = frame;
+        return texture;
+    }
+
+    /// <summary>
+    /// Samples each texture used this frame from its nearest texel where every use draws it at its
+    /// own size and unrotated, texel for pixel: filtering would only blur it a little, and costs
+    /// the software renderer dearly. Anything scaled or turned is filtered as before. Call it
+    /// after the frame's last <see cref="Get"/> and before drawing.
+    /// </summary>
+    public void ChooseFilters()
+    {
+        foreach (var entry in entries.Values)
+        {
+            if (entry.UsedInFrame == frame && entry.PointSampled != entry.DrawnExactly)
+            {
+                entry.PointSampled = entry.DrawnExactly;
+                SetFilter(entry.Texture, entry.PointSampled);
+            }
+        }
+    }
+
+    private Texture2D Find(Sprite sprite, float drawnSide)
     {
         var side = SideFor(drawnSide);
         if (entries.TryGetValue(sprite, out var entry))
@@ -96,6 +128,7 @@ internal sealed unsafe class SpriteCache : IDisposable
         entry.Side = side;
         entry.LastUsed = now;
         entry.Texture = Render(sprite, side);
+        entry.PointSampled = false;
         return entry.Texture;
     }
 
@@ -153,9 +186,15 @@ internal sealed unsafe class SpriteCache : IDisposable
     private static void UseMipmaps(ref Texture2D texture)
     {
         Raylib.GenTextureMipmaps(ref texture);
-        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
-        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        SetFilter(texture, pointSampled: false);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>The first mipmap level's nearest texel, or <see cref="UseMipmaps"/>' filtering.</summary>
+    private static void SetFilter(Texture2D texture, bool pointSampled)
+    {
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, pointSampled ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, pointSampled ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
     }
 
     /// <summary>A texture with a framebuffer around it, and no depth buffer: sprites need none.</summary>
@@ -223,5 +262,12 @@ internal sealed unsafe class SpriteCache : IDisposable
         public int Side;
 
         public double LastUsed;
+
+        public long UsedInFrame = -1;
+
+        /// <summary>Whether every use in <see cref="UsedInFrame"/> drew it texel for pixel.</summary>
+        public bool DrawnExactly;
+
+        public bool PointSampled;
     }
 }

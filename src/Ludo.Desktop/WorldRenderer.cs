@@ -165,7 +165,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
 
         // Never below the unscaled size: a sprite that grows from nothing is then rendered once.
         var drawnSide = MathF.Max(MathF.Max(size.X, size.Y), MathF.Max(natural.X, natural.Y)) * windowScale;
-        var texture = sprites.Get(sprite, drawnSide);
+        var texture = sprites.Get(sprite, drawnSide, MathF.Max(size.X, size.Y) * windowScale, upright: rotation % 360f == 0f);
         spriteItems.Add(new SpriteItem(
             texture, center, size, -rotation, scale.X < 0, scale.Y < 0, Colors.Premultiplied(renderer.Color), renderer.SortingOrder, order));
     }
