@@ -17,6 +17,8 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class Runtime
 {
+    private const int StalledFrames = 1000;
+
     // Scene builders and tweens create objects with plain constructors, so they find their runtime
     // here. One slot per thread: runtimes on different threads (parallel tests, headless jobs)
     // never see each other.
@@ -29,6 +31,8 @@ public sealed class Runtime
     private long registrations;
     private double requested;
     private bool listenersChanged;
+    private int framesEndedEarly;
+    private bool movingOn;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -151,9 +155,17 @@ public sealed class Runtime
 
         requested = Math.Max(requested, time);
         Clock.Frame++;
-        if (Timeline.RunDue(Math.Max(Clock.Now, time), reportTimedFailure))
+        if (Timeline.RunDue(Math.Max(Clock.Now, time), movingOn, reportTimedFailure))
         {
             Clock.Now = Math.Max(Clock.Now, time);
+            framesEndedEarly = 0;
+            movingOn = false;
+        }
+        else if (++framesEndedEarly == StalledFrames)
+        {
+            // Steps that keep adding steps for their own instant must not stop the clock.
+            movingOn = true;
+            Logger.Error($"Timed steps have kept adding steps for the same instant for {StalledFrames} frames; from now on each waits for the next frame's time");
         }
 
         Tweens.ApplyAt(Clock.Now);

@@ -42,15 +42,23 @@ internal sealed class Timeline
     /// <summary>
     /// Runs the entries due up to the given time, with the clock at each one's due time; false
     /// when it stopped before an entry this run added for its own instant, the clock left there.
+    /// Moving on, such an entry is put off to the given time instead, as long as that is later.
     /// </summary>
-    internal bool RunDue(double until, Action<Exception, ITimelineEntry> failed)
+    internal bool RunDue(double until, bool movingOn, Action<Exception, ITimelineEntry> failed)
     {
         var firstAdded = nextOrder;
         while (Peek(until, out var queue, out var slot, out var key))
         {
             if (key.Order >= firstAdded && slot.AddedAt == key.Due)
             {
-                return false;
+                if (!movingOn || until <= key.Due)
+                {
+                    return false;
+                }
+
+                queue.Dequeue();
+                queue.Enqueue(slot with { AddedAt = double.NaN }, key with { Due = until });
+                continue;
             }
 
             queue.Dequeue();

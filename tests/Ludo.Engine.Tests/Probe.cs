@@ -25,6 +25,16 @@ internal sealed class Probe(Journal journal, string label) : Component
 
     private void Spawn() => GameObject.Attach(new Probe(journal, "spawned"));
 
+    /// <summary>Schedules itself again with no delay for far longer than any real chain of steps at one instant.</summary>
+    private void Spin()
+    {
+        Repeats++;
+        if (Repeats < 100_000)
+        {
+            CallLater(nameof(Spin), 0f);
+        }
+    }
+
     /// <summary>Schedules itself again with no delay; bounded so a runaway loop shows as a count, not a hang.</summary>
     private void Repeat()
     {

@@ -106,6 +106,20 @@ public sealed class TimelineOrderTests
         Assert.Equal(10.0, world.Now, 6);
     }
 
+    [Fact]
+    public void StepsThatKeepAddingStepsForTheirOwnInstantDoNotStopTheClock()
+    {
+        var world = new TestWorld();
+        var probe = new GameObject("p").Attach(new Probe(new Journal(world.Runtime), "p"));
+        probe.CallLater("Spin", 0f);
+
+        world.Host.RunFor(2);
+
+        Assert.Equal(2, world.Now, 6);
+        Assert.InRange(probe.Repeats, 1001, 99_999);
+        Assert.Contains("same instant", Assert.Single(world.Errors));
+    }
+
     private static void Build(string name, TestWorld world, Journal journal)
     {
         var marks = new GameObject("marks").Attach(new Marks(journal));
