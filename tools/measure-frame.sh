@@ -13,6 +13,7 @@
 #     the computer, clicked as a person would) against the same match opened with --match.
 #
 #   LUDO_SCREEN=WxHxDEPTH                      (default 1920x1080x24, a common monitor)
+#   LUDO_GAME=PATH                             another build to measure, such as a package's ludo
 # Needs xvfb, xdotool and x11-utils, and the .NET SDK.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -23,8 +24,8 @@ if [ "${1:-}" = --pacing ]; then
 fi
 seconds=${1:-20}
 screen=${LUDO_SCREEN:-1920x1080x24}
-dotnet build src/Ludo.Desktop -c Release -nologo -v q >/dev/null
-game=src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop
+game=${LUDO_GAME:-src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop}
+if [ -z "${LUDO_GAME:-}" ]; then dotnet build src/Ludo.Desktop -c Release -nologo -v q >/dev/null; fi
 work=$(mktemp -d)
 xvfb=""
 pid=""

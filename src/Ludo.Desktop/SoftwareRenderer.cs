@@ -11,10 +11,11 @@ internal static partial class SoftwareRenderer
 {
     /// <summary>
     /// Rasterizer threads. Its default of one a core costs more CPU in handing work between
-    /// threads than it saves: two still draw a busy frame of a 1440-line window in about 6 ms,
-    /// with a sixth to a quarter less CPU a frame than fifteen.
+    /// threads than it saves: one thread draws a busy frame of a 1382 x 864 window in about 5 ms
+    /// and of a 1440-line one in about 8 ms, within a 60 Hz frame, with some 40% less CPU a
+    /// frame than fifteen.
     /// </summary>
-    public const string Threads = "2";
+    public const string Threads = "1";
 
     private const string ThreadsVariable = "LP_NUM_THREADS";
 

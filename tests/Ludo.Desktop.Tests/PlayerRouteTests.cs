@@ -43,22 +43,26 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
     static readonly Vector2 DieCentre = DiceArt.FaceCentre;
     static readonly Vector2 DieLeftPip = DiceArt.FaceCentre + new Vector2(-DiceArt.PipSpacing, 0f);
 
-    /// <param name="surface">The window's size at start, as --size gives it.</param>
-    /// <param name="window">The window's size it is then given: the game screen takes its shape (a portrait one up to 9:16, with bands beyond).</param>
+    /// <param name="start">The window's size at start, as --size gives it.</param>
+    /// <param name="window">
+    /// The window's size it is then given, of the row's shape: the game screen takes it (a
+    /// portrait one up to 9:16, with bands beyond), and two rows change between the portrait and
+    /// the landscape table on the way.
+    /// </param>
     /// <param name="mode">The selection screen's section: Computer or People.</param>
     [WindowTheory]
     [InlineData("portrait", "540x960", "600x900", "Computer", 2)]
-    [InlineData("landscape", "960x540", "1000x500", "People", 4)]
-    [InlineData("square", "720x720", "700x760", "Computer", 3)]
-    [InlineData("very wide", "1500x500", "1200x420", "People", 2)]
-    public void PlayTeamsRollMoveAndBackShowWhatAPlayerExpects(string shape, string surface, string window, string mode, int teams)
+    [InlineData("landscape", "540x960", "1000x700", "People", 4)]
+    [InlineData("square", "960x540", "760x760", "Computer", 3)]
+    [InlineData("very wide", "1500x500", "1200x400", "People", 2)]
+    public void PlayTeamsRollMoveAndBackShowWhatAPlayerExpects(string shape, string start, string window, string mode, int teams)
     {
-        Assert.True(SurfaceSize.TryParse(surface, out var surfaceSize));
+        Assert.True(SurfaceSize.TryParse(start, out var startSize));
         using var session = WindowSession.Open();
-        session.StartGame("--size", surface, "--region", "outside", "--no-ads", "--debug", "--verbose", "--time-scale", TimeScale);
+        session.StartGame("--size", start, "--region", "outside", "--no-ads", "--debug", "--verbose", "--time-scale", TimeScale);
         session.WaitForWindow();
         session.Resize(Size(window));
-        var route = new Route(session, new GameTwin(surfaceSize, Options), shape, output);
+        var route = new Route(session, new GameTwin(startSize, Options), shape, output);
 
         route.Expect("the home screen", [Button("PlayButton", UiColors.Positive)]);
         route.ClickUntil("Play", route.Twin.WidgetCentre("PlayButton"), "PlayButton", SceneManager.OpenedLine + "Scene1_SelectionScreen", 1);

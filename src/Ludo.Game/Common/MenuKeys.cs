@@ -12,6 +12,9 @@ public sealed class MenuKeys : Component
     private readonly List<Button> reachable = [];
     private Button? focused;
 
+    // Made once: the match's focus ring asks for the reachable buttons every frame.
+    private Comparison<Button>? readingOrder;
+
     public static MenuKeys? Instance { get; internal set; }
 
     /// <summary>The focused button, while it can still be tapped.</summary>
@@ -58,11 +61,7 @@ public sealed class MenuKeys : Component
         into.Clear();
         Collect(Runtime.Scenes.Active.Roots, into);
         Collect(Runtime.Scenes.Persistent.Roots, into);
-        into.Sort((a, b) =>
-        {
-            var (pa, pb) = (ScreenPointOf(a), ScreenPointOf(b));
-            return Math.Abs(pa.Y - pb.Y) > 1f ? pa.Y.CompareTo(pb.Y) : pa.X.CompareTo(pb.X);
-        });
+        into.Sort(readingOrder ??= InReadingOrder);
     }
 
     protected override void OnStart() => Instance = this;
@@ -113,6 +112,12 @@ public sealed class MenuKeys : Component
         {
             Collect(node.GetChild(i), into);
         }
+    }
+
+    private int InReadingOrder(Button a, Button b)
+    {
+        var (pa, pb) = (ScreenPointOf(a), ScreenPointOf(b));
+        return Math.Abs(pa.Y - pb.Y) > 1f ? pa.Y.CompareTo(pb.Y) : pa.X.CompareTo(pb.X);
     }
 
     private bool IsReachable(Button button) => Runtime.Input.Probe(ScreenPointOf(button)).Button == button;

@@ -24,8 +24,12 @@ public sealed class SavedMatch(DocumentFile document)
     // A match whose last save did not reach the file can still be continued in this run.
     private bool lastSaveFailed;
 
-    /// <summary>The saved match of this run of the game; set when the game is installed.</summary>
-    public static SavedMatch Current { get; set; } = new(DocumentFile.InMemory(new Logger(), Label));
+    /// <summary>The saved match of the current runtime, set when the game is installed; one kept in memory until then.</summary>
+    public static SavedMatch Current
+    {
+        get => Runtime.Current.Services.GetOrAdd(() => new SavedMatch(DocumentFile.InMemory(Runtime.Current.Logger, Label)));
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public DocumentFile Document { get; } = document;
 

@@ -19,6 +19,13 @@ public sealed class TurnCue : FrameView
     /// <summary>Clock seconds "No move" stays up, however fast the match runs.</summary>
     public const float NoMoveSeconds = 1.5f;
 
+    /// <summary>How far a cue stands from its die: beside it towards the middle under or over the board, or above or below it beside the board.</summary>
+    private const float Beside = 2.35f;
+    private const float AboveOrBelow = 1.5f;
+
+    /// <summary>Beyond this many world units from the middle a die stands beside the board, not above or below it.</summary>
+    private const float BoardHalf = 7.5f;
+
     public List<Cue> cues = [];
     public Sprite prompt = null!;
     public Sprite notice = null!;
@@ -34,6 +41,8 @@ public sealed class TurnCue : FrameView
             {
                 continue;
             }
+
+            Follow(cue);
 
             if (cue.Until is { } until)
             {
@@ -104,6 +113,16 @@ public sealed class TurnCue : FrameView
         }
     }
 
+    /// <summary>Keeps the cue by its die, wherever the table's layout has put the die.</summary>
+    private static void Follow(Cue cue)
+    {
+        var die = cue.Die.Position;
+        var offset = MathF.Abs(die.X) > BoardHalf
+            ? new Vector3(0f, -MathF.Sign(die.Y) * AboveOrBelow, 0f)
+            : new Vector3(-MathF.Sign(die.X) * Beside, 0f, 0f);
+        cue.GameObject.Position = die + offset;
+    }
+
     private static bool DieWaits(string team) =>
         DiceHandler.Instance?.dicesDict.GetValueOrDefault(team)?.GetComponent<TapArea>() is { Enabled: true };
 
@@ -154,6 +173,7 @@ public sealed class TurnCue : FrameView
             cue.Plate.Sprite = plate;
             cue.Until = until;
             cue.Waiting = null;
+            Follow(cue);
             cue.GameObject.SetActive(true);
         }
     }
@@ -167,12 +187,14 @@ public sealed class TurnCue : FrameView
     }
 
     /// <summary>
-    /// One die's cue: its object, plate and caption, when a notice goes (null for a prompt, which
+    /// One die's cue: its die, its object, plate and caption, when a notice goes (null for a prompt, which
     /// goes with the roll), and the prompt that waits for the notice to go.
     /// </summary>
-    public sealed class Cue(string team, GameObject gameObject, SpriteRenderer plate, Text caption)
+    public sealed class Cue(string team, GameObject die, GameObject gameObject, SpriteRenderer plate, Text caption)
     {
         public string Team { get; } = team;
+
+        public GameObject Die { get; } = die;
 
         public GameObject GameObject { get; } = gameObject;
 

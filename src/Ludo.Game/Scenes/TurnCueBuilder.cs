@@ -4,10 +4,9 @@ using static Ludo.Scenes.WorldKit;
 
 namespace Ludo.Scenes;
 
-/// <summary>Builds a cue beside each die, on the side towards the middle of the table.</summary>
+/// <summary>Builds a cue for each die; the cue stands by its die wherever the table's layout puts it.</summary>
 public static class TurnCueBuilder
 {
-    private const float Beside = 2.35f;
     private const float CaptionSize = 0.5f;
 
     public static TurnCue Build(DiceSet[] dice)
@@ -17,11 +16,10 @@ public static class TurnCueBuilder
         view.notice = CueArt.Notice;
         foreach (var (team, die) in dice)
         {
-            var at = die.Position;
-            var cue = Place(new GameObject(team + "Cue"), new Vector2(at.X - (MathF.Sign(at.X) * Beside), at.Y));
+            var cue = new GameObject(team + "Cue");
             var plate = AddSprite(cue, CueArt.Prompt, DrawOrder.Cue);
             var caption = AddWorldText(new GameObject("Caption", cue), string.Empty, CaptionSize, Color.White);
-            view.cues.Add(new TurnCue.Cue(team, cue, plate, caption));
+            view.cues.Add(new TurnCue.Cue(team, die, cue, plate, caption));
         }
 
         return view;

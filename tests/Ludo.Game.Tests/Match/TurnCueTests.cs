@@ -62,6 +62,24 @@ public sealed class TurnCueTests
         Assert.Equal([(AppConstants.Blue, TurnCue.YourTurn)], Shown()); // once read, the roll waiting for Blue is called
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(800, 1280)]
+    public void TheCueStandsByItsDieOffTheBoardInEveryShapeOfScreen(int width, int height)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height });
+        var host = new HeadlessHost(runtime);
+        LudoGame.Install(runtime, new GameOptions { Match = (false, 4), Ads = false, Region = "outside" });
+        host.RunFor(0.5);
+
+        var cue = Cues().Single(c => c.GameObject.ActiveInHierarchy);
+        var die = DiceHandler.Instance!.dicesDict[AppConstants.Blue].Position;
+        var at = cue.GameObject.Position;
+        Assert.InRange(Vector3.Distance(at, die), 1f, 2.5f);
+        Assert.True(MathF.Abs(at.X) > 7.5f || MathF.Abs(at.Y) > 7.5f, $"the cue at {at} lies over the board");
+    }
+
     [Fact]
     public void EveryDieIsBlankUntilItsFirstRoll()
     {
