@@ -29,9 +29,10 @@ public sealed class MatchView
     public GameObject TouchBlock { get; }
 
     /// <summary>The pieces of the teams in play, teams in turn order, each team's in roster order.</summary>
-    public IReadOnlyList<PieceView> Pieces { get; }
+    // Arrays rather than read-only lists: they are walked after every frame, and an interface's enumerator is boxed.
+    public PieceView[] Pieces { get; }
 
-    public IReadOnlyList<DieView> Dice { get; }
+    public DieView[] Dice { get; }
 
     /// <summary>The die that took taps when <see cref="Refresh"/> last looked, if any.</summary>
     public DieView? OpenDie { get; private set; }

@@ -32,7 +32,13 @@ public sealed record MatchSnapshot(
         var pieces = new Dictionary<string, int[]>(StringComparer.Ordinal);
         foreach (var (team, roster) in players.AllPlayers)
         {
-            pieces[team] = [.. roster.Select(p => p.Index)];
+            var places = new int[roster.Count];
+            for (var i = 0; i < places.Length; i++)
+            {
+                places[i] = roster[i].Index;
+            }
+
+            pieces[team] = places;
         }
 
         return new MatchSnapshot(

@@ -8,6 +8,11 @@ namespace Ludo.GamePlay;
 /// </summary>
 public sealed class PlayerInfo
 {
+    private GameObject? indexedBlock;
+    private List<GameObject>? indexedPath;
+    private int indexedCount;
+    private int index;
+
     public PlayerInfo(GameObject? gameObj, GameObject? home, GameObject? medal)
     {
         GameObj = gameObj;
@@ -33,7 +38,25 @@ public sealed class PlayerInfo
     public List<GameObject> Path { get; set; } = [];
 
     /// <summary>The position of the piece's block on its path; -1 at home.</summary>
-    public int Index => CurrentBlock is null ? -1 : Path.IndexOf(CurrentBlock);
+    public int Index
+    {
+        get
+        {
+            if (CurrentBlock is not { } block)
+            {
+                return -1;
+            }
+
+            // Read many times a turn (the snapshot, the computer, the moves) while the piece rests,
+            // so the search is made again only once the block or the path has changed.
+            if (!ReferenceEquals(block, indexedBlock) || !ReferenceEquals(Path, indexedPath) || Path.Count != indexedCount)
+            {
+                (indexedBlock, indexedPath, indexedCount, index) = (block, Path, Path.Count, Path.IndexOf(block));
+            }
+
+            return index;
+        }
+    }
 
     public void InitPlayer()
     {

@@ -17,6 +17,7 @@ public sealed partial class PlayersHandler : Component
     public GameObject footPrintGreen = null!;
     public GameObject footPrintYellow = null!;
     public Dictionary<string, GameObject> footPrintsDict = [];
+    public TableLayout? table;
     public bool isPlayerKilled;
 
     public static PlayersHandler Instance { get; internal set; } = null!;
@@ -126,6 +127,7 @@ public sealed partial class PlayersHandler : Component
                 break;
         }
 
+        table?.ShowSeatsOf(AllPlayers.Keys);
         footPrintsDict = new Dictionary<string, GameObject>(StringComparer.Ordinal)
         {
             [AppConstants.Blue] = footPrintBlue,

@@ -1,7 +1,7 @@
 namespace Ludo.GamePlay;
 
 /// <summary>One team's things outside the board: its die, the label under it and its name bar.</summary>
-public sealed record TableSeat(Vector2 Yard, GameObject Die, GameObject Label, GameObject NameBar);
+public sealed record TableSeat(string Team, Vector2 Yard, GameObject Die, GameObject Label, GameObject NameBar);
 
 /// <summary>Where a team's die, label and name bar stand, in world units.</summary>
 public readonly record struct SeatPlaces(Vector2 Die, Vector2 Label, Vector2 NameBar);
@@ -49,6 +49,15 @@ public sealed class TableLayout : FrameView
                 new Vector2(yard.X, side.Y * DieY),
                 new Vector2(yard.X, side.Y * LabelY),
                 new Vector2(yard.X, side.Y * NameBarY));
+    }
+
+    /// <summary>Shows the name bars of the teams in play only: an empty seat is left bare, as its die and label are.</summary>
+    public void ShowSeatsOf(IReadOnlyCollection<string> teamsInPlay)
+    {
+        foreach (var seat in seats)
+        {
+            seat.NameBar.SetActive(teamsInPlay.Contains(seat.Team));
+        }
     }
 
     public override void OnFrame()

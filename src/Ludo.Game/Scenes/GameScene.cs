@@ -36,7 +36,7 @@ public static class GameScene
         for (var team = 0; team < dice.Length; team++)
         {
             var label = dice[team].dice.GetComponent<DiceTouchHandler>()!.playerText.GameObject;
-            layout.seats.Add(new TableSeat(BoardLayout.YardCentre(team), dice[team].dice, label, bars[team]));
+            layout.seats.Add(new TableSeat(Palette.Teams[team].Team, BoardLayout.YardCentre(team), dice[team].dice, label, bars[team]));
         }
         var gameOver = GameCanvasBuilder.Build();
 
@@ -48,6 +48,7 @@ public static class GameScene
         (players.redPlayers, players.footPrintRed) = teams[1];
         (players.greenPlayers, players.footPrintGreen) = teams[2];
         (players.yellowPlayers, players.footPrintYellow) = teams[3];
+        players.table = layout;
         new GameObject("DiceHandler").AddComponent<DiceHandler>().diceSets = dice;
         new GameObject("MatchStatistics").AddComponent<MatchStatistics>();
         var game = new GameObject("GameHandler").AddComponent<GameHandler>();

@@ -78,7 +78,7 @@ public static class LifetimeStatisticsScreenBuilder
         {
             var x = (face - 3.5f) * pitch;
 
-            // The average's line lies behind the bar and the count's label, so neither is crossed out by it.
+            // The average's line lies behind the bar, which it never crosses out; the count's label keeps clear of it.
             var marker = UiKit.Widget(card, $"Expected{face}", new Vector2(x, screen.chartBase), new Vector2(width + 20f, 6f));
             UiKit.AddImage(marker, UiColors.Ink, catchesTaps: false);
             screen.expected[face - 1] = marker;
@@ -86,7 +86,7 @@ public static class LifetimeStatisticsScreenBuilder
             bar.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
             UiKit.AddImage(bar, UiColors.Primary, 10f, catchesTaps: false);
             screen.bars[face - 1] = bar;
-            var count = UiKit.Widget(card, $"Count{face}", new Vector2(x, screen.chartBase + 26f), new Vector2(width + 30f, 38f));
+            var count = UiKit.Widget(card, $"Count{face}", new Vector2(x, screen.chartBase + LifetimeStatisticsScreen.CountRise), new Vector2(width + 30f, 38f));
             UiKit.AddImage(count, UiColors.Panel, 6f, catchesTaps: false);
             screen.barCounts[face - 1] = UiKit.AddText(count, "0", 30f, UiColors.Ink);
             UiKit.AddText(UiKit.Widget(card, $"Face{face}", new Vector2(x, screen.chartBase - 32f), new Vector2(pitch, 44f)), $"{face}", 36f, UiColors.InkSoft).Bold = false;

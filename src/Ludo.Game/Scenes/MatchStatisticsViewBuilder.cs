@@ -67,14 +67,14 @@ public static class MatchStatisticsViewBuilder
         for (var face = 1; face <= 6; face++)
         {
             var x = StatisticsLayout.BarX(face);
-            // The average's line lies behind the bar and the count's label, so neither is crossed out by it.
+            // The average's line lies behind the bar, which it never crosses out; the count's label keeps clear of it.
             var marker = UiKit.Widget(root, $"Expected{face}", new Vector2(x, StatisticsLayout.ChartBase), new Vector2(StatisticsLayout.BarWidth + 16f, 5f));
             UiKit.AddImage(marker, Palette.Ink, catchesTaps: false);
             var bar = UiKit.Widget(root, $"Bar{face}", new Vector2(x, StatisticsLayout.ChartBase), new Vector2(StatisticsLayout.BarWidth, 0f));
             bar.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
             UiKit.AddImage(bar, Palette.Slate, 8f, catchesTaps: false);
             bars[face - 1] = bar;
-            var count = UiKit.Widget(root, $"Count{face}", new Vector2(x, StatisticsLayout.ChartBase + 24f), new Vector2(StatisticsLayout.BarWidth - 4f, 34f));
+            var count = UiKit.Widget(root, $"Count{face}", new Vector2(x, StatisticsLayout.ChartBase + MatchStatisticsView.CountRise), new Vector2(StatisticsLayout.BarWidth - 4f, 34f));
             UiKit.AddImage(count, RowColor, 6f, catchesTaps: false);
             counts[face - 1] = UiKit.AddText(count, "0", 28f, Palette.Ink);
             var faceLabel = UiKit.AddText(UiKit.Widget(root, $"Face{face}", new Vector2(x, StatisticsLayout.ChartBase - 28f), new Vector2(StatisticsLayout.BarPitch, 40f)), $"{face}", 32f, UiColors.InkSoft);

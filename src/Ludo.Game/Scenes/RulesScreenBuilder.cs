@@ -9,22 +9,33 @@ public static class RulesScreenBuilder
 {
     public const int CanvasOrder = 16;
 
-    private const float RowHeight = 205f;
-    private const float FirstRowY = 560f;
+    private const float CardHeight = 1480f;
+    private const float ArtSize = 140f;
     private const float ArtX = -380f;
     private const float TextX = 95f;
+    private const float TextWidth = 760f;
+    private const float FontSize = 37f;
+    private const float LineHeight = 46f;
+    private const float RowGap = 24f;
 
-    /// <summary>Each rule with the picture that goes with it, in the order a match meets them.</summary>
-    private static readonly (string Name, Func<Sprite> Art, string Rule)[] Rules =
+    /// <summary>
+    /// Each rule with the picture that goes with it, in the order a match meets them, and the lines
+    /// its text wraps to: a rule's row is as tall as its text or its picture, whichever is taller.
+    /// </summary>
+    private static readonly (string Name, Func<Sprite> Art, string Rule, int Lines)[] Rules =
     [
-        ("Leave", () => DiceArt.FacesOf(0)[6], "Roll a six to bring a piece out of its home onto your start square. Blue starts; turns go Blue, Red, Green, Yellow."),
-        ("Move", () => PieceArt.PawnOf(0), "Move one piece forward by the number you roll, round the board and up your own coloured column."),
-        ("Finish", () => RulesArt.Centre, "Reach the centre by an exact count: a piece cannot move further than the steps it has left."),
-        ("Capture", () => PieceArt.PawnOf(1), "Land on a rival piece to send it back to its home. One piece is sent home at a time."),
-        ("Safe", () => RulesArt.SafeStar, "The start squares and the star squares are safe: nothing is captured there."),
-        ("Again", () => DiceArt.FacesOf(2)[6], "A six, a capture or a piece reaching the centre gives another roll, unless that was your last piece. After two sixes in a row the next roll is never a six. A roll that moves nothing passes the turn."),
-        ("Place", () => MedalArt.Of(3, 0), "Bring all four pieces to the centre to take your place. The match ends when one team is left."),
+        ("Leave", () => DiceArt.FacesOf(0)[6], "Roll a six to bring a piece out of its home onto your start square. Blue starts; turns go Blue, Red, Green, Yellow.", 3),
+        ("Move", () => PieceArt.PawnOf(0), "Move one piece forward by the number you roll, round the board and up your own coloured column.", 3),
+        ("Finish", () => RulesArt.Centre, "Reach the centre by an exact count: a piece cannot move further than the steps it has left.", 3),
+        ("Capture", () => PieceArt.PawnOf(1), "Land on a rival piece to send it back to its home. One piece is sent home at a time.", 3),
+        ("Safe", () => RulesArt.SafeStar, "The start squares and the star squares are safe: nothing is captured there.", 3),
+        ("Again", () => DiceArt.FacesOf(2)[6], "A six, a capture or a piece reaching the centre gives another roll, unless that was your last piece. A roll that moves nothing passes the turn.", 4),
+        ("Sixes", () => DiceArt.FacesOf(3)[6], "Two sixes in one run of your rolls, even with other rolls between them, make your next roll less than six.", 3),
+        ("Place", () => MedalArt.Of(3, 0), "Bring all four pieces to the centre to take your place. The match ends when one team is left.", 3),
     ];
+
+    /// <summary>How tall a rule's row is, its gap to the next row included.</summary>
+    private static float RowHeight(int lines) => Math.Max(ArtSize, lines * LineHeight) + RowGap;
 
     public static RulesScreen Build()
     {
@@ -35,15 +46,19 @@ public static class RulesScreenBuilder
         screen.panel = panel;
         UiKit.AddText(UiKit.Widget(panel, "Title", new Vector2(0, 810), new Vector2(1000, 110)), "How to play", 84f, UiColors.OnDark);
 
-        var card = UiKit.Widget(panel, "RulesCard", new Vector2(0, -30), new Vector2(1010, 1480));
+        var card = UiKit.Widget(panel, "RulesCard", new Vector2(0, -30), new Vector2(1010, CardHeight));
         UiKit.AddImage(card, UiColors.Panel, 40f, catchesTaps: false);
-        for (var i = 0; i < Rules.Length; i++)
+
+        // The rows stand as one block in the middle of the card, as much room above them as below.
+        var top = Rules.Sum(rule => RowHeight(rule.Lines)) / 2f;
+        foreach (var (name, art, rule, lines) in Rules)
         {
-            var (name, art, rule) = Rules[i];
-            var y = FirstRowY - (i * RowHeight);
-            var picture = UiKit.Widget(card, "Art" + name, new Vector2(ArtX, y), new Vector2(150, 150));
+            var height = RowHeight(lines);
+            var y = top - (height / 2f);
+            top -= height;
+            var picture = UiKit.Widget(card, "Art" + name, new Vector2(ArtX, y), new Vector2(ArtSize, ArtSize));
             UiKit.AddImage(picture, Color.White, catchesTaps: false).Sprite = art();
-            var text = UiKit.AddText(UiKit.Widget(card, "Rule" + name, new Vector2(TextX, y), new Vector2(760, RowHeight - 20f)), rule, 37f, UiColors.Ink, TextAlign.Left);
+            var text = UiKit.AddText(UiKit.Widget(card, "Rule" + name, new Vector2(TextX, y), new Vector2(TextWidth, height - RowGap)), rule, FontSize, UiColors.Ink, TextAlign.Left);
             text.Bold = false;
             text.Wrap = true;
         }

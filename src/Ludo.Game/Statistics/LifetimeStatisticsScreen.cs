@@ -15,6 +15,9 @@ public sealed class LifetimeStatisticsScreen : Component
 {
     public const float BarHeight = 200f;
 
+    /// <summary>How far above its bar a count's label stands.</summary>
+    public const float CountRise = 26f;
+
     public GameObject panel = null!;
 
     /// <summary>Against the computer: rows 2, 3 and 4 teams, columns Easy, Normal and Hard.</summary>
@@ -80,10 +83,11 @@ public sealed class LifetimeStatisticsScreen : Component
             rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
             bars[face].SetActive(all[face] > 0);
             barCounts[face].Content = Number(all[face]);
+            var line = (float)(expectedCounts[face] / top * BarHeight);
             var label = barCounts[face].GameObject.GetComponent<UiRect>()!;
-            label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, chartBase + height + 26f);
+            label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, chartBase + StatisticsLayout.CountLabelY(height, line, CountRise, label.SizeDelta.Y / 2f));
             var marker = expected[face].GetComponent<UiRect>()!;
-            marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, chartBase + (float)(expectedCounts[face] / top * BarHeight));
+            marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, chartBase + line);
         }
 
         rolls.Content = string.Create(CultureInfo.InvariantCulture, $"{free + sixRule:N0} rolls, {sixRule:N0} of them held below six by the six rule");

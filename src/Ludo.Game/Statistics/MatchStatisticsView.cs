@@ -12,6 +12,9 @@ public sealed class MatchStatisticsView : Component
 {
     public const float BarHeight = 150f;
 
+    /// <summary>How far above its bar a count's label stands.</summary>
+    public const float CountRise = 24f;
+
     public GameObject panel = null!;
     public GameObject box = null!;
     public GameObject shadow = null!;
@@ -85,10 +88,11 @@ public sealed class MatchStatisticsView : Component
             rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
             bar.SetActive(count > 0);
             row.BarCounts[face - 1].Content = Count(count);
+            var line = (float)(tally.ExpectedFace(face) / top * BarHeight);
             var label = row.BarCounts[face - 1].GameObject.GetComponent<UiRect>()!;
-            label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, StatisticsLayout.ChartBase + height + 24f);
+            label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, StatisticsLayout.ChartBase + StatisticsLayout.CountLabelY(height, line, CountRise, label.SizeDelta.Y / 2f));
             var marker = row.Expected[face - 1].GetComponent<UiRect>()!;
-            marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, StatisticsLayout.ChartBase + (float)(tally.ExpectedFace(face) / top * BarHeight));
+            marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, StatisticsLayout.ChartBase + line);
         }
     }
 

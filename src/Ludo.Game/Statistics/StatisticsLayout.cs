@@ -19,5 +19,19 @@ public static class StatisticsLayout
     /// <summary>Rows are centred as a group, however many teams played.</summary>
     public static float RowY(int row, int rows) => 20f + ((((rows - 1) / 2f) - row) * RowPitch);
 
+    /// <summary>How far off a count's label the fair-dice line must pass to show: its half thickness and a little air.</summary>
+    private const float LineClearance = 6f;
+
+    /// <summary>
+    /// How high above the baseline a bar's count label stands: <paramref name="rise"/> above the bar,
+    /// unless the fair-dice line would run behind the label there; then as far above the line, so
+    /// the line stays in sight.
+    /// </summary>
+    public static float CountLabelY(float bar, float line, float rise, float halfHeight)
+    {
+        var overBar = bar + rise;
+        return MathF.Abs(line - overBar) < halfHeight + LineClearance ? line + rise : overBar;
+    }
+
     public static float BarX(float face) => ChartLeft + ((face - 1) * BarPitch) + (BarWidth / 2f);
 }

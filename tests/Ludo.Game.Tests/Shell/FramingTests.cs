@@ -87,6 +87,23 @@ public sealed class FramingTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(2, 540, 960, "Blue,Green")]
+    [InlineData(2, 1280, 800, "Blue,Green")]
+    [InlineData(3, 540, 960, "Blue,Red,Green")]
+    [InlineData(3, 1280, 800, "Blue,Red,Green")]
+    [InlineData(4, 1280, 800, "Blue,Red,Green,Yellow")]
+    public void OnlyTheTeamsInPlayHaveANameBar(int teams, int width, int height, string shown)
+    {
+        var world = new ShellWorld();
+        world.Runtime.Screen.Resize(width, height);
+        LudoGame.Install(world.Runtime, new GameOptions { Match = (false, teams), Ads = false, Region = "outside" });
+        world.Host.Step(0);
+
+        var withBar = Palette.Teams.Select(look => look.Team).Where(team => world.Find("NameBar" + team).ActiveInHierarchy);
+        Assert.Equal(shown, string.Join(",", withBar));
+    }
+
     [Fact]
     public void WithoutAMainCameraNothingChanges()
     {
