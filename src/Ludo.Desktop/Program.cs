@@ -63,7 +63,7 @@ try
 
     // Before the game is installed the scene is still empty: the baseline that --frame-stats compares the game with.
     window.MeasureEmptyScene();
-    var savedMatch = DocumentFile.Open(SavedMatch.PathBeside(options.PrefsPath), logger, SavedMatch.Label, SavedMatch.ProblemWith);
+    var savedMatch = SavedMatch.Beside(runtime.Preferences, logger);
     LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options) with { SavedMatch = savedMatch });
     return window.Run();
 }

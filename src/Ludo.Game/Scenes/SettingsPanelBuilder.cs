@@ -22,7 +22,7 @@ public static class SettingsPanelBuilder
 
         settings.musicButton = Toggle(box, "MusicButton", "Music", 370f, settings.OnMusicToggled);
         settings.soundsButton = Toggle(box, "SoundsButton", "Sounds", 200f, settings.OnSoundToggled);
-        SpeedPickerBuilder.Build(box, 45f);
+        ChoiceRowBuilder.SpeedRow(box, 45f);
         UiKit.Button(box, "PrivacyPolicyButton", new Vector2(0, -215), new Vector2(640, 110), "Privacy policy", UiColors.Primary, settings.OpenPrivacyPolicy, 46f);
         UiKit.Button(box, "RateButton", new Vector2(0, -345), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
         UiKit.Button(box, "CloseButton", new Vector2(0, -500), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f)
