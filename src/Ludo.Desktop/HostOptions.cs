@@ -205,9 +205,14 @@ public sealed record HostOptions
             region.AcceptOnlyFromAmong("eea", "outside", "unknown");
             prefs.Validators.Add(static result =>
             {
-                if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
+                var path = result.GetValueOrDefault<string>();
+                if (string.IsNullOrWhiteSpace(path))
                 {
                     result.AddError("--prefs needs a file path");
+                }
+                else if (Path.EndsInDirectorySeparator(path))
+                {
+                    result.AddError($"--prefs needs a file path, not a folder; got '{path}'");
                 }
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")

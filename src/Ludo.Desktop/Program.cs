@@ -50,7 +50,7 @@ var runtime = new Runtime(new RuntimeOptions
     Logger = logger,
     Preferences = PreferenceStore.Open(options.PrefsPath, logger),
     Audio = audio,
-    Links = new SystemLinkOpener(logger),
+    Links = new SystemLinkOpener(),
 });
 
 try
@@ -63,7 +63,7 @@ try
 
     // Before the game is installed the scene is still empty: the baseline that --frame-stats compares the game with.
     window.MeasureEmptyScene();
-    var savedMatch = DocumentFile.Open(SavedMatch.PathBeside(options.PrefsPath), logger, SavedMatch.Label, SavedMatch.ProblemWith);
+    var savedMatch = SavedMatch.Beside(runtime.Preferences, logger);
     LudoGame.Install(runtime, KeyInput.GameOptionsFrom(options) with { SavedMatch = savedMatch });
     return window.Run();
 }

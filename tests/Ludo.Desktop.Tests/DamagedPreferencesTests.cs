@@ -12,6 +12,7 @@ public sealed class DamagedPreferencesTests
     const string Unreadable = "unreadable file";
     const string Folder = "directory";
     const string NullDeviceLink = "link to the null device";
+    const string FileForFolder = "file in the place of its folder";
     const int HugeBytes = 50 * 1024 * 1024;
 
     [WindowTheory]
@@ -71,6 +72,52 @@ public sealed class DamagedPreferencesTests
         Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.damaged-*"));
         Assert.Empty(Directory.GetFileSystemEntries(session.WorkDirectory, "*.tmp"));
         Assert.Equal(original, thing == Folder ? Snapshot(session.PrefsPath) : new FileInfo(session.PrefsPath).LinkTarget);
+    }
+
+    [WindowTheory]
+    [InlineData(Folder)]
+    [InlineData(NullDeviceLink)]
+    [InlineData(FileForFolder)]
+    [UnsupportedOSPlatform("windows")]
+    public void AMatchPlayedStoresNothingBesideAPreferenceFileThatCannotBeUsedAndSaysSoOncePerFile(string thing)
+    {
+        using var session = WindowSession.Open();
+        var prefs = session.PrefsPath;
+        if (thing == Folder)
+        {
+            Damage(prefs, Folder);
+        }
+        else if (thing == NullDeviceLink)
+        {
+            File.CreateSymbolicLink(prefs, "/dev/null");
+        }
+        else
+        {
+            // A file where the preferences' folder should be: every save of every file fails.
+            File.WriteAllText(Path.Combine(session.WorkDirectory, "blocked"), string.Empty);
+            prefs = Path.Combine(session.WorkDirectory, "blocked", "prefs.json");
+        }
+        // The game's own folders (its log among them) stand in "config", made at its start.
+        List<string> Entries() => [.. Directory.GetFileSystemEntries(session.WorkDirectory).Where(e => Path.GetFileName(e) != "config").Order()];
+        var before = Entries();
+
+        session.StartGame("--prefs", prefs, "--match", "ai:2", "--autoplay", "--no-ads", "--time-scale", "30", "--exit-after", "5");
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.Equal(before, Entries());
+        var errors = session.Game.StderrLines;
+        if (thing == FileForFolder)
+        {
+            var saves = errors.Where(line => line.StartsWith("Saved match ", StringComparison.Ordinal)).ToList();
+            Assert.True(saves.Count == 1 && saves[0].Contains(" not saved: "), $"expected one line about the saved match\n{run}");
+            Assert.True(errors.GroupBy(line => line.Split(' ')[0]).All(g => g.Count() == 1), $"expected one line per file\n{run}");
+        }
+        else
+        {
+            Assert.True(errors.Length == 1 && errors[0].Contains(prefs), $"expected one error line about {prefs}\n{run}");
+        }
     }
 
     [WindowFact]

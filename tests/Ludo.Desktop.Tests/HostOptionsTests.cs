@@ -22,6 +22,7 @@ public sealed class HostOptionsTests
     [InlineData("--exit-after -2")]
     [InlineData("--exit-after soon")]
     [InlineData("--prefs")]
+    [InlineData("--prefs /tmp/ludo-no-such-folder/dir/")]
     [InlineData("--screenshot")]
     public void BadCommandLinesPrintTheProblemAndUsageAndExitWith2(string commandLine)
     {

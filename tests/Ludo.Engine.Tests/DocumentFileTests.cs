@@ -165,6 +165,44 @@ public sealed class DocumentFileTests : IDisposable
     }
 
     [Fact]
+    public void ARunOfFailedSavesIsReportedOnceAndAgainOnlyAfterASaveSucceeded()
+    {
+        // A file where the document's folder should be makes every save fail, whoever runs the test.
+        var blocked = Path.Combine(folder.FullName, "blocked");
+        File.WriteAllText(blocked, string.Empty);
+        var document = DocumentFile.Open(Path.Combine(blocked, FileName), logger, "Test file");
+
+        var failed = Enumerable.Range(0, 5).Select(n => document.Save(onDisk => Merge(onDisk, "Move", n))).ToList();
+        File.Delete(blocked);
+        var recovered = document.Save(onDisk => Merge(onDisk, "Move", 5));
+        Directory.Delete(blocked, recursive: true);
+        File.WriteAllText(blocked, string.Empty);
+        var failedAgain = document.Save(onDisk => Merge(onDisk, "Move", 6)) || document.Save(onDisk => Merge(onDisk, "Move", 7));
+
+        Assert.All(failed, Assert.False);
+        Assert.True(recovered);
+        Assert.False(failedAgain);
+        Assert.Equal(2, log.Errors.Count());
+        Assert.All(log.Errors, error => Assert.StartsWith($"Test file {document.FilePath} not saved: ", error, StringComparison.Ordinal));
+        Assert.Equal($"Test file {document.FilePath} saved again", Assert.Single(log.Infos));
+    }
+
+    [Theory]
+    [InlineData("dir/")]
+    [InlineData("nonexist/dir/")]
+    public void APathEndingInASeparatorNamesAFolderAndCreatesNothing(string name)
+    {
+        var document = DocumentFile.Open(Path.Combine(folder.FullName, name), logger, "Test file");
+
+        Assert.True(document.Save(onDisk => Merge(onDisk, "Music", 1)));
+
+        Assert.True(document.IsInMemory);
+        Assert.Equal(1, (int)document.Read()!["Music"]!);
+        Assert.Contains("the name of a folder", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Empty(folder.GetFileSystemInfos());
+    }
+
+    [Fact]
     public void DeleteRemovesTheFileAndAMissingFileCountsAsDeleted()
     {
         File.WriteAllText(DocPath, """{"Music":1}""");

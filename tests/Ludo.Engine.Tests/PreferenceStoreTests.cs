@@ -33,6 +33,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(folder.GetFileSystemInfos());
     }
 
+    [Theory]
+    [InlineData("a regular file", true)]
+    [InlineData("a folder", false)]
+    [InlineData("the null device", false)]
+    [UnsupportedOSPlatform("windows")]
+    public void AnotherDocumentIsStoredBesideThePreferencesOnlyWhenTheyHaveAFile(string place, bool onDisk)
+    {
+        var prefs = place switch
+        {
+            "a folder" => folder.CreateSubdirectory("sub").FullName,
+            "the null device" => "/dev/null",
+            _ => PrefsPath,
+        };
+        var store = PreferenceStore.Open(prefs, logger);
+        log.Clear();
+
+        var beside = store.OpenBeside("match.json", logger, "Saved match");
+        beside.Save(_ => new System.Text.Json.Nodes.JsonObject { ["Turn"] = 1 });
+
+        Assert.Equal(!onDisk, beside.IsInMemory);
+        Assert.Equal(1, (int)beside.Read()!["Turn"]!);
+        Assert.Equal(onDisk, File.Exists(Path.Combine(folder.FullName, "match.json")));
+        Assert.False(File.Exists("/dev/match.json"));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void SavedValuesLoadBackAndNoTemporaryFileRemains()
     {

@@ -31,6 +31,7 @@ public sealed class DocumentFile
     private readonly Logger logger;
     private readonly Func<JsonObject, string?> problemWith;
     private JsonObject? memory;
+    private bool failing;
 
     private DocumentFile(string? path, string label, Logger logger, Func<JsonObject, string?>? problemWith)
     {
@@ -125,7 +126,7 @@ public sealed class DocumentFile
             var bytes = Serialize(mergeWithDisk(before.Document));
             if (bytes.Length > MaxBytes)
             {
-                logger.Error($"{label} {path} not saved: the document has grown beyond {MaxBytes} bytes");
+                NotSaved($"the document has grown beyond {MaxBytes} bytes");
                 return false;
             }
 
@@ -219,6 +220,13 @@ public sealed class DocumentFile
 
     private void CheckPlace()
     {
+        // A trailing separator names a folder: saving would create that folder and then refuse it.
+        if (Path.EndsInDirectorySeparator(FilePath!))
+        {
+            KeepInMemory("the name of a folder, not of a file");
+            return;
+        }
+
         var kind = PathKinds.Of(FilePath!);
         if (kind is not (PathKind.Missing or PathKind.RegularFile))
         {
@@ -348,7 +356,7 @@ public sealed class DocumentFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            logger.Error($"{label} {path} not saved: {ex.Message}");
+            NotSaved(ex.Message);
             if (created)
             {
                 TryDelete(temporary!);
@@ -364,11 +372,17 @@ public sealed class DocumentFile
         try
         {
             File.Move(temporary, path, overwrite: true);
+            if (failing)
+            {
+                failing = false;
+                logger.Info($"{label} {path} saved again");
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            logger.Error($"{label} {path} not saved: {ex.Message}");
+            NotSaved(ex.Message);
             TryDelete(temporary);
             return false;
         }
@@ -393,6 +407,19 @@ public sealed class DocumentFile
         {
             IsInMemory = true;
             logger.Error($"{label} {path} is damaged ({reason}) and could not be moved aside ({ex.Message}); it is left as it is, using defaults and keeping them in memory only this run");
+        }
+    }
+
+    /// <summary>
+    /// One line for a run of failed saves: a document saved at every move would otherwise fill
+    /// the log with the same line. A save that succeeds ends the run.
+    /// </summary>
+    private void NotSaved(string reason)
+    {
+        if (!failing)
+        {
+            failing = true;
+            logger.Error($"{label} {FilePath} not saved: {reason.TrimEnd('.')}; further failures are not reported until a save succeeds");
         }
     }
 

@@ -35,6 +35,15 @@ public sealed class PreferenceStore
 
     public static PreferenceStore Open(string path, Logger logger) => new(DocumentFile.Open(path, logger, Label, ProblemWith));
 
+    /// <summary>
+    /// Another of the game's documents, in the preference file's folder; kept in memory when the
+    /// preferences are, so nothing is ever stored beside a device or a folder.
+    /// </summary>
+    public DocumentFile OpenBeside(string fileName, Logger logger, string label, Func<JsonObject, string?>? problemWith = null) =>
+        FilePath is { } prefs && Path.GetDirectoryName(Path.GetFullPath(prefs)) is { } folder
+            ? DocumentFile.Open(Path.Combine(folder, fileName), logger, label, problemWith)
+            : DocumentFile.InMemory(logger, label);
+
     /// <summary>The usual per-user configuration folder of this system, with the app's folder in it.</summary>
     public static string DefaultPath(string appFolder) => Path.Combine(DocumentFile.DefaultFolder(appFolder), "prefs.json");
 

@@ -13,11 +13,16 @@ public sealed class SavedMatch(DocumentFile document)
     /// <summary>Starts the document's log lines.</summary>
     public const string Label = "Saved match";
 
+    public const string FileName = "match.json";
+
     private MatchSnapshot? resumeNext;
 
     // Without a file behind the document (headless runs, or a path that cannot be used) the
     // snapshot itself is kept: turning it into JSON at every roll would cost a headless match a sixth of its time.
     private MatchSnapshot? kept;
+
+    // A match whose last save did not reach the file can still be continued in this run.
+    private bool lastSaveFailed;
 
     /// <summary>The saved match of the current runtime, set when the game is installed; one kept in memory until then.</summary>
     public static SavedMatch Current
@@ -28,9 +33,9 @@ public sealed class SavedMatch(DocumentFile document)
 
     public DocumentFile Document { get; } = document;
 
-    /// <summary>The file name of the saved match, in the folder of the preference file.</summary>
-    public static string PathBeside(string preferenceFile) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(preferenceFile)) ?? ".", "match.json");
+    /// <summary>The saved match's document beside the preference file, or in memory where the preferences are.</summary>
+    public static DocumentFile Beside(PreferenceStore preferences, Logger logger) =>
+        preferences.OpenBeside(FileName, logger, Label, ProblemWith);
 
     /// <summary>What the document judges a saved file by: why it holds no match to resume, or null.</summary>
     public static string? ProblemWith(JsonObject document)
@@ -42,7 +47,7 @@ public sealed class SavedMatch(DocumentFile document)
     /// <summary>The match saved last, or null when there is none that can be resumed.</summary>
     public MatchSnapshot? Load()
     {
-        if (Document.IsInMemory)
+        if (Document.IsInMemory || lastSaveFailed)
         {
             return kept;
         }
@@ -55,13 +60,14 @@ public sealed class SavedMatch(DocumentFile document)
         kept = snapshot;
         if (!Document.IsInMemory)
         {
-            Document.Save(_ => MatchSnapshotJson.Write(snapshot));
+            lastSaveFailed = !Document.Save(_ => MatchSnapshotJson.Write(snapshot));
         }
     }
 
     public void Delete()
     {
         kept = null;
+        lastSaveFailed = false;
         Document.Delete();
     }
 

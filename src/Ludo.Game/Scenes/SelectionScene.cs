@@ -14,7 +14,7 @@ public static class SelectionScene
 
         MenuKit.Title(canvas, new Vector2(0, 700), 130f);
         var computer = Section(canvas, "Computer", "Play against the computer", 330f, 580f, UiColors.Primary, selection.PlayWithComputer);
-        StrengthPickerBuilder.Build(computer, new Vector2(0, -215));
+        ChoiceRowBuilder.StrengthRow(computer, new Vector2(0, -215));
         Section(canvas, "People", "Play with friends on this device", -280f, 460f, UiColors.Positive, selection.PlayWithPlayers);
         UiKit.Button(canvas, "BackButton", new Vector2(0, -720), new Vector2(420, 120), "Back", UiColors.Neutral, selection.OnBackPressed, 52f);
     }

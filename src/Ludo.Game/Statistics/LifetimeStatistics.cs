@@ -26,9 +26,7 @@ public sealed class LifetimeStatistics
 
     /// <summary>Where the preferences live in memory only, so do the statistics.</summary>
     public static LifetimeStatistics Beside(PreferenceStore preferences, Logger logger) =>
-        preferences.FilePath is { } prefs && Path.GetDirectoryName(Path.GetFullPath(prefs)) is { } folder
-            ? Open(Path.Combine(folder, FileName), logger)
-            : new LifetimeStatistics(DocumentFile.InMemory(logger, Label));
+        new(preferences.OpenBeside(FileName, logger, Label, LifetimeTotals.ProblemWith));
 
     public static LifetimeStatistics Open(string path, Logger logger) =>
         new(DocumentFile.Open(path, logger, Label, LifetimeTotals.ProblemWith));
