@@ -50,7 +50,7 @@ var runtime = new Runtime(new RuntimeOptions
     Logger = logger,
     Preferences = PreferenceStore.Open(options.PrefsPath, logger),
     Audio = audio,
-    Links = new SystemLinkOpener(logger),
+    Links = new SystemLinkOpener(),
 });
 
 try

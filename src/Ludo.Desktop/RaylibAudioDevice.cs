@@ -167,16 +167,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!sounds.TryGetValue(clip, out var sound))
         {
-            if (clip.Samples.Length == 0)
+            if (clip.SampleCount == 0)
             {
                 return null;
             }
 
-            var pcm = new short[clip.Samples.Length];
-            Pcm16.Convert(clip.Samples, pcm);
-            fixed (short* data = pcm)
+            // raylib copies the samples into the sound.
+            fixed (short* data = clip.Pcm.Span)
             {
-                var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                var wave = new Wave { SampleCount = (uint)clip.SampleCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
                 sound = Raylib.LoadSoundFromWave(wave);
             }
 
@@ -195,7 +194,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private Voice? CreateMusicVoice(AudioClip clip)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.SampleCount == 0)
         {
             return null;
         }

@@ -14,7 +14,7 @@ internal sealed unsafe class WavFile : IDisposable
 
     public WavFile(AudioClip clip)
     {
-        var samples = clip.Samples;
+        var samples = clip.Pcm.Span;
         Length = HeaderBytes + (samples.Length * sizeof(short));
         Data = (byte*)NativeMemory.Alloc((nuint)Length);
         var file = new Span<byte>(Data, Length);
@@ -30,7 +30,7 @@ internal sealed unsafe class WavFile : IDisposable
         BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
         "data"u8.CopyTo(file[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(file[40..], samples.Length * sizeof(short));
-        Pcm16.Convert(samples, MemoryMarshal.Cast<byte, short>(file[HeaderBytes..]));
+        samples.CopyTo(MemoryMarshal.Cast<byte, short>(file[HeaderBytes..]));
     }
 
     public byte* Data { get; private set; }

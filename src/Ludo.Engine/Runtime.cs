@@ -27,6 +27,7 @@ public sealed class Runtime
     private readonly List<Component> waitingToStart = [];
     private readonly List<Component> startingNow = [];
     private readonly List<IFrameListener> listenerPass = [];
+    private readonly List<(LinkAttempt Attempt, Action<string>? OnFailed)> pendingLinks = [];
     private readonly Action<Exception, ITimelineEntry> reportTimedFailure;
     private long registrations;
     private double requested;
@@ -118,16 +119,35 @@ public sealed class Runtime
     /// <summary>Makes this runtime the one the game's code runs in on this thread.</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>Opens a web or store link; anything else is refused with an error line.</summary>
-    public bool OpenLink(string? address)
+    /// <summary>
+    /// Opens a web or store link; anything else is refused with an error line. A link that does not
+    /// open, refused or found nothing to open it with, gets an error line and
+    /// <paramref name="onFailed"/> with its address, on this thread, at once or on a later frame.
+    /// </summary>
+    /// <returns>False when the address was refused.</returns>
+    public bool OpenLink(string? address, Action<string>? onFailed = null)
     {
         if (!LinkPolicy.IsAllowed(address))
         {
             Logger.Error("Refused to open a link that is not http, https or market: " + address);
+            if (onFailed is not null)
+            {
+                RunCallback(() => onFailed(address ?? string.Empty), "the answer to a refused link");
+            }
+
             return false;
         }
 
-        Links.Open(address!);
+        var attempt = Links.Open(address!);
+        if (attempt.IsSettled)
+        {
+            ReportLink(attempt, onFailed);
+        }
+        else
+        {
+            pendingLinks.Add((attempt, onFailed));
+        }
+
         return true;
     }
 
@@ -168,6 +188,11 @@ public sealed class Runtime
             Logger.Error($"Timed steps have kept adding steps for the same instant for {StalledFrames} frames; from now on each waits for the next frame's time");
         }
 
+        if (pendingLinks.Count > 0)
+        {
+            SettleLinks();
+        }
+
         Tweens.ApplyAt(Clock.Now);
         // A snapshot keeps the order of enabling even when a listener enables or disables others;
         // it is taken again only when the listeners have changed.
@@ -188,6 +213,33 @@ public sealed class Runtime
             {
                 ReportFailure("frame of " + listener.GetType().Name, ex);
             }
+        }
+    }
+
+    private void SettleLinks()
+    {
+        for (var i = pendingLinks.Count - 1; i >= 0; i--)
+        {
+            var (attempt, onFailed) = pendingLinks[i];
+            if (attempt.IsSettled)
+            {
+                pendingLinks.RemoveAt(i);
+                ReportLink(attempt, onFailed);
+            }
+        }
+    }
+
+    private void ReportLink(LinkAttempt attempt, Action<string>? onFailed)
+    {
+        if (attempt.Failure is not { } reason)
+        {
+            return;
+        }
+
+        Logger.Error($"Could not open {attempt.Address}: {reason}");
+        if (onFailed is not null)
+        {
+            RunCallback(() => onFailed(attempt.Address), "the answer to a link that did not open");
         }
     }
 

@@ -1,3 +1,5 @@
+using Ludo.Engine.Platform;
+
 namespace Ludo.Engine.Tests;
 
 public sealed class LinkTests
@@ -33,5 +35,83 @@ public sealed class LinkTests
 
         Assert.Empty(world.Links.Opened);
         Assert.Single(world.Errors);
+    }
+
+    [Fact]
+    public void ALinkThatFailsLaterIsToldOnALaterFrameOnce()
+    {
+        var world = new TestWorld();
+        var attempt = new LinkAttempt("https://example.com/");
+        world.Runtime.Links = new FixedLinkOpener(attempt);
+        var told = new List<string>();
+
+        Assert.True(world.Runtime.OpenLink("https://example.com/", told.Add));
+        world.Runtime.Step(0.1);
+        Assert.Empty(told);
+
+        attempt.Settle("nothing opens it");
+        world.Runtime.Step(0.1);
+        world.Runtime.Step(0.1);
+
+        Assert.Equal(["https://example.com/"], told);
+        Assert.Equal(["Could not open https://example.com/: nothing opens it"], world.Errors);
+    }
+
+    [Fact]
+    public void ARefusedLinkIsTold()
+    {
+        var world = new TestWorld();
+        var told = new List<string>();
+
+        Assert.False(world.Runtime.OpenLink("file:///etc/passwd", told.Add));
+
+        Assert.Equal(["file:///etc/passwd"], told);
+    }
+
+    [Theory]
+    [InlineData("exit 0", null)]
+    [InlineData("exit 4", "exit code 4")]
+    [InlineData("sleep 3", null)] // an opener that runs the browser itself and stays
+    public void TheDesktopsOpenerIsHandedTheAddressAndItsAnswerKept(string script, string? failure)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("ludo-links-");
+        try
+        {
+            var opener = Path.Combine(folder.FullName, "opener");
+            var given = Path.Combine(folder.FullName, "given");
+            File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s' \"$1\" > '{given}'\n{script}\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            const string Address = "https://example.com/a b;$(touch x)";
+
+            var attempt = new SystemLinkOpener(opener, TimeSpan.FromSeconds(1)).Open(Address);
+
+            Assert.True(SpinWait.SpinUntil(() => attempt.IsSettled, TimeSpan.FromSeconds(20)));
+            Assert.Equal(failure is null, attempt.Failure is null);
+            Assert.Contains(failure ?? string.Empty, attempt.Failure ?? string.Empty, StringComparison.Ordinal);
+            Assert.Equal(Address, File.ReadAllText(given));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnOpenerThatCannotStartFailsAtOnce()
+    {
+        var attempt = new SystemLinkOpener("/nonexistent/ludo-opener").Open("https://example.com/");
+
+        Assert.True(attempt.IsSettled);
+        Assert.Contains("could not be started", attempt.Failure, StringComparison.Ordinal);
+    }
+
+    private sealed class FixedLinkOpener(LinkAttempt attempt) : ILinkOpener
+    {
+        public LinkAttempt Open(string address) => attempt;
     }
 }

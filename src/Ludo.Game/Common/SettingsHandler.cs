@@ -15,6 +15,7 @@ public sealed class SettingsHandler : Component
     public Sprite musicOff = null!;
     public Sprite soundsOn = null!;
     public Sprite soundsOff = null!;
+    public LinkNotice? linkNotice;
     public readonly Color semiTransparent = new(0, 0, 0, 0.5f);
     public readonly Color transparent = new(0, 0, 0, 0);
     public readonly Vector3 hidePos = new(0, -2200, 0);
@@ -24,6 +25,7 @@ public sealed class SettingsHandler : Component
     public void OpenSettings()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        linkNotice?.Hide();
         RefreshSettings();
         var sequence = Sequence.Create()
             .Append(Tween.ColorTo(PanelImage, semiTransparent, Duration))
@@ -76,9 +78,9 @@ public sealed class SettingsHandler : Component
         RefreshSettings();
     }
 
-    public void OpenPrivacyPolicy() => Runtime.OpenLink(AppConstants.PrivacyPolicy);
+    public void OpenPrivacyPolicy() => OpenLink(AppConstants.PrivacyPolicy);
 
-    public void RateUs() => Runtime.OpenLink(AppConstants.PlayStoreLinkPrefix + Runtime.AppIdentifier);
+    public void RateUs() => OpenLink(AppConstants.PlayStoreLinkPrefix + Runtime.AppIdentifier);
 
     protected override void OnStart()
     {
@@ -86,6 +88,12 @@ public sealed class SettingsHandler : Component
         // A ceiling, not a demand: the desktop host draws at most at the display's refresh rate.
         Runtime.TargetFrameRate = 300;
         settingsPanel.SetActive(false);
+    }
+
+    private void OpenLink(string address)
+    {
+        linkNotice?.Hide();
+        Runtime.OpenLink(address, failed => linkNotice?.Show(failed));
     }
 
     private static void SetSprite(Button button, Sprite sprite)

@@ -27,6 +27,7 @@ public static class SettingsPanelBuilder
         UiKit.Button(box, "RateButton", new Vector2(0, -345), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
         UiKit.Button(box, "CloseButton", new Vector2(0, -500), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f)
             .GameObject.AddComponent<EscapeCloses>();
+        settings.linkNotice = LinkNotice(box);
 
         settings.settingsPanel = overlay;
         settings.subPanel = box;
@@ -35,6 +36,17 @@ public static class SettingsPanelBuilder
         settings.soundsOn = IconArt.SoundsOn;
         settings.soundsOff = IconArt.SoundsOff;
         return settings;
+    }
+
+    /// <summary>Under the close button, hidden until a link does not open.</summary>
+    private static LinkNotice LinkNotice(GameObject box)
+    {
+        var widget = UiKit.Widget(box, "LinkNotice", new Vector2(0, -602), new Vector2(840, 84));
+        var notice = widget.AddComponent<LinkNotice>();
+        notice.message = UiKit.AddText(widget, string.Empty, 30f, UiColors.Danger);
+        notice.message.Wrap = true;
+        widget.SetActive(false);
+        return notice;
     }
 
     private static Button Toggle(GameObject box, string name, string caption, float y, Action onToggle)

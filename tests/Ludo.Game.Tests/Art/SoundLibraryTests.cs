@@ -18,7 +18,7 @@ public sealed class SoundLibraryTests
 
         Assert.Equal(SoundLibrary.SampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        Assert.InRange(Peak(clip.Samples), 0.05f, 0.9f);
+        Assert.InRange(Peak(clip.ToFloats()), 0.05f, 0.9f);
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class SoundLibraryTests
     [InlineData(nameof(SoundLibrary.PlayerComplete))]
     public void EffectStartsAndEndsAtSilence(string name)
     {
-        var samples = Make(name).Samples;
+        var samples = Make(name).ToFloats();
 
         Assert.InRange(samples[0], -0.01f, 0.01f);
         Assert.InRange(samples[^1], -0.01f, 0.01f);
@@ -38,7 +38,7 @@ public sealed class SoundLibraryTests
     [Fact]
     public void MusicIsWholeBeatsLongAndItsSeamContinuesTheLocalSlope()
     {
-        var samples = SoundLibrary.Music().Samples;
+        var samples = SoundLibrary.Music().ToFloats();
         var samplesPerBeat = SoundLibrary.SampleRate * 60 / SoundLibrary.MusicTempo;
 
         Assert.Equal(0, samples.Length % samplesPerBeat);
@@ -51,7 +51,7 @@ public sealed class SoundLibraryTests
     [Fact]
     public void DiceRollSoundsTheSameEveryTime()
     {
-        Assert.Equal(SoundLibrary.DiceRoll().Samples, SoundLibrary.DiceRoll().Samples);
+        Assert.Equal(SoundLibrary.DiceRoll().Pcm.ToArray(), SoundLibrary.DiceRoll().Pcm.ToArray());
     }
 
     private static float Peak(float[] samples)

@@ -83,6 +83,34 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData("PrivacyPolicyButton")]
+    [InlineData("RateButton")]
+    public void ALinkThatDoesNotOpenIsToldOnScreenWithItsAddressUntilThePanelOpensAgain(string button)
+    {
+        var world = ShellWorld.Start(Home);
+        OpenAndSettle(world);
+        var notice = world.Find("LinkNotice");
+        world.Links.FailWith = "xdg-open found nothing to open it with (exit code 4)";
+
+        world.Tap(button);
+
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("Could not open the link\n" + world.Links.Opened.Single(), notice.GetComponent<LinkNotice>()!.message.Content);
+        Assert.Equal([$"Could not open {world.Links.Opened.Single()}: xdg-open found nothing to open it with (exit code 4)"], world.Log.Errors);
+
+        world.Links.FailWith = null;
+        world.Tap(button);
+        Assert.False(notice.ActiveSelf);
+
+        world.Links.FailWith = "no opener";
+        world.Tap(button);
+        world.Tap("CloseButton");
+        world.Host.RunFor(1);
+        OpenAndSettle(world);
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void PanelHidesTheBannerBlocksTouchesOnlyWhileAnimatingAndAsksForTheBannerOnClose(bool bannerBefore)
