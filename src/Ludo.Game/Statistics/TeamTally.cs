@@ -39,6 +39,25 @@ public sealed class TeamTally(string team)
         return face < 6 ? expected + (SixRuleRolls / 5.0) : expected;
     }
 
+    /// <summary>A tally that goes on from counts kept before, as a resumed match's does.</summary>
+    public static TeamTally From(string team, TallyCounts counts)
+    {
+        var tally = new TeamTally(team)
+        {
+            Captured = counts.Captured,
+            Lost = counts.Lost,
+        };
+        counts.Faces.CopyTo(tally.faces, 0);
+        counts.FreeFaces.CopyTo(tally.freeFaces, 0);
+        counts.SixRuleFaces.CopyTo(tally.sixRuleFaces, 0);
+        tally.Rolls = counts.Faces.Sum();
+        tally.SixRuleRolls = counts.SixRuleFaces.Sum();
+        tally.ForcedRolls = tally.Rolls - counts.FreeFaces.Sum() - tally.SixRuleRolls;
+        return tally;
+    }
+
+    public TallyCounts Counts() => new([.. faces], [.. freeFaces], [.. sixRuleFaces], Captured, Lost);
+
     public void Add(int number, RollKind kind)
     {
         if (number is < 1 or > 6)
