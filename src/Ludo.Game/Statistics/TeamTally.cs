@@ -7,6 +7,9 @@ public sealed class TeamTally(string team)
     private readonly int[] freeFaces = new int[6];
     private readonly int[] sixRuleFaces = new int[5];
 
+    // A match is saved at every offered roll, and most teams' counts have not changed since the last save.
+    private TallyCounts? counted;
+
     public string Team { get; } = team;
 
     public int Rolls { get; private set; }
@@ -19,9 +22,25 @@ public sealed class TeamTally(string team)
     /// <summary>Rolls a test key set.</summary>
     public int ForcedRolls { get; private set; }
 
-    public int Captured { get; set; }
+    public int Captured
+    {
+        get;
+        set
+        {
+            field = value;
+            counted = null;
+        }
+    }
 
-    public int Lost { get; set; }
+    public int Lost
+    {
+        get;
+        set
+        {
+            field = value;
+            counted = null;
+        }
+    }
 
     /// <summary>How often each face came up, 1 to 6 at positions 0 to 5.</summary>
     public IReadOnlyList<int> Faces => faces;
@@ -56,7 +75,8 @@ public sealed class TeamTally(string team)
         return tally;
     }
 
-    public TallyCounts Counts() => new([.. faces], [.. freeFaces], [.. sixRuleFaces], Captured, Lost);
+    /// <summary>The counts as plain data; the same copy until they change, so its arrays are only to be read.</summary>
+    public TallyCounts Counts() => counted ??= new([.. faces], [.. freeFaces], [.. sixRuleFaces], Captured, Lost);
 
     public void Add(int number, RollKind kind)
     {
@@ -65,6 +85,7 @@ public sealed class TeamTally(string team)
             return;
         }
 
+        counted = null;
         Rolls++;
         faces[number - 1]++;
         switch (kind)
