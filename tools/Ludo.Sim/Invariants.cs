@@ -92,7 +92,7 @@ public sealed class Invariants
 
         foreach (var die in dice)
         {
-            if (die.Animator is { } animator && animator.IsPlaying(AppConstants.DiceRoll) && animator.StateStart != die.LastRollStart)
+            if (die.Animator is { } animator && animator.StateStart != die.LastRollStart && animator.IsPlaying(AppConstants.DiceRoll))
             {
                 die.LastRollStart = animator.StateStart;
                 OnRoll(die.Team, now);
@@ -311,14 +311,26 @@ public sealed class Invariants
         }
 
         var landing = mover.LastBlock;
-        var opponentsThere = pieces.Count(p => p.Team != mover.Team && ReferenceEquals(p.StartBlock, landing));
+        var opponentsThere = 0;
+        var teamDone = true;
+        foreach (var p in pieces)
+        {
+            if (p.Team != mover.Team)
+            {
+                opponentsThere += ReferenceEquals(p.StartBlock, landing) ? 1 : 0;
+            }
+            else
+            {
+                teamDone &= p.LastIndex == p.FinishIndex;
+            }
+        }
+
         if (landing is not null && !safeBlocks.Contains(landing) && opponentsThere > 0 && done.Captured is null)
         {
             Fail($"{mover.Name} landed on {opponentsThere} opponent piece(s) on {landing.Name} and captured none");
         }
 
         var reachedFinish = mover.LastIndex == mover.FinishIndex;
-        var teamDone = pieces.All(p => p.Team != mover.Team || p.LastIndex == p.FinishIndex);
         var again = (done.Number == 6 || done.Captured is not null || reachedFinish) && !teamDone;
         expectedRoller = again ? done.Team : NextAfter(done.Team);
     }
@@ -326,14 +338,29 @@ public sealed class Invariants
     /// <summary>The team after this one among those with pieces still to bring home; the first one if this one has just finished.</summary>
     private string? NextAfter(string team)
     {
-        var remaining = turnOrder.Where(t => !finishedOrder.Contains(t)).ToList();
-        if (remaining.Count < 2)
+        // Walked in place: this runs after every roll.
+        string? first = null;
+        var remaining = 0;
+        var passed = false;
+        string? next = null;
+        foreach (var t in turnOrder)
         {
-            return null;
+            if (finishedOrder.Contains(t))
+            {
+                continue;
+            }
+
+            remaining++;
+            first ??= t;
+            if (passed && next is null)
+            {
+                next = t;
+            }
+
+            passed |= t == team;
         }
 
-        var index = remaining.IndexOf(team);
-        return index < 0 ? remaining[0] : remaining[(index + 1) % remaining.Count];
+        return remaining < 2 ? null : next ?? first;
     }
 
     private void CheckTaps(bool blocked, bool leaving)

@@ -23,7 +23,13 @@ public sealed class GameHandler : Component
     public bool onBackPressed;
     public bool onGameCompleted;
 
+    /// <summary>The strength a resumed match was played at; null while the match plays the stored one.</summary>
+    public ComputerStrength? resumedStrength;
+
     public static GameHandler? Instance { get; internal set; }
+
+    /// <summary>The computer's strength in this match.</summary>
+    public ComputerStrength Strength => resumedStrength ?? StrengthPrefs.Get();
 
     /// <summary>The last team that could still play has been placed.</summary>
     public event Action? MatchCompleted;
@@ -86,7 +92,7 @@ public sealed class GameHandler : Component
         }
         else
         {
-            var chosen = ComputerPlayer.Choose(StrengthPrefs.Get(), eligible, DiceHandler.Instance?.DiceNo ?? 0);
+            var chosen = ComputerPlayer.Choose(Strength, eligible, DiceHandler.Instance?.DiceNo ?? 0);
             OnPlayerClicked(chosen.GameObj!);
         }
     }
@@ -96,7 +102,7 @@ public sealed class GameHandler : Component
         if (CheckForGameComplete())
         {
             Log.Info("Game Complete");
-            MatchStatistics.Instance?.OnMatchComplete(victoryList);
+            MatchStatistics.Instance?.OnMatchComplete(victoryList, Strength);
             MatchCompleted?.Invoke();
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }

@@ -1,4 +1,5 @@
 using Ludo.SelectionScreen;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -78,6 +79,12 @@ public sealed class MatchKeeper : Component
         }
 
         game.currentTeam = snapshot.Turn;
+        game.resumedStrength = snapshot.Strength;
+        if (snapshot.Tallies is { } tallies)
+        {
+            MatchStatistics.Instance?.Restore(tallies);
+        }
+
         dice.sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [snapshot.Turn] = snapshot.Sixes };
         resumed = true;
         Log.Info("Match resumed");
@@ -93,7 +100,7 @@ public sealed class MatchKeeper : Component
 
         if (GameHandler.Instance is { } game && DiceHandler.Instance is { } dice)
         {
-            SavedMatch.Current.Save(MatchSnapshot.Take(game, dice, PlayersHandler.Instance, SelectionScreenHandler.aiMode));
+            SavedMatch.Current.Save(MatchSnapshot.Take(game, dice, PlayersHandler.Instance, MatchStatistics.Instance, SelectionScreenHandler.aiMode));
         }
     }
 

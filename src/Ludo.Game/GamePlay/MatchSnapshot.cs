@@ -1,11 +1,14 @@
 using Ludo.Common;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
 /// <summary>
 /// A match at rest, as plain data: the mode, the teams in play, every piece's place on its
-/// path (-1 at home), whose roll it is, that team's sixes in its current run of rolls, and the
-/// teams placed so far. It is taken only while a roll is offered and nothing moves.
+/// path (-1 at home), whose roll it is, that team's sixes in its current run of rolls, the
+/// teams placed so far, the computer's strength and each team's counts. It is taken only while
+/// a roll is offered and nothing moves. A save from before the strength and counts were kept
+/// has neither: it goes on at the strength chosen now, counting from nothing.
 /// </summary>
 public sealed record MatchSnapshot(
     bool AiMode,
@@ -13,9 +16,11 @@ public sealed record MatchSnapshot(
     string Turn,
     int Sixes,
     IReadOnlyList<string> Placings,
-    IReadOnlyDictionary<string, int[]> Pieces)
+    IReadOnlyDictionary<string, int[]> Pieces,
+    ComputerStrength? Strength = null,
+    IReadOnlyDictionary<string, TallyCounts>? Tallies = null)
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
     public static string[]? TeamsFor(int count) => count switch
@@ -27,7 +32,7 @@ public sealed record MatchSnapshot(
     };
 
     /// <summary>The match as it stands now, read from its controllers.</summary>
-    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, bool aiMode)
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode)
     {
         var pieces = new Dictionary<string, int[]>(StringComparer.Ordinal);
         foreach (var (team, roster) in players.AllPlayers)
@@ -47,7 +52,9 @@ public sealed record MatchSnapshot(
             game.currentTeam,
             dice.sixCount.GetValueOrDefault(game.currentTeam),
             [.. game.victoryList],
-            pieces);
+            pieces,
+            game.Strength,
+            statistics?.Counts());
     }
 
     /// <summary>Why this could not be a match in progress of this game; null when it could.</summary>
@@ -103,6 +110,22 @@ public sealed record MatchSnapshot(
         if (Sixes is < 0 or > 2)
         {
             return $"{Sixes} sixes in a row";
+        }
+
+        if (Tallies is not null)
+        {
+            if (Tallies.Count != teams.Length || !teams.All(Tallies.ContainsKey))
+            {
+                return $"the counts are not those of a {TeamCount}-team match";
+            }
+
+            foreach (var (team, counts) in Tallies)
+            {
+                if (counts.Problem() is { } problem)
+                {
+                    return $"the counts of {team}: {problem}";
+                }
+            }
         }
 
         return null;

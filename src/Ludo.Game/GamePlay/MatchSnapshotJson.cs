@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -14,7 +15,7 @@ public static class MatchSnapshotJson
             pieces[team] = new JsonArray([.. places.Select(p => JsonValue.Create(p))]);
         }
 
-        return new JsonObject
+        var document = new JsonObject
         {
             ["version"] = MatchSnapshot.Version,
             ["aiMode"] = snapshot.AiMode,
@@ -24,12 +25,37 @@ public static class MatchSnapshotJson
             ["placings"] = new JsonArray([.. snapshot.Placings.Select(t => JsonValue.Create(t))]),
             ["pieces"] = pieces,
         };
+        if (snapshot.Strength is { } strength)
+        {
+            document["strength"] = StrengthName(strength);
+        }
+
+        if (snapshot.Tallies is { } tallies)
+        {
+            var counts = new JsonObject();
+            foreach (var (team, tally) in tallies)
+            {
+                counts[team] = new JsonObject
+                {
+                    ["faces"] = Numbers(tally.Faces),
+                    ["freeFaces"] = Numbers(tally.FreeFaces),
+                    ["sixRuleFaces"] = Numbers(tally.SixRuleFaces),
+                    ["captured"] = tally.Captured,
+                    ["lost"] = tally.Lost,
+                };
+            }
+
+            document["tallies"] = counts;
+        }
+
+        return document;
     }
 
     /// <summary>The snapshot the document holds, or null with the reason it holds none this game can resume.</summary>
     public static MatchSnapshot? Read(JsonObject document, out string? problem)
     {
-        if (Int(document["version"]) is not { } version || version != MatchSnapshot.Version)
+        // The first version kept neither the strength nor the counts.
+        if (Int(document["version"]) is not { } version || version is < 1 or > MatchSnapshot.Version)
         {
             problem = "it is not of a version this game reads";
             return null;
@@ -71,9 +97,79 @@ public static class MatchSnapshotJson
             pieces[team] = [.. places.Select(p => Int(p) ?? int.MinValue)];
         }
 
-        var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces);
+        ComputerStrength? strength = null;
+        Dictionary<string, TallyCounts>? tallies = null;
+        if (version > 1)
+        {
+            strength = Strength(document["strength"]);
+            tallies = Tallies(document["tallies"]);
+            if (strength is null || tallies is null)
+            {
+                problem = "the strength or the counts are missing or of the wrong kind";
+                return null;
+            }
+        }
+
+        var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces, strength, tallies);
         problem = snapshot.Problem();
         return problem is null ? snapshot : null;
+    }
+
+    private static string StrengthName(ComputerStrength strength) => strength.ToString().ToLowerInvariant();
+
+    private static ComputerStrength? Strength(JsonNode? node) =>
+        node is JsonValue value && value.GetValueKind() == JsonValueKind.String
+            && Enum.GetValues<ComputerStrength>().Where(s => StrengthName(s) == value.GetValue<string>()).ToArray() is [var strength]
+            ? strength
+            : null;
+
+    private static Dictionary<string, TallyCounts>? Tallies(JsonNode? node)
+    {
+        if (node is not JsonObject teams)
+        {
+            return null;
+        }
+
+        var tallies = new Dictionary<string, TallyCounts>(StringComparer.Ordinal);
+        foreach (var (team, entry) in teams)
+        {
+            if (entry is not JsonObject counts
+                || Ints(counts["faces"]) is not { } faces
+                || Ints(counts["freeFaces"]) is not { } free
+                || Ints(counts["sixRuleFaces"]) is not { } sixRule
+                || Int(counts["captured"]) is not { } captured
+                || Int(counts["lost"]) is not { } lost)
+            {
+                return null;
+            }
+
+            tallies[team] = new TallyCounts(faces, free, sixRule, captured, lost);
+        }
+
+        return tallies;
+    }
+
+    private static JsonArray Numbers(int[] numbers) => new([.. numbers.Select(n => JsonValue.Create(n))]);
+
+    private static int[]? Ints(JsonNode? node)
+    {
+        if (node is not JsonArray list)
+        {
+            return null;
+        }
+
+        var numbers = new int[list.Count];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            if (Int(list[i]) is not { } number)
+            {
+                return null;
+            }
+
+            numbers[i] = number;
+        }
+
+        return numbers;
     }
 
     private static int? Int(JsonNode? node) =>

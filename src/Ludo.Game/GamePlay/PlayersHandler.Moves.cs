@@ -116,8 +116,21 @@ public sealed partial class PlayersHandler
     /// <summary>Draws a piece that stops on a block in the order the block's name gives.</summary>
     private static void SetSortingOrder(GameObject piece, GameObject block)
     {
-        var fields = block.Name.Split('_');
-        if (fields.Length > 4 && int.TryParse(fields[4], out var order))
+        // The fifth field of the name, read in place: this runs at the end of every move.
+        var rest = block.Name.AsSpan();
+        for (var field = 0; field < 4; field++)
+        {
+            var cut = rest.IndexOf('_');
+            if (cut < 0)
+            {
+                return;
+            }
+
+            rest = rest[(cut + 1)..];
+        }
+
+        var end = rest.IndexOf('_');
+        if (int.TryParse(end < 0 ? rest : rest[..end], out var order))
         {
             SetSortingOrder(piece, order);
         }

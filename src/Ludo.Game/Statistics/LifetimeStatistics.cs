@@ -43,35 +43,27 @@ public sealed class LifetimeStatistics
         return totals;
     }
 
-    /// <summary>Adds a match that ended: its kind, whether the person won it (against the computer), and its dice.</summary>
-    public void RecordFinished(MatchStatistics match)
+    /// <summary>
+    /// Adds a match that ended: its kind (at the strength it was played at), whether the person
+    /// won it (against the computer), and its dice not added when it was left before.
+    /// </summary>
+    public void RecordFinished(MatchStatistics match, ComputerStrength strength)
     {
         var aiMode = SelectionScreenHandler.aiMode;
         var won = aiMode && match.Placings is [var first, ..] && first == AppConstants.Blue;
-        var counts = FacesOf(match);
-        counts.AddMatch(KindOf(aiMode, match.Teams.Count(), StrengthPrefs.Get()), won);
+        var counts = match.FacesToFile();
+        counts.AddMatch(KindOf(aiMode, match.Teams.Count(), strength), won);
         Add(counts);
     }
 
     /// <summary>Adds the dice of a match left before its end; it counts as no match played.</summary>
-    public void RecordLeft(MatchStatistics match) => Add(FacesOf(match));
+    public void RecordLeft(MatchStatistics match) => Add(match.FacesToFile());
 
     /// <summary>Adds counts to the file, with whatever an earlier save could not store.</summary>
     public void Add(LifetimeTotals counts)
     {
         unsaved.Add(counts);
         Save();
-    }
-
-    private static LifetimeTotals FacesOf(MatchStatistics match)
-    {
-        var counts = new LifetimeTotals();
-        foreach (var team in match.Teams)
-        {
-            counts.AddFaces(team.FreeFaces, team.SixRuleFaces);
-        }
-
-        return counts;
     }
 
     private void Save()

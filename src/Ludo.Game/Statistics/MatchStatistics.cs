@@ -11,6 +11,9 @@ public sealed class MatchStatistics : Component
 {
     private readonly OrderedDictionary<string, TeamTally> tallies = new(StringComparer.Ordinal);
 
+    // A resumed match's counts from before it was left: the lifetime statistics took them when it was.
+    private readonly Dictionary<string, TallyCounts> filed = new(StringComparer.Ordinal);
+
     public static MatchStatistics? Instance { get; internal set; }
 
     /// <summary>The teams in play in turn order.</summary>
@@ -38,7 +41,36 @@ public sealed class MatchStatistics : Component
         }
     }
 
-    public void OnMatchComplete(IReadOnlyList<string> placings)
+    /// <summary>Every team's counts so far, as a saved match keeps them.</summary>
+    public IReadOnlyDictionary<string, TallyCounts> Counts() => tallies.ToDictionary(t => t.Key, t => t.Value.Counts(), StringComparer.Ordinal);
+
+    /// <summary>Goes on from a saved match's counts; teams it holds none for start from nothing.</summary>
+    public void Restore(IReadOnlyDictionary<string, TallyCounts> counts)
+    {
+        foreach (var team in tallies.Keys.ToList())
+        {
+            var kept = counts.GetValueOrDefault(team) ?? TallyCounts.None;
+            tallies[team] = TeamTally.From(team, kept);
+            filed[team] = kept;
+        }
+    }
+
+    /// <summary>The dice's faces not yet added to the lifetime statistics.</summary>
+    public LifetimeTotals FacesToFile()
+    {
+        var totals = new LifetimeTotals();
+        foreach (var (team, tally) in tallies)
+        {
+            var before = filed.GetValueOrDefault(team) ?? TallyCounts.None;
+            totals.AddFaces(
+                [.. tally.FreeFaces.Select((n, face) => n - before.FreeFaces[face])],
+                [.. tally.SixRuleFaces.Select((n, face) => n - before.SixRuleFaces[face])]);
+        }
+
+        return totals;
+    }
+
+    public void OnMatchComplete(IReadOnlyList<string> placings, ComputerStrength strength)
     {
         if (Placings is not null)
         {
@@ -46,13 +78,14 @@ public sealed class MatchStatistics : Component
         }
 
         Placings = [.. placings];
-        LifetimeStatistics.Current.RecordFinished(this);
+        LifetimeStatistics.Current.RecordFinished(this, strength);
     }
 
     protected override void OnStart()
     {
         Instance = this;
         tallies.Clear();
+        filed.Clear();
         foreach (var team in PlayersHandler.Instance.AllPlayers.Keys)
         {
             tallies[team] = new TeamTally(team);
@@ -61,7 +94,7 @@ public sealed class MatchStatistics : Component
 
     protected override void OnDestroy()
     {
-        if (Placings is null && tallies.Values.Any(team => team.Rolls > 0))
+        if (Placings is null)
         {
             LifetimeStatistics.Current.RecordLeft(this);
         }

@@ -7,6 +7,9 @@ public sealed class TeamTally(string team)
     private readonly int[] freeFaces = new int[6];
     private readonly int[] sixRuleFaces = new int[5];
 
+    // A match is saved at every offered roll, and most teams' counts have not changed since the last save.
+    private TallyCounts? counted;
+
     public string Team { get; } = team;
 
     public int Rolls { get; private set; }
@@ -19,9 +22,25 @@ public sealed class TeamTally(string team)
     /// <summary>Rolls a test key set.</summary>
     public int ForcedRolls { get; private set; }
 
-    public int Captured { get; set; }
+    public int Captured
+    {
+        get;
+        set
+        {
+            field = value;
+            counted = null;
+        }
+    }
 
-    public int Lost { get; set; }
+    public int Lost
+    {
+        get;
+        set
+        {
+            field = value;
+            counted = null;
+        }
+    }
 
     /// <summary>How often each face came up, 1 to 6 at positions 0 to 5.</summary>
     public IReadOnlyList<int> Faces => faces;
@@ -39,6 +58,26 @@ public sealed class TeamTally(string team)
         return face < 6 ? expected + (SixRuleRolls / 5.0) : expected;
     }
 
+    /// <summary>A tally that goes on from counts kept before, as a resumed match's does.</summary>
+    public static TeamTally From(string team, TallyCounts counts)
+    {
+        var tally = new TeamTally(team)
+        {
+            Captured = counts.Captured,
+            Lost = counts.Lost,
+        };
+        counts.Faces.CopyTo(tally.faces, 0);
+        counts.FreeFaces.CopyTo(tally.freeFaces, 0);
+        counts.SixRuleFaces.CopyTo(tally.sixRuleFaces, 0);
+        tally.Rolls = counts.Faces.Sum();
+        tally.SixRuleRolls = counts.SixRuleFaces.Sum();
+        tally.ForcedRolls = tally.Rolls - counts.FreeFaces.Sum() - tally.SixRuleRolls;
+        return tally;
+    }
+
+    /// <summary>The counts as plain data; the same copy until they change, so its arrays are only to be read.</summary>
+    public TallyCounts Counts() => counted ??= new([.. faces], [.. freeFaces], [.. sixRuleFaces], Captured, Lost);
+
     public void Add(int number, RollKind kind)
     {
         if (number is < 1 or > 6)
@@ -46,6 +85,7 @@ public sealed class TeamTally(string team)
             return;
         }
 
+        counted = null;
         Rolls++;
         faces[number - 1]++;
         switch (kind)

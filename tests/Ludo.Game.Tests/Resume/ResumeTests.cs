@@ -1,4 +1,6 @@
+using Ludo.Common;
 using Ludo.GamePlay;
+using Ludo.Statistics;
 
 namespace Ludo.Game.Tests.Resume;
 
@@ -6,6 +8,18 @@ namespace Ludo.Game.Tests.Resume;
 public sealed class ResumeTests
 {
     private const string Saved = """
+        {"version":2,"aiMode":true,"teams":4,"turn":"Red","sixes":1,"placings":["Green"],
+         "pieces":{"Blue":[-1,0,12,51],"Red":[3,3,-1,55],"Green":[56,56,56,56],"Yellow":[-1,-1,-1,20]},
+         "strength":"hard",
+         "tallies":{
+          "Blue":{"faces":[3,1,2,0,4,2],"freeFaces":[3,1,2,0,4,2],"sixRuleFaces":[0,0,0,0,0],"captured":1,"lost":2},
+          "Red":{"faces":[2,2,2,2,2,3],"freeFaces":[1,2,2,2,2,3],"sixRuleFaces":[1,0,0,0,0],"captured":2,"lost":0},
+          "Green":{"faces":[5,5,5,5,5,7],"freeFaces":[5,5,4,5,5,6],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":1},
+          "Yellow":{"faces":[1,0,0,0,0,1],"freeFaces":[1,0,0,0,0,1],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0}}}
+        """;
+
+    // As saved before the strength and the counts were kept.
+    private const string SavedWithoutCounts = """
         {"version":1,"aiMode":true,"teams":4,"turn":"Red","sixes":1,"placings":["Green"],
          "pieces":{"Blue":[-1,0,12,51],"Red":[3,3,-1,55],"Green":[56,56,56,56],"Yellow":[-1,-1,-1,20]}}
         """;
@@ -66,6 +80,58 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public void AContinuedMatchKeepsItsStrengthAndCountsAndFilesTheDiceBeforeLeavingOnce()
+    {
+        using var world = new ResumeWorld(new SeededRandomSource(5), Saved);
+        StrengthPrefs.Set(ComputerStrength.Easy);
+        var saved = Tallies(Saved);
+
+        world.TapWidget(world.HomeWidget("ContinueButton")!);
+        Assert.Equal(ComputerStrength.Hard, world.Game.Strength);
+        Assert.Equal(1, MatchStatistics.Instance!.Of(AppConstants.Red)!.SixRuleRolls);
+        var blue = MatchStatistics.Instance.Of(AppConstants.Blue)!; // Red rolls first: Blue's counts are the saved ones
+        Assert.Equal((12, 2, 1, 2), (blue.Rolls, blue.Sixes, blue.Captured, blue.Lost));
+        Assert.Equal(32, MatchStatistics.Instance.Of(AppConstants.Green)!.Rolls);
+
+        // Leaving files the dice rolled since Continue, not those the save brought.
+        var atLeaving = MatchStatistics.Instance.Counts();
+        SceneHandler.Instance.OpenScene(LudoScene.HomeScreen);
+        world.Host.Step(0);
+        Assert.True(world.Host.RunUntil(() => world.HomeWidget("ContinueButton") is not null && !SceneHandler.Instance.sceneTransitionPanel.ActiveSelf, 5), "no Continue after leaving");
+        Assert.Equal(Faces(atLeaving, saved), LifetimeStatistics.Current.Read().Faces);
+
+        var resumedFrom = Tallies(world.SavedText!);
+        world.TapWidget(world.HomeWidget("ContinueButton")!);
+        world.Play();
+
+        Assert.True(world.GameOver);
+        var atEnd = MatchStatistics.Instance!.Counts();
+        var totals = LifetimeStatistics.Current.Read();
+        Assert.Equal(1, totals.Matches("ai/4/hard").Played);
+        Assert.Equal(0, totals.Matches("ai/4/easy").Played);
+        Assert.Equal(Faces(atLeaving, saved).Zip(Faces(atEnd, resumedFrom), (a, b) => a + b), totals.Faces);
+        Assert.All(atEnd, team => Assert.True(team.Value.Faces.Sum() >= saved[team.Key].Faces.Sum()));
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void ASaveFromBeforeTheCountsContinuesAtTheChosenStrengthCountingFromNothing()
+    {
+        using var world = new ResumeWorld(new SeededRandomSource(1), SavedWithoutCounts);
+        StrengthPrefs.Set(ComputerStrength.Easy);
+
+        world.TapWidget(world.HomeWidget("ContinueButton")!);
+
+        Assert.Equal(["Green"], world.Game.victoryList);
+        Assert.Equal(ComputerStrength.Easy, world.Game.Strength);
+        var resaved = System.Text.Json.Nodes.JsonNode.Parse(world.SavedText!)!;
+        Assert.Equal(MatchSnapshot.Version, (int)resaved["version"]!);
+        Assert.Equal("easy", (string)resaved["strength"]!);
+        Assert.All(Tallies(world.SavedText!).Values, team => Assert.Equal(0, team.Faces.Sum() + team.Captured + team.Lost));
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
     public void AReplayAfterAResumedMatchStartsAfreshAndAFinishedMatchDeletesTheSave()
     {
         using var world = new ResumeWorld(new SeededRandomSource(3), Saved);
@@ -88,6 +154,35 @@ public sealed class ResumeTests
         world.Host.RunEventsFor(2);
 
         Assert.Equal(Saved, world.SavedText);
+    }
+
+    [Fact]
+    public void AMatchWhoseFileCannotBeWrittenCanStillBeContinuedInTheSameRunAndSaysSoOnce()
+    {
+        var folder = Directory.CreateTempSubdirectory("ludo-resume-blocked-");
+        try
+        {
+            // A file where the save's folder should be makes every write fail.
+            var blocked = Path.Combine(folder.FullName, "blocked");
+            File.WriteAllText(blocked, string.Empty);
+            var logger = new Logger();
+            var log = new CaptureLogSink();
+            logger.AddSink(log);
+            var saved = new SavedMatch(DocumentFile.Open(Path.Combine(blocked, SavedMatch.FileName), logger, SavedMatch.Label, SavedMatch.ProblemWith));
+            var snapshot = MatchSnapshotJson.Read(System.Text.Json.Nodes.JsonNode.Parse(Saved)!.AsObject(), out _)!;
+
+            saved.Save(snapshot);
+            saved.Save(snapshot with { Sixes = 0 });
+
+            Assert.Equal(0, saved.Load()!.Sixes);
+            Assert.StartsWith("Saved match ", Assert.Single(log.Errors), StringComparison.Ordinal);
+            saved.Delete();
+            Assert.Null(saved.Load());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]
@@ -115,8 +210,8 @@ public sealed class ResumeTests
         { "truncated", Saved[..60] },
         { "not JSON", "\u0000\u0001garbage" },
         { "a list, not a match", "[1,2,3]" },
-        { "unknown version", Saved.Replace("\"version\":1", "\"version\":7", StringComparison.Ordinal) },
-        { "no version", Saved.Replace("\"version\":1,", string.Empty, StringComparison.Ordinal) },
+        { "unknown version", Saved.Replace("\"version\":2", "\"version\":7", StringComparison.Ordinal) },
+        { "no version", Saved.Replace("\"version\":2,", string.Empty, StringComparison.Ordinal) },
         { "wrong team count", Saved.Replace("\"teams\":4", "\"teams\":2", StringComparison.Ordinal) },
         { "five teams", Saved.Replace("\"teams\":4", "\"teams\":5", StringComparison.Ordinal) },
         { "piece index out of range", Saved.Replace("51]", "57]", StringComparison.Ordinal) },
@@ -129,6 +224,15 @@ public sealed class ResumeTests
         { "finished but not placed", Saved.Replace("\"placings\":[\"Green\"]", "\"placings\":[]", StringComparison.Ordinal) },
         { "three sixes", Saved.Replace("\"sixes\":1", "\"sixes\":3", StringComparison.Ordinal) },
         { "mode not a switch", Saved.Replace("\"aiMode\":true", "\"aiMode\":1", StringComparison.Ordinal) },
+        { "version 0", Saved.Replace("\"version\":2", "\"version\":0", StringComparison.Ordinal) },
+        { "no strength", Saved.Replace("\"strength\":\"hard\",", string.Empty, StringComparison.Ordinal) },
+        { "unknown strength", Saved.Replace("\"hard\"", "\"brutal\"", StringComparison.Ordinal) },
+        { "no counts", Saved.Replace("\"tallies\":", "\"notes\":", StringComparison.Ordinal) },
+        { "counts of a missing team", Saved.Replace("\"Yellow\":{\"faces\"", "\"Purple\":{\"faces\"", StringComparison.Ordinal) },
+        { "a short list of faces", Saved.Replace("[3,1,2,0,4,2],\"freeFaces\"", "[3,1,2,0,4],\"freeFaces\"", StringComparison.Ordinal) },
+        { "a count below zero", Saved.Replace("\"captured\":1", "\"captured\":-1", StringComparison.Ordinal) },
+        { "more rolls by kind than in all", Saved.Replace("\"freeFaces\":[1,0,0,0,0,1]", "\"freeFaces\":[2,0,0,0,0,1]", StringComparison.Ordinal) },
+        { "a count that is not a number", Saved.Replace("\"lost\":2", "\"lost\":\"2\"", StringComparison.Ordinal) },
         { "huge number", Saved.Replace("\"teams\":4", "\"teams\":99999999999999999999", StringComparison.Ordinal) },
     };
 
@@ -146,6 +250,13 @@ public sealed class ResumeTests
         Assert.Null(world.SavedText);
         _ = damage;
     }
+
+    /// <summary>The free rolls' faces, all teams together, counted in one set of counts beyond another.</summary>
+    private static long[] Faces(IReadOnlyDictionary<string, TallyCounts> counts, IReadOnlyDictionary<string, TallyCounts> beyond) =>
+        [.. Enumerable.Range(0, 6).Select(face => (long)counts.Sum(team => team.Value.FreeFaces[face] - beyond[team.Key].FreeFaces[face]))];
+
+    private static IReadOnlyDictionary<string, TallyCounts> Tallies(string saved) =>
+        MatchSnapshotJson.Read(System.Text.Json.Nodes.JsonNode.Parse(saved)!.AsObject(), out _)!.Tallies!;
 
     private static string Compact(string json) => System.Text.Json.Nodes.JsonNode.Parse(json)!.ToJsonString();
 }
