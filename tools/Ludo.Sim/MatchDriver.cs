@@ -156,13 +156,14 @@ public sealed class MatchDriver
                 return Report(current, match, MatchOutcome.Abandoned, start, game, "left for " + current.Runtime.Scenes.Active.Name);
             }
 
-            if (settings.ThroughMenus && navigator.StepOverlays(current))
+            var overlayShown = false;
+            if (settings.ThroughMenus && navigator.StepOverlays(current, out overlayShown))
             {
                 Observe(current);
                 continue;
             }
 
-            if (!Leaving() && !(settings.ThroughMenus && ShellNavigator.OverlayShown(current)))
+            if (!Leaving() && !overlayShown)
             {
                 TapForPeople(current, view);
             }

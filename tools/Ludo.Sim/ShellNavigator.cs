@@ -24,10 +24,16 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
         }
     }
 
-    /// <summary>Closes an advert or answers the consent dialog, if one is up and can be tapped now.</summary>
-    public bool StepOverlays(World world)
+    /// <summary>
+    /// Closes an advert or answers the consent dialog, if one is up and can be tapped now. When it
+    /// did not tap, <paramref name="shown"/> tells whether one is up all the same and takes the taps
+    /// meant for what lies below (looked up once: the scene's roots are searched by name).
+    /// </summary>
+    public bool StepOverlays(World world, out bool shown)
     {
-        if (Overlay(world) is { } button && button.Interactable && world.Taps.Reaching(button) is { } point)
+        var overlay = Overlay(world);
+        shown = overlay is not null;
+        if (overlay is { Interactable: true } button && world.Taps.Reaching(button) is { } point)
         {
             world.Host.Tap(point);
             return true;
@@ -35,9 +41,6 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
 
         return false;
     }
-
-    /// <summary>Whether an advert or the consent dialog is up and takes the taps meant for what lies below.</summary>
-    public static bool OverlayShown(World world) => Overlay(world) is not null;
 
     private static Button? Overlay(World world)
     {

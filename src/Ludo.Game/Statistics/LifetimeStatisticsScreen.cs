@@ -1,8 +1,7 @@
 using System.Globalization;
 using Ludo.Art;
-using Ludo.Common;
 using Ludo.GamePlay;
-using Ludo.Services;
+using Ludo.HomeScreen;
 
 namespace Ludo.Statistics;
 
@@ -11,14 +10,12 @@ namespace Ludo.Statistics;
 /// strength and team count, matches between people, and the dice's faces over all matches with
 /// whether their spread is within what chance gives.
 /// </summary>
-public sealed class LifetimeStatisticsScreen : Component
+public sealed class LifetimeStatisticsScreen : HomeOverlay
 {
     public const float BarHeight = 200f;
 
     /// <summary>How far above its bar a count's label stands.</summary>
     public const float CountRise = 26f;
-
-    public GameObject panel = null!;
 
     /// <summary>Against the computer: rows 2, 3 and 4 teams, columns Easy, Normal and Hard.</summary>
     public Text[,] computerCells = new Text[3, 3];
@@ -35,22 +32,7 @@ public sealed class LifetimeStatisticsScreen : Component
     /// <summary>Where the bars stand inside the dice card.</summary>
     public float chartBase;
 
-    public void Open()
-    {
-        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
-        Fill(LifetimeStatistics.Current.Read());
-        panel.SetActive(true);
-        Advertising.Service.HideBanner();
-    }
-
-    public void Close()
-    {
-        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
-        panel.SetActive(false);
-        Advertising.Service.ShowBanner();
-    }
-
-    protected override void OnStart() => panel.SetActive(false);
+    protected override void OnOpening() => Fill(LifetimeStatistics.Current.Read());
 
     private void Fill(LifetimeTotals totals)
     {
