@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
@@ -14,7 +13,7 @@ internal static class ScreenshotFile
     public static string FreshName(string destination) =>
         Path.Combine(
             Path.GetDirectoryName(destination) ?? ".",
-            $".{Path.GetFileName(destination)}.{Convert.ToHexString(RandomNumberGenerator.GetBytes(8))}.tmp");
+            $".{Path.GetFileName(destination)}.{Guid.NewGuid().ToString("N")}.tmp");
 
     /// <summary>Writes the PNG; returns why it failed, or null when the destination holds it.</summary>
     public static string? Write(string destination, byte[] png, int width, int height)

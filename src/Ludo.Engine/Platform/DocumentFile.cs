@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -343,8 +342,9 @@ public sealed class DocumentFile
             Directory.CreateDirectory(folder);
 
             // CreateNew fails on anything already there, a planted link included, and the random
-            // name leaves nothing to plant it at in advance.
-            temporary = Path.Combine(folder, $"{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp");
+            // name leaves nothing to plant it at in advance. A new Guid comes from the system's
+            // secure random source without loading the cryptography library (about 5 MB resident).
+            temporary = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid().ToString("N")}.tmp");
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
