@@ -13,12 +13,8 @@ public static class LifetimeStatisticsScreenBuilder
 
     public static LifetimeStatisticsScreen Build()
     {
-        var canvas = UiKit.Canvas("StatisticsCanvas", CanvasOrder);
-        canvas.AddComponent<UiRect>().Stretched();
-        var panel = UiKit.Blocker(canvas, "StatisticsScreen", UiColors.Backdrop);
-        var screen = panel.AddComponent<LifetimeStatisticsScreen>();
-        screen.panel = panel;
-        UiKit.AddText(UiKit.Widget(panel, "Title", new Vector2(0, 790), new Vector2(1000, 110)), "Statistics", 84f, UiColors.OnDark);
+        var screen = HomeOverlayBuilder.Build<LifetimeStatisticsScreen>("StatisticsCanvas", CanvasOrder, "StatisticsScreen", "Statistics", 790f);
+        var panel = screen.panel;
 
         ComputerCard(panel, screen);
         PeopleCard(panel, screen);

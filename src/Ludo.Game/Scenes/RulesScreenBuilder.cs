@@ -39,12 +39,8 @@ public static class RulesScreenBuilder
 
     public static RulesScreen Build()
     {
-        var canvas = UiKit.Canvas("RulesCanvas", CanvasOrder);
-        canvas.AddComponent<UiRect>().Stretched();
-        var panel = UiKit.Blocker(canvas, "RulesScreen", UiColors.Backdrop);
-        var screen = panel.AddComponent<RulesScreen>();
-        screen.panel = panel;
-        UiKit.AddText(UiKit.Widget(panel, "Title", new Vector2(0, 810), new Vector2(1000, 110)), "How to play", 84f, UiColors.OnDark);
+        var screen = HomeOverlayBuilder.Build<RulesScreen>("RulesCanvas", CanvasOrder, "RulesScreen", "How to play", 810f);
+        var panel = screen.panel;
 
         var card = UiKit.Widget(panel, "RulesCard", new Vector2(0, -30), new Vector2(1010, CardHeight));
         UiKit.AddImage(card, UiColors.Panel, 40f, catchesTaps: false);
