@@ -36,6 +36,25 @@ public sealed class PlantedFaultTests
         Assert.Contains(match.Checks.FirstFailures, failure => failure.Contains(told, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(7)]
+    public void APieceThatJumpsIsToldWithThePlaceItReached(int squares)
+    {
+        var match = new CheckedMatch(teams: 4);
+        match.PlayUntil(m => m.View.OpenDie is not null && m.OnBoard() is { } info && info.Path.IndexOf(info.CurrentBlock!) is var i && i + squares is > 0 && i + squares < info.Path.Count);
+        var piece = match.OnBoard()!;
+        var to = piece.Path.IndexOf(piece.CurrentBlock!) + squares;
+
+        // Under the touch block, as while a move plays, so that only the jump itself is wrong.
+        match.View.TouchBlock.SetActive(true);
+        match.Observe();
+        piece.CurrentBlock = piece.Path[to];
+        match.Observe();
+
+        Assert.Contains(match.Checks.FirstFailures, failure => failure.Contains($" to {piece.Path[to].Name} (index {to}) ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AWrongStateCountsOnceWhileItLastsAndAgainWhenItComesBack()
     {
