@@ -177,12 +177,15 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Whether a piece's marker shows: gold beside the pawn, where the marker's disc reaches out.</summary>
-    static (bool Gold, Rgb Colour) Marked(WindowPicture picture, GameTwin twin, string piece)
+    /// <summary>
+    /// Whether a piece's marker shows: gold on either side of the pawn's body, where the marker's
+    /// disc reaches out (one side may be under a piece standing beside it), however the beat dims it.
+    /// </summary>
+    static (bool Gold, string Colour) Marked(WindowPicture picture, GameTwin twin, string piece)
     {
         var scale = twin.Find(piece).LocalScale.X;
-        var colour = picture.Mean(twin.InWindow(twin.WorldPointOf(piece, new Vector2(0.44f * scale, 0.05f * scale))), 1);
-        return (colour.R > 170 && colour.G > 110 && colour.B < colour.R - 90, colour);
+        var sides = new[] { -1f, 1f }.Select(side => picture.Mean(twin.InWindow(twin.WorldPointOf(piece, new Vector2(side * 0.36f * scale, 0f))), 1)).ToArray();
+        return (sides.Any(c => c.R > 140 && c.R - c.B > 70 && c.G - c.B > 30), string.Join("/", sides));
     }
 
     /// <summary>How often the game has offered this piece to a person so far.</summary>
