@@ -69,5 +69,7 @@ try
 }
 finally
 {
+    // The window's close or a signal leaves the match in play as the back arrow does: it is kept and its dice counted.
+    runtime.Scenes.CloseActive();
     runtime.Preferences.Save();
 }

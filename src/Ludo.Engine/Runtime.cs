@@ -112,6 +112,9 @@ public sealed class Runtime
 
     internal List<TapArea> TapAreas { get; } = [];
 
+    /// <summary>Counts the times a tap area started or stopped taking taps: while it stands still, what may be tapped is as it was.</summary>
+    public long TapAreaChanges { get; private set; }
+
     internal Timeline Timeline { get; }
 
     private List<IFrameListener> FrameListeners { get; } = [];
@@ -275,7 +278,14 @@ public sealed class Runtime
     internal long RegisterTapArea(TapArea area)
     {
         TapAreas.Add(area);
+        TapAreaChanges++;
         return ++registrations;
+    }
+
+    internal void UnregisterTapArea(TapArea area)
+    {
+        TapAreas.Remove(area);
+        TapAreaChanges++;
     }
 
     internal void QueueStart(Component component)

@@ -54,6 +54,25 @@ public sealed class SceneManager
         Replace(name, build);
     }
 
+    /// <summary>
+    /// Ends the current scene as a scene change would, for an app that is closing: its components
+    /// are disabled and destroyed, so whatever they keep when their scene ends is kept.
+    /// </summary>
+    public void CloseActive()
+    {
+        runtime.MakeCurrent();
+        try
+        {
+            Active.DestroyAll();
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportFailure("closing scene " + Active.Name, ex);
+        }
+
+        Active = new Scene("Empty");
+    }
+
     internal void Complete(SceneLoad load)
     {
         Replace(load.SceneName, builders[load.SceneName]);

@@ -16,9 +16,17 @@ internal sealed class Timeline
 {
     private readonly PriorityQueue<Slot, TimelineKey> events = new();
     private readonly PriorityQueue<Slot, TimelineKey> cosmetic = new();
+
+    // Entries wait here until the queues are next read: a tween made and handed to a sequence, or a
+    // step replaced, within one callback then never reaches a queue. Once stale an entry stays stale.
+    private readonly List<(Slot Slot, TimelineKey Key, bool IsCosmetic)> adding = [];
     private readonly Clock clock;
     private long nextOrder;
     private bool settingUp;
+
+    // The frame being run, for entries that ask whether they come next: until when, and the first adding order of this frame.
+    private double runUntil = double.NaN;
+    private long runFirstAdded;
 
     internal Timeline(Clock clock) => this.clock = clock;
 
@@ -26,15 +34,16 @@ internal sealed class Timeline
     internal long NextOrder() => nextOrder++;
 
     internal void Add(double due, long order, ITimelineEntry entry, int version = 0, bool isCosmetic = false) =>
-        (isCosmetic ? cosmetic : events).Enqueue(new Slot(entry, version, settingUp ? double.NaN : clock.Now, SetsUp: false), new TimelineKey(Math.Max(due, clock.Now), order));
+        adding.Add((new Slot(entry, version, settingUp ? double.NaN : clock.Now, SetsUp: false), new TimelineKey(Math.Max(due, clock.Now), order), isCosmetic));
 
     /// <summary>Adds a scene load, a component start or a tap: what it adds for now runs in the same frame.</summary>
     internal void AddSetUp(ITimelineEntry entry) =>
-        events.Enqueue(new Slot(entry, 0, settingUp ? double.NaN : clock.Now, SetsUp: true), new TimelineKey(clock.Now, NextOrder()));
+        adding.Add((new Slot(entry, 0, settingUp ? double.NaN : clock.Now, SetsUp: true), new TimelineKey(clock.Now, NextOrder()), false));
 
     /// <summary>The due time of the first live entry that is not cosmetic; infinity when there is none.</summary>
     internal double NextEventTime()
     {
+        Flush();
         DropStale(events);
         return events.TryPeek(out _, out var key) ? key.Due : double.PositiveInfinity;
     }
@@ -47,6 +56,54 @@ internal sealed class Timeline
     internal bool RunDue(double until, bool movingOn, Action<Exception, ITimelineEntry> failed)
     {
         var firstAdded = nextOrder;
+        var (outerUntil, outerFirstAdded) = (runUntil, runFirstAdded);
+        (runUntil, runFirstAdded) = (until, firstAdded);
+        try
+        {
+            return RunDue(until, firstAdded, movingOn, failed);
+        }
+        finally
+        {
+            (runUntil, runFirstAdded) = (outerUntil, outerFirstAdded);
+        }
+    }
+
+    /// <summary>
+    /// Whether an entry added now for the given time and adding order would be the very next one
+    /// this frame runs. If so the clock moves to that time and the caller runs the step itself at
+    /// once, which spares the queue a round trip for steps that follow one another.
+    /// </summary>
+    internal bool TryRunNext(double due, long order, bool isCosmetic)
+    {
+        // Outside a frame, during a set-up, and for an entry that would wait for the next frame, the queue decides.
+        if (!(due <= runUntil) || settingUp)
+        {
+            return false;
+        }
+
+        var key = new TimelineKey(Math.Max(due, clock.Now), order);
+        if (order >= runFirstAdded && key.Due == clock.Now)
+        {
+            return false;
+        }
+
+        Flush();
+        DropStale(events);
+        DropStale(cosmetic);
+        // At equal keys the cosmetic queue goes first; within one queue equal keys have no order, so they are left to it.
+        var beforeEvents = !events.TryPeek(out _, out var eventKey) || key.CompareTo(eventKey) < 0 || (isCosmetic && key.CompareTo(eventKey) == 0);
+        var beforeCosmetic = !cosmetic.TryPeek(out _, out var cosmeticKey) || key.CompareTo(cosmeticKey) < 0;
+        if (!beforeEvents || !beforeCosmetic)
+        {
+            return false;
+        }
+
+        clock.Now = key.Due;
+        return true;
+    }
+
+    private bool RunDue(double until, long firstAdded, bool movingOn, Action<Exception, ITimelineEntry> failed)
+    {
         while (Peek(until, out var queue, out var slot, out var key))
         {
             if (key.Order >= firstAdded && slot.AddedAt == key.Due)
@@ -87,8 +144,27 @@ internal sealed class Timeline
         }
     }
 
+    private void Flush()
+    {
+        if (adding.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (slot, key, isCosmetic) in adding)
+        {
+            if (slot.Entry.IsLive(slot.Version))
+            {
+                (isCosmetic ? cosmetic : events).Enqueue(slot, key);
+            }
+        }
+
+        adding.Clear();
+    }
+
     private bool Peek(double until, out PriorityQueue<Slot, TimelineKey> queue, out Slot slot, out TimelineKey key)
     {
+        Flush();
         DropStale(events);
         DropStale(cosmetic);
         var hasEvent = events.TryPeek(out var eventSlot, out var eventKey) && eventKey.Due <= until;

@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Ludo.Art;
+using Ludo.Engine.Platform;
+using Ludo.GamePlay;
 using Xunit.Abstractions;
 
 namespace Ludo.Desktop.Tests;
@@ -31,7 +35,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         first.Key("F6");
         Thread.Sleep(700);
         first.Key("1");
-        WaitFor(() => Saved(saved)?["turn"]?.GetValue<string>() == "Blue", first, "Blue's extra roll was never saved");
+        WaitFor(() => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && s["rolled"] is null && Places(s).Contains("Blue:0"), first, "Blue's extra roll was never saved");
         first.Key("F3");
         WaitFor(() => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && Places(s).Contains("Blue:3"), first, "the match never came back to Blue");
         Thread.Sleep(1500);
@@ -47,7 +51,15 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         }
 
         Assert.Equal(0, first.Stop());
-        Assert.Equal(before, Saved(saved)!.ToJsonString());
+
+        // Left, the match says that the dice it has rolled are in the lifetime statistics now.
+        var left = Saved(saved)!;
+        Assert.Equal(Without(JsonNode.Parse(before)!.AsObject(), "filed"), Without(left, "filed"));
+        Assert.Equal(FreeFaces(left), left["filed"]!["freeFaces"]!.AsArray().Select(n => n!.GetValue<int>()));
+        Assert.True(FreeFaces(left).Sum() > 0, "the computers rolled nothing");
+        var statistics = Saved(Path.Combine(first.WorkDirectory, "statistics.json"))!;
+        Assert.Equal(FreeFaces(left), statistics["faces"]!.AsArray().Select(n => n!.GetValue<int>()));
+        before = left.ToJsonString();
 
         using var second = WindowSession.Open();
         File.Copy(saved, Path.Combine(second.WorkDirectory, "match.json"));
@@ -78,6 +90,117 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         output.WriteLine("saved and resumed: " + before);
     }
 
+    /// <summary>
+    /// Two pieces out and a three rolled: the person is choosing which to move when the game is
+    /// ended. Continued, the die shows the same three and the same two pieces are marked; nothing
+    /// is rolled again. A twin of the game resumed from the same save tells where die and pieces show.
+    /// </summary>
+    [WindowFact]
+    public void AMatchEndedWhileAPersonChoosesComesBackWithTheSameDieFaceAndPiecesMarked()
+    {
+        using var first = WindowSession.Open();
+        var saved = Path.Combine(first.WorkDirectory, "match.json");
+        first.StartGame([.. Options, "--match", "ai:4", "--debug", "--time-scale", "4"]);
+        first.WaitForWindow();
+        Thread.Sleep(1500);
+
+        // A six brings the first piece out, a second six the second one, then a three offers both.
+        first.Key("F6");
+        WaitFor(() => Offered(first, "BluePlayer4") == 1, first, "the first six offered no piece");
+        first.Key("1");
+        WaitFor(() => Saved(saved) is { } s && Places(s).Contains("Blue:0") && s["rolled"] is null, first, "the first piece never came out");
+        first.Key("F6");
+        WaitFor(() => Offered(first, "BluePlayer4") == 2, first, "the second six offered no piece");
+        first.Key("2");
+        WaitFor(() => Saved(saved) is { } s && s["pieces"]!["Blue"]!.ToJsonString() == "[0,0,-1,-1]" && s["rolled"] is null, first, "the second piece never came out");
+        first.Key("F3");
+        WaitFor(() => Offered(first, "BluePlayer2") == 3, first, "the three offered no piece");
+        Thread.Sleep(1000);
+        var before = GameScreen.ShotPath(first, "resume-choosing-before.png");
+        var beforePicture = Path.Combine(first.WorkDirectory, "before.ppm");
+        first.Screenshot(before);
+        first.Screenshot(beforePicture);
+        Assert.Equal(0, first.Stop());
+        var left = Saved(saved)!;
+        Assert.Equal(3, left["rolled"]!.GetValue<int>());
+        Assert.Null(left["moving"]);
+
+        using var second = WindowSession.Open();
+        File.Copy(saved, Path.Combine(second.WorkDirectory, "match.json"));
+        var twinSave = Path.Combine(second.WorkDirectory, "twin-match.json");
+        File.Copy(saved, twinSave);
+        second.StartGame(Options);
+        second.WaitForWindow();
+        var home = GameScreen.ShotPath(second, "resume-choosing-home.png");
+        WaitFor(
+            () =>
+            {
+                second.Screenshot(home);
+                return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent);
+            },
+            second,
+            "no Continue button on the home screen");
+        second.Key("Tab");
+        second.Key("Return");
+        WaitFor(() => Offered(second, "BluePlayer2") == 1, second, "the resumed match offered no piece");
+        Thread.Sleep(1000);
+        var after = GameScreen.ShotPath(second, "resume-choosing-after.png");
+        var afterPicture = Path.Combine(second.WorkDirectory, "after.ppm");
+        second.Screenshot(after);
+        second.Screenshot(afterPicture);
+        var resumed = Saved(Path.Combine(second.WorkDirectory, "match.json"))!;
+        Assert.Equal(0, second.Stop());
+
+        Assert.Equal(left.ToJsonString(), resumed.ToJsonString());
+        Assert.DoesNotContain("Eligible Player: BluePlayer3", second.Game.Stdout, StringComparison.Ordinal);
+        Assert.True(second.Game.StderrLines.Length == 0, second.Game.Describe());
+
+        var twin = new GameTwin(new SurfaceSize(540, 960), new GameOptions
+        {
+            Region = "outside",
+            Ads = false,
+            SavedMatch = DocumentFile.Open(twinSave, new Logger(), SavedMatch.Label, SavedMatch.ProblemWith),
+        });
+        twin.Tap(twin.WidgetCentre("ContinueButton"));
+        foreach (var (name, picture) in new[] { ("before", beforePicture), ("after", afterPicture) })
+        {
+            var seen = WindowPicture.Read(picture);
+            twin.FrameIn((seen.Width, seen.Height));
+            var dark = DiceFaces.PipPlaces
+                .Select(place => seen.Mean(twin.InWindow(twin.WorldPointOf("BlueDice", place)), 1))
+                .Select(colour => colour.DistanceTo(Rgb.Of(Palette.Pip)) <= 40 ? true : colour.DistanceTo(Rgb.Of(Palette.DieFace)) <= 40 ? false : (bool?)null)
+                .ToArray();
+            Assert.True(DiceFaces.NumberShowing(dark) == 3, $"{name}: the die's pips read {string.Concat(dark.Select(d => d switch { true => '#', false => '.', null => '?' }))}");
+            var marks = Enumerable.Range(1, 4).Select(i => Marked(seen, twin, "BluePlayer" + i)).ToArray();
+            output.WriteLine($"{name}: {string.Join(", ", marks.Select(m => m.Colour))}");
+            Assert.Equal([true, true, false, false], marks.Select(m => m.Gold));
+        }
+    }
+
+    /// <summary>
+    /// Whether a piece's marker shows: gold on either side of the pawn's body, where the marker's
+    /// disc reaches out (one side may be under a piece standing beside it), however the beat dims it.
+    /// </summary>
+    static (bool Gold, string Colour) Marked(WindowPicture picture, GameTwin twin, string piece)
+    {
+        var scale = twin.Find(piece).LocalScale.X;
+        var sides = new[] { -1f, 1f }.Select(side => picture.Mean(twin.InWindow(twin.WorldPointOf(piece, new Vector2(side * 0.36f * scale, 0f))), 1)).ToArray();
+        return (sides.Any(c => c.R > 140 && c.R - c.B > 70 && c.G - c.B > 30), string.Join("/", sides));
+    }
+
+    /// <summary>How often the game has offered this piece to a person so far.</summary>
+    static int Offered(WindowSession session, string piece) => Count(session.Game.Stdout, "Eligible Player: " + piece);
+
+    static int Count(string text, string line)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+        return count;
+    }
+
     static JsonObject? Saved(string path)
     {
         try
@@ -89,6 +212,17 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
             return null; // caught between the game's write and its rename
         }
     }
+
+    static string Without(JsonObject saved, string field)
+    {
+        var copy = saved.DeepClone().AsObject();
+        copy.Remove(field);
+        return copy.ToJsonString();
+    }
+
+    /// <summary>The faces of every team's free rolls, all teams together.</summary>
+    static int[] FreeFaces(JsonObject saved) =>
+        [.. Enumerable.Range(0, 6).Select(face => saved["tallies"]!.AsObject().Sum(team => team.Value!["freeFaces"]![face]!.GetValue<int>()))];
 
     /// <summary>Each piece as "Team:place".</summary>
     static HashSet<string> Places(JsonObject saved) =>

@@ -25,6 +25,27 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void PlayingAStateOrSettingAParameterTellsWhoDrawsFromTheAnimator()
+    {
+        var world = new TestWorld();
+        var animator = new GameObject("die").AddComponent<Animator>();
+        animator.AddState("Idle", 1f, loop: true);
+        animator.AddState("Roll", 0.5f);
+        var changes = 0;
+        animator.Changed += () => changes++;
+        world.Host.Step(1);
+
+        animator.Play("Roll");
+        animator.SetInteger("Number", 4);
+        animator.Play("Idle");
+        animator.Play("Missing");
+        world.Host.Step(1);
+
+        Assert.Equal(3, changes);
+        Assert.Single(world.Errors);
+    }
+
+    [Fact]
     public void ALoopingStateNeverRaisesItsEndEvent()
     {
         var world = new TestWorld();

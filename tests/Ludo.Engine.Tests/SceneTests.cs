@@ -55,6 +55,31 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void ClosingTheSceneEndsItsComponentsAsASceneChangeWouldAndKeepsTheKeptObjects()
+    {
+        var world = new TestWorld();
+        var journal = new Journal(world.Runtime);
+        Probe? kept = null;
+        world.Runtime.Scenes.Register("game", () =>
+        {
+            var parent = new GameObject("parent");
+            _ = new GameObject("child", parent).Attach(new Probe(journal, "child"));
+            var keeper = new GameObject("keeper");
+            kept = keeper.Attach(new Probe(journal, "kept"));
+            keeper.KeepAcrossScenes();
+        });
+        world.Runtime.Scenes.LoadNow("game");
+        journal.Clear();
+
+        world.Runtime.Scenes.CloseActive();
+
+        Assert.Equal(["child disabled", "child destroyed"], journal.Names);
+        Assert.Empty(world.Runtime.Scenes.Active.Roots);
+        Assert.False(kept!.GameObject.IsDestroyed);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsAnErrorLineAndNothingChanges()
     {
         var world = new TestWorld();

@@ -8,6 +8,46 @@ namespace Ludo.Engine.Tests;
 public sealed class TapRoutingTests
 {
     [Theory]
+    [InlineData("area disabled", 1)]
+    [InlineData("area disabled and enabled again", 2)]
+    [InlineData("parent switched off", 1)]
+    [InlineData("object destroyed", 1)]
+    [InlineData("area moved and resized", 0)]
+    public void TheCountOfTapAreaChangesMovesOnlyWhenAnAreaStartsOrStopsTakingTaps(string change, int expected)
+    {
+        var world = new TestWorld();
+        var parent = new GameObject("parent");
+        var piece = new GameObject("piece", parent);
+        var area = piece.AddComponent<TapArea>();
+        world.Host.Step(0);
+        var before = world.Runtime.TapAreaChanges;
+
+        switch (change)
+        {
+            case "area disabled":
+                area.Enabled = false;
+                break;
+            case "area disabled and enabled again":
+                area.Enabled = false;
+                area.Enabled = true;
+                break;
+            case "parent switched off":
+                parent.SetActive(false);
+                break;
+            case "object destroyed":
+                piece.Destroy();
+                break;
+            default:
+                piece.Position = new Vector3(3f, 1f, 0f);
+                area.Size = new Vector2(2f, 2f);
+                break;
+        }
+
+        world.Host.Step(0);
+        Assert.Equal(expected, world.Runtime.TapAreaChanges - before);
+    }
+
+    [Theory]
     [InlineData("nothing over it", 1, 0)]
     [InlineData("blocking panel shown", 0, 0)]
     [InlineData("blocking panel shown then hidden", 1, 0)]

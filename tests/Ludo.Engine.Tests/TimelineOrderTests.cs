@@ -36,6 +36,12 @@ public sealed class TimelineOrderTests
             [("first", 0.1), ("queued call", 0.1), ("added call", 0.1), ("added tween start", 0.1), ("after", 0.125), ("added tween done", 0.35)],
         ["a paused sequence played later keeps its own steps in order"] =
             [("call", 0.2), ("played", 0.2), ("step", 0.2), ("step done", 0.3), ("next call", 0.3)],
+        ["an older sequence played by a younger one's step runs before the younger one's next step"] =
+            [("young 1", 0.1), ("old step", 0.1), ("young 2", 0.1), ("young 3", 0.2)],
+        ["a call scheduled for now by a step waits for the sequence's steps at that instant"] =
+            [("step 1", 0.1), ("step 2", 0.1), ("added call", 0.1), ("step 3", 0.2)],
+        ["a timed call at a step without callbacks sees the steps before it only"] =
+            [("look at 2", 0.1), ("run done", 0.2)],
     };
 
     [Theory]
@@ -120,6 +126,22 @@ public sealed class TimelineOrderTests
         Assert.Contains("same instant", Assert.Single(world.Errors));
     }
 
+    [Fact]
+    public void StepsOfASequenceAComponentStartMadeWaitForTheNextFrameAtThatInstant()
+    {
+        var world = new TestWorld();
+        var journal = new Journal(world.Runtime);
+        new GameObject("starter").Attach(new SequenceStarter(journal));
+
+        world.Host.Step(0.1);
+        world.Host.RunEventsFor(1);
+
+        // The start is part of the component's start; its steps for that instant are not.
+        var started = journal.Single("sequence start");
+        Assert.Equal([(started.Time, started.Frame + 1), (started.Time, started.Frame + 1)], journal.Entries.Skip(1).Select(e => (e.Time, e.Frame)));
+        Assert.Equal(["sequence start", "step 1", "step 2"], journal.Names);
+    }
+
     private static void Build(string name, TestWorld world, Journal journal)
     {
         var marks = new GameObject("marks").Attach(new Marks(journal));
@@ -159,6 +181,37 @@ public sealed class TimelineOrderTests
                 marks.CallLater(nameof(Marks.QueuedCall), 0.1f);
                 marks.CallLater(nameof(Marks.After), 0.125f);
                 break;
+            case "an older sequence played by a younger one's step runs before the younger one's next step":
+                var old = Sequence.Create().Pause().AppendCallback(() => journal.Add("old step"));
+                Sequence.Create()
+                    .InsertCallback(0.1f, () =>
+                    {
+                        journal.Add("young 1");
+                        old.Play();
+                    })
+                    .InsertCallback(0.1f, () => journal.Add("young 2"))
+                    .InsertCallback(0.2f, () => journal.Add("young 3"));
+                break;
+            case "a call scheduled for now by a step waits for the sequence's steps at that instant":
+                Sequence.Create()
+                    .InsertCallback(0.1f, () =>
+                    {
+                        journal.Add("step 1");
+                        marks.CallLater(nameof(Marks.AddedCall), 0f);
+                    })
+                    .InsertCallback(0.1f, () => journal.Add("step 2"))
+                    .InsertCallback(0.2f, () => journal.Add("step 3"));
+                break;
+            case "a timed call at a step without callbacks sees the steps before it only":
+                var run = Sequence.Create().OnComplete(() => journal.Add("run done"));
+                for (var step = 1; step <= 4; step++)
+                {
+                    run.Append(Tween.MoveTo(piece, new Vector3(step, 0f, 0f), 0.05f));
+                }
+
+                marks.Watched = piece;
+                marks.CallLater(nameof(Marks.Look), 0.1f);
+                break;
             default:
                 var paused = Sequence.Create().Pause()
                     .OnPlay(() => journal.Add("played"))
@@ -170,9 +223,21 @@ public sealed class TimelineOrderTests
         }
     }
 
+    private sealed class SequenceStarter(Journal journal) : Component
+    {
+        protected override void OnStart() => Sequence.Create()
+            .OnStart(() => journal.Add("sequence start"))
+            .AppendCallback(() => journal.Add("step 1"))
+            .AppendCallback(() => journal.Add("step 2"));
+    }
+
     private sealed class Marks(Journal journal) : Component
     {
         public Sequence? Playing { get; set; }
+
+        public GameObject? Watched { get; set; }
+
+        public void Look() => journal.Add($"look at {Watched!.Position.X}");
 
         public void Call() => journal.Add("call");
 

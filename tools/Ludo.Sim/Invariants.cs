@@ -29,8 +29,13 @@ public sealed class Invariants
     private readonly string[] turnOrder;
     private readonly List<string> finishedOrder = [];
     private readonly List<string> failures = [];
-    private readonly HashSet<string> failingStates = [];
-    private readonly HashSet<string> failingStatesNow = [];
+    private readonly GameObject?[] markers;
+    private readonly Dictionary<List<GameObject>, (int Count, bool Unique)> checkedPaths = new(ReferenceEqualityComparer.Instance);
+    private WrongStates wrong;
+    private string? diceTeamOf;
+    private uint diceOfTeam;
+    private string? piecesTeamOf;
+    private uint piecesOfTeam;
     private bool touchWasBlocked;
     private int placingsSeen;
     private Roll? roll;
@@ -56,6 +61,7 @@ public sealed class Invariants
                 .Select(info => info.GameObj!),
         ];
         dice = [.. view.Dice.Select(die => new Die(die))];
+        markers = [.. view.Pieces.Select(piece => piece.Marker)];
         turnOrder = [.. game.teams];
         expectedRoller = turnOrder.FirstOrDefault();
         touchWasBlocked = touchBlock.ActiveSelf;
@@ -99,15 +105,15 @@ public sealed class Invariants
             }
         }
 
-        failingStatesNow.Clear();
-        CheckTaps(blocked, leaving);
-        CheckOutOfPlay();
-        CheckPlacings();
-        if (failingStates.Count > 0 || failingStatesNow.Count > 0)
+        var states = TapStates(blocked, leaving);
+        states.Shown = ShownOutOfPlay();
+        if (!states.Equals(wrong))
         {
-            failingStates.Clear();
-            failingStates.UnionWith(failingStatesNow);
+            TellNewlyWrong(states);
+            wrong = states;
         }
+
+        CheckPlacings();
         touchWasBlocked = blocked;
     }
 
@@ -198,7 +204,7 @@ public sealed class Invariants
         }
         else
         {
-            var index = piece.Info.Path.IndexOf(block);
+            var index = IndexOnPath(piece.Info.Path, block, piece.LastIndex);
             if (index < 0)
             {
                 Fail($"{piece.Name} stands on {block.Name}, which is not on its path");
@@ -223,6 +229,43 @@ public sealed class Invariants
         }
 
         piece.LastBlock = block;
+    }
+
+    /// <summary>
+    /// The block's place on the path, as the path's first match would say. A piece walks its path
+    /// a square a step, so where every square stands once the search begins just past where the
+    /// piece was; the paths are checked for that once, and again if one changes.
+    /// </summary>
+    private int IndexOnPath(List<GameObject> path, GameObject block, int lastIndex)
+    {
+        if (!checkedPaths.TryGetValue(path, out var known) || known.Count != path.Count)
+        {
+            known = (path.Count, new HashSet<GameObject>(path, ReferenceEqualityComparer.Instance).Count == path.Count);
+            checkedPaths[path] = known;
+        }
+
+        if (!known.Unique)
+        {
+            return path.IndexOf(block);
+        }
+
+        for (var i = Math.Max(lastIndex + 1, 0); i < path.Count; i++)
+        {
+            if (ReferenceEquals(path[i], block))
+            {
+                return i;
+            }
+        }
+
+        for (var i = Math.Min(lastIndex, path.Count - 1); i >= 0; i--)
+        {
+            if (ReferenceEquals(path[i], block))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void OnRoll(string team, double now)
@@ -363,58 +406,121 @@ public sealed class Invariants
         return remaining < 2 ? null : next ?? first;
     }
 
-    private void CheckTaps(bool blocked, bool leaving)
+    /// <summary>What is wrong with the taps now: who may tap against which die and pieces take taps and which markers show.</summary>
+    private WrongStates TapStates(bool blocked, bool leaving)
     {
         var turn = diceHandler.currentTeam;
         var personsTurn = !aiMode || turn == AppConstants.Blue;
-        var dieWaits = false;
-        foreach (var die in dice)
+        var openDice = view.OpenDiceMask;
+        var openPieces = view.OpenPieceMask;
+        var shownMarkers = 0u;
+        for (var i = 0; i < markers.Length; i++)
         {
-            if (die.Area is { Enabled: true })
+            if (markers[i] is { ActiveSelf: true })
             {
-                dieWaits = true;
-                if (die.Team != turn || !personsTurn)
-                {
-                    StateFails("die " + die.Team, $"{die.Team}'s die takes taps on {turn}'s turn");
-                }
+                shownMarkers |= 1u << i;
             }
         }
 
-        foreach (var piece in pieces)
+        var dieWaits = openDice != 0;
+        var offered = openPieces != 0;
+        return new WrongStates
         {
-            var open = piece.Open;
-            if (open != (piece.Marker?.ActiveSelf ?? false))
-            {
-                StateFails("marker " + piece.Name, $"{piece.Name} takes taps: {open}, but its marker shows: {!open}");
-            }
+            Dice = openDice & ~(personsTurn ? DiceOf(turn) : 0u),
+            Markers = openPieces ^ shownMarkers,
+            Offers = openPieces & ~(personsTurn ? PiecesOf(game.currentTeam) : 0u),
+            Both = dieWaits && offered,
+            Blocked = blocked && !leaving && (dieWaits || offered),
+        };
+    }
 
-            if (open && (piece.Team != game.currentTeam || !personsTurn))
+    private uint ShownOutOfPlay()
+    {
+        var shown = 0u;
+        for (var i = 0; i < outOfPlay.Length; i++)
+        {
+            if (outOfPlay[i].ActiveInHierarchy)
             {
-                StateFails("offer " + piece.Name, $"{piece.Name} is offered on {game.currentTeam}'s turn");
+                shown |= 1u << i;
             }
         }
 
-        var offered = view.OpenPieces > 0;
-        if (dieWaits && offered)
+        return shown;
+    }
+
+    /// <summary>A wrong state of the board counts as one failure for as long as it lasts: only what was not wrong a frame ago is told.</summary>
+    private void TellNewlyWrong(WrongStates now)
+    {
+        var turn = diceHandler.currentTeam;
+        for (var bits = now.Dice & ~wrong.Dice; bits != 0; bits &= bits - 1)
         {
-            StateFails("both", "a die and pieces wait for a tap at the same time");
+            var die = dice[BitOperations.TrailingZeroCount(bits)];
+            Fail($"{die.Team}'s die takes taps on {turn}'s turn");
         }
 
-        if (blocked && !leaving && (dieWaits || offered))
+        var newMarkers = now.Markers & ~wrong.Markers;
+        var newOffers = now.Offers & ~wrong.Offers;
+        for (var bits = newMarkers | newOffers; bits != 0; bits &= bits - 1)
         {
-            StateFails("blocked", "the touch block is up while a person has to tap");
+            var i = BitOperations.TrailingZeroCount(bits);
+            var piece = pieces[i];
+            if ((newMarkers & (1u << i)) != 0)
+            {
+                Fail($"{piece.Name} takes taps: {piece.Open}, but its marker shows: {!piece.Open}");
+            }
+
+            if ((newOffers & (1u << i)) != 0)
+            {
+                Fail($"{piece.Name} is offered on {game.currentTeam}'s turn");
+            }
+        }
+
+        if (now.Both && !wrong.Both)
+        {
+            Fail("a die and pieces wait for a tap at the same time");
+        }
+
+        if (now.Blocked && !wrong.Blocked)
+        {
+            Fail("the touch block is up while a person has to tap");
+        }
+
+        for (var bits = now.Shown & ~wrong.Shown; bits != 0; bits &= bits - 1)
+        {
+            Fail($"{outOfPlay[BitOperations.TrailingZeroCount(bits)].Name} is shown though its team is not in play");
         }
     }
 
-    private void CheckOutOfPlay()
+    /// <summary>The dice of this team, as a mask of the dice; worked out again only when the turn passes.</summary>
+    private uint DiceOf(string team)
     {
-        foreach (var piece in outOfPlay)
+        if (!ReferenceEquals(team, diceTeamOf))
         {
-            if (piece.ActiveInHierarchy)
+            diceTeamOf = team;
+            diceOfTeam = 0;
+            for (var i = 0; i < dice.Length; i++)
             {
-                StateFails("shown " + piece.Name, $"{piece.Name} is shown though its team is not in play");
+                diceOfTeam |= dice[i].Team == team ? 1u << i : 0u;
             }
         }
+
+        return diceOfTeam;
+    }
+
+    /// <summary>The pieces of this team, as a mask of the pieces; worked out again only when the turn passes.</summary>
+    private uint PiecesOf(string team)
+    {
+        if (!ReferenceEquals(team, piecesTeamOf))
+        {
+            piecesTeamOf = team;
+            piecesOfTeam = 0;
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                piecesOfTeam |= pieces[i].Team == team ? 1u << i : 0u;
+            }
+        }
+
+        return piecesOfTeam;
     }
 
     private void CheckPlacings()
@@ -444,16 +550,6 @@ public sealed class Invariants
         }
     }
 
-    /// <summary>A wrong state of the board counts as one failure for as long as it lasts.</summary>
-    private void StateFails(string key, string message)
-    {
-        failingStatesNow.Add(key);
-        if (!failingStates.Contains(key))
-        {
-            Fail(message);
-        }
-    }
-
     private void Fail(string message)
     {
         Failures++;
@@ -476,8 +572,6 @@ public sealed class Invariants
 
         public bool Open => view.Open;
 
-        public GameObject? Marker => view.Marker;
-
         public GameObject? LastBlock { get; set; } = view.Info.CurrentBlock;
 
         public int LastIndex { get; set; } = view.Info.Index;
@@ -492,12 +586,13 @@ public sealed class Invariants
     {
         public string Team => view.Team;
 
-        public TapArea? Area => view.Area;
-
         public Animator? Animator => view.Animator;
 
         public double LastRollStart { get; set; } = double.NaN;
     }
+
+    /// <summary>The states that are wrong after a frame: bit i of a mask for the i-th die, piece or piece out of play.</summary>
+    private record struct WrongStates(uint Dice, uint Markers, uint Offers, bool Both, bool Blocked, uint Shown);
 
     /// <summary>One roll, from its start until the next roll starts.</summary>
     private sealed class Roll(string team, int number, bool movable)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Ludo.Sim;
 
@@ -23,12 +22,6 @@ public enum MatchOutcome
 /// <summary>What one match came to: outcome, placings, counts, game time and what went wrong.</summary>
 public sealed record MatchReport
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.SnakeCaseLower) },
-    };
-
     public required int Match { get; init; }
 
     public required MatchOutcome Outcome { get; init; }
@@ -67,14 +60,14 @@ public sealed record MatchReport
     /// <summary>For a match that did not finish: the state it was left in.</summary>
     public string? Detail { get; init; }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, MatchReportJson.Default.MatchReport);
 
     /// <summary>The report a <see cref="ToJson"/> line describes, or null when the line is not one.</summary>
     public static MatchReport? FromJson(string line)
     {
         try
         {
-            return JsonSerializer.Deserialize<MatchReport>(line, Json);
+            return JsonSerializer.Deserialize(line, MatchReportJson.Default.MatchReport);
         }
         catch (JsonException)
         {

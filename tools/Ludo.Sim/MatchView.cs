@@ -10,6 +10,9 @@ namespace Ludo.Sim;
 /// </summary>
 public sealed class MatchView
 {
+    private readonly TapArea?[] dieAreas;
+    private readonly TapArea?[] pieceAreas;
+
     public MatchView()
     {
         Game = GameHandler.Instance ?? throw new InvalidOperationException("The game scene has no match controller");
@@ -18,6 +21,13 @@ public sealed class MatchView
         TouchBlock = TouchBlockHandler.Instance.touchBlockPanel;
         Pieces = [.. Players.AllPlayers.Values.SelectMany(team => team).Select(info => new PieceView(info))];
         Dice = [.. DiceSet.dicesDict.Select(pair => new DieView(pair.Key, pair.Value))];
+        if (Pieces.Length > 32 || Dice.Length > 32)
+        {
+            throw new InvalidOperationException($"{Pieces.Length} pieces and {Dice.Length} dice do not fit the view's masks");
+        }
+
+        dieAreas = [.. Dice.Select(die => die.Area)];
+        pieceAreas = [.. Pieces.Select(piece => piece.Area)];
     }
 
     public GameHandler Game { get; }
@@ -34,31 +44,53 @@ public sealed class MatchView
 
     public DieView[] Dice { get; }
 
-    /// <summary>The die that took taps when <see cref="Refresh"/> last looked, if any.</summary>
+    /// <summary>The die that took taps when <see cref="Refresh"/> last looked, if any: the first of them.</summary>
     public DieView? OpenDie { get; private set; }
 
     /// <summary>How many pieces took taps when <see cref="Refresh"/> last looked.</summary>
     public int OpenPieces { get; private set; }
 
+    /// <summary>The dice that took taps, bit i for <see cref="Dice"/>[i].</summary>
+    public uint OpenDiceMask { get; private set; }
+
+    /// <summary>The pieces that took taps, bit i for <see cref="Pieces"/>[i].</summary>
+    public uint OpenPieceMask { get; private set; }
+
     /// <summary>Looks once, after a frame, at which dice and pieces take taps; the driver and the checks both read it.</summary>
     public void Refresh()
     {
-        OpenDie = null;
-        foreach (var die in Dice)
+        // Bits rather than flags on the views: read after every frame, they change only a few times a turn.
+        var dice = 0u;
+        for (var i = 0; i < dieAreas.Length; i++)
         {
-            if (die.Area is { Enabled: true })
+            if (dieAreas[i] is { Enabled: true })
             {
-                OpenDie ??= die;
+                dice |= 1u << i;
             }
         }
 
-        OpenPieces = 0;
-        foreach (var piece in Pieces)
+        var pieces = 0u;
+        for (var i = 0; i < pieceAreas.Length; i++)
         {
-            piece.Open = piece.Area is { Enabled: true };
-            if (piece.Open)
+            if (pieceAreas[i] is { Enabled: true })
             {
-                OpenPieces++;
+                pieces |= 1u << i;
+            }
+        }
+
+        if (dice != OpenDiceMask)
+        {
+            OpenDiceMask = dice;
+            OpenDie = dice == 0 ? null : Dice[BitOperations.TrailingZeroCount(dice)];
+        }
+
+        if (pieces != OpenPieceMask)
+        {
+            OpenPieceMask = pieces;
+            OpenPieces = BitOperations.PopCount(pieces);
+            for (var i = 0; i < Pieces.Length; i++)
+            {
+                Pieces[i].Open = (pieces & (1u << i)) != 0;
             }
         }
     }
@@ -83,7 +115,7 @@ public sealed class PieceView(PlayerInfo info)
     public GameObject? Marker { get; } = info.GameObj is { ChildCount: > 0 } piece ? piece.GetChild(0) : null;
 
     /// <summary>Whether it took taps when the match view was last refreshed.</summary>
-    public bool Open { get; set; }
+    public bool Open { get; internal set; }
 }
 
 public sealed class DieView(string team, GameObject die)

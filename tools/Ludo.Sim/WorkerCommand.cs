@@ -9,9 +9,11 @@ public sealed record WorkerCommand(string Program, IReadOnlyList<string> Leading
     /// </summary>
     public static WorkerCommand OfThisRunner()
     {
-        var assembly = typeof(WorkerCommand).Assembly.Location;
+        // Named from the folder rather than the assembly's location, which a runner compiled ahead of time does not have.
+        var name = typeof(WorkerCommand).Assembly.GetName().Name!;
+        var assembly = Path.Combine(AppContext.BaseDirectory, name + ".dll");
         var process = Environment.ProcessPath;
-        if (process is not null && Path.GetFileNameWithoutExtension(process) == Path.GetFileNameWithoutExtension(assembly))
+        if (process is not null && Path.GetFileNameWithoutExtension(process) == name)
         {
             return new WorkerCommand(process, []);
         }

@@ -13,6 +13,11 @@ public sealed class WorkerPool : IDisposable
     // A worker holds one batch in hand besides the one it plays, so it never waits for work.
     private const int BatchesInHand = 2;
 
+    // Methods gather their profile from their first calls instead of being compiled once more for
+    // it when hot: each worker's warm-up is about a third shorter. The runtime takes this only from
+    // the environment, so the runner's own launch settings set it too.
+    private const string ProfileFromFirstCall = "DOTNET_TieredPGO_InstrumentOnlyHotCode";
+
     private readonly BlockingCollection<(int Worker, string? Line)> lines = [];
     private readonly List<Worker> workers = [];
     private int nextBatch;
@@ -135,6 +140,7 @@ public sealed class WorkerPool : IDisposable
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
             };
+            info.Environment.TryAdd(ProfileFromFirstCall, "0");
             foreach (var argument in command.Leading.Concat(arguments))
             {
                 info.ArgumentList.Add(argument);

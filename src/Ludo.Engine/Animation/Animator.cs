@@ -13,6 +13,9 @@ public sealed class Animator : Component
 
     public AnimatorState? Current { get; private set; }
 
+    /// <summary>A state was played or a parameter set: what a view draws from the animator may have changed.</summary>
+    public event Action? Changed;
+
     /// <summary>The clock time at which the current state began.</summary>
     public double StateStart { get; private set; }
 
@@ -45,7 +48,11 @@ public sealed class Animator : Component
 
     public bool IsPlaying(string stateName) => Current?.Name == stateName;
 
-    public void SetInteger(string name, int value) => parameters[name] = value;
+    public void SetInteger(string name, int value)
+    {
+        parameters[name] = value;
+        Changed?.Invoke();
+    }
 
     public int GetInteger(string name) => parameters.GetValueOrDefault(name);
 
@@ -71,6 +78,7 @@ public sealed class Animator : Component
         Current = state;
         StateStart = Runtime.Clock.Now;
         End.Schedule(state, StateStart);
+        Changed?.Invoke();
     }
 
     /// <summary>The pending end event of the state played last; playing another state replaces it.</summary>

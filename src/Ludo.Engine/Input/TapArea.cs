@@ -31,5 +31,5 @@ public sealed class TapArea : Component
 
     protected internal override void OnEnable() => Registration = Runtime.RegisterTapArea(this);
 
-    protected internal override void OnDisable() => Runtime.TapAreas.Remove(this);
+    protected internal override void OnDisable() => Runtime.UnregisterTapArea(this);
 }

@@ -155,34 +155,39 @@ public sealed class Sequence : ITimelineEntry, IPlayback
 
     void ITimelineEntry.Fire()
     {
-        if (IsDone || IsPaused || KilledByLostTarget())
+        // Steps that come next on the timeline anyway run one after another here, without a round trip through its queue.
+        do
         {
-            return;
-        }
+            if (IsDone || IsPaused || KilledByLostTarget())
+            {
+                return;
+            }
 
-        if (!IsStarted)
-        {
-            IsStarted = true;
-            BuildEvents();
-            runtime.RunCallback(startCallback, "sequence start");
-            runtime.RunCallback(playCallback, "sequence play");
-        }
-        else if (nextEvent < events.Length)
-        {
-            Fire(events[nextEvent++]);
-        }
-        else
-        {
-            IsComplete = true;
-            runtime.RunCallback(completeCallback, "sequence complete");
-            return;
-        }
+            if (!IsStarted)
+            {
+                IsStarted = true;
+                BuildEvents();
+                runtime.RunCallback(startCallback, "sequence start");
+                runtime.RunCallback(playCallback, "sequence play");
+            }
+            else if (nextEvent < events.Length)
+            {
+                Fire(events[nextEvent++]);
+            }
+            else
+            {
+                IsComplete = true;
+                runtime.RunCallback(completeCallback, "sequence complete");
+                return;
+            }
 
-        // Any callback may pause or kill the sequence or destroy a target; after that nothing more runs or writes.
-        if (!IsDone && !IsPaused && !KilledByLostTarget())
-        {
-            ScheduleNext();
+            // Any callback may pause or kill the sequence or destroy a target; after that nothing more runs or writes.
+            if (IsDone || IsPaused || KilledByLostTarget())
+            {
+                return;
+            }
         }
+        while (!ScheduleNext(mayRunNow: true));
     }
 
     void IPlayback.ApplyAt(double now)
@@ -202,27 +207,25 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         }
     }
 
-    private void ScheduleNext()
+    /// <summary>Puts the next step on the timeline; false when it may run now, comes next anyway and is the caller's to run.</summary>
+    private bool ScheduleNext(bool mayRunNow = false)
     {
         version++;
-        if (!IsStarted)
+        var (due, cosmetic) = !IsStarted ? (origin, false)
+            : nextEvent < events.Length ? (origin + events[nextEvent].Time, !HasCallback(events[nextEvent]))
+            : (origin + Duration, completeCallback is null);
+        if (mayRunNow && runtime.Timeline.TryRunNext(due, order, cosmetic))
         {
-            runtime.Timeline.Add(origin, order, this, version);
+            return false;
         }
-        else if (nextEvent < events.Length)
+
+        runtime.Timeline.Add(due, order, this, version, cosmetic);
+        if (cosmetic && nextEvent < events.Length)
         {
-            var next = events[nextEvent];
-            var cosmetic = !HasCallback(next);
-            runtime.Timeline.Add(origin + next.Time, order, this, version, cosmetic);
-            if (cosmetic)
-            {
-                WakeForNextCallback();
-            }
+            WakeForNextCallback();
         }
-        else
-        {
-            runtime.Timeline.Add(origin + Duration, order, this, version, isCosmetic: completeCallback is null);
-        }
+
+        return true;
     }
 
     /// <summary>Steps without callbacks need no frame of their own, but a later callback still needs one to fall on.</summary>

@@ -10,6 +10,10 @@ public sealed class AutoPlay : FrameView
     private readonly List<PlayerInfo> offered = [];
     private double waitingSince = double.NaN;
 
+    // What may be tapped changes only when a tap area starts or stops taking taps, so it is looked for again only then.
+    private (PlayersHandler Players, DiceHandler Dice, string Team, long Changes)? lookedFor;
+    private GameObject? die;
+
     public override void OnFrame()
     {
         if (PlayersHandler.Instance is not { } players || DiceHandler.Instance is not { } dice || Runtime.MainCamera is not { } camera)
@@ -17,9 +21,14 @@ public sealed class AutoPlay : FrameView
             return;
         }
 
-        OfferedPieces.Find(players, offered);
+        var state = (players, dice, dice.currentTeam, Runtime.TapAreaChanges);
+        if (lookedFor != state)
+        {
+            lookedFor = state;
+            OfferedPieces.Find(players, offered);
+            die = dice.dicesDict.TryGetValue(dice.currentTeam, out var current) && current.GetComponent<TapArea>() is { IsActiveAndEnabled: true } ? current : null;
+        }
 
-        var die = dice.dicesDict.TryGetValue(dice.currentTeam, out var current) && current.GetComponent<TapArea>() is { IsActiveAndEnabled: true } ? current : null;
         if (offered.Count == 0 && die is null)
         {
             waitingSince = double.NaN;

@@ -5,7 +5,7 @@ namespace Ludo.GamePlay;
 /// <summary>
 /// Draws a die from its animation controller: a tumbling die while the roll plays, else the face
 /// its "Number" names, or the face last shown while "Number" is 0 (the blank face before the first roll). Everything follows from the
-/// state's time, so a roll looks the same every time.
+/// state's time, so a roll looks the same every time. A settled die sleeps until its animator changes.
 /// </summary>
 public sealed class DiceFaceView : FrameView
 {
@@ -49,6 +49,7 @@ public sealed class DiceFaceView : FrameView
         face.Sprite = faces[lastFace];
         GameObject.LocalRotation = 0f;
         GameObject.LocalScale = Vector3.One;
+        SleepUntilChanged(animator);
     }
 
     private void ShowTumble(float time, float length)

@@ -8,7 +8,7 @@ namespace Ludo.GamePlay;
 /// The four dice: labels for the mode and team count, the die of the team to roll, the number of
 /// each roll under the six rule, and the computer's own rolls.
 /// </summary>
-public sealed class DiceHandler : Component
+public sealed partial class DiceHandler : Component
 {
     private const float AiRollDelay = 0.2f;
 
@@ -26,6 +26,9 @@ public sealed class DiceHandler : Component
 
     /// <summary>A team's roll is offered: the match is at rest until that roll.</summary>
     public event Action<string>? RollOffered;
+
+    /// <summary>A team's roll has drawn its number, which the rolling die is about to show.</summary>
+    public event Action<string, int>? Rolled;
 
     public static void OnDiceRollComplete() => GameHandler.Instance?.AfterDiceRoll();
 
@@ -83,6 +86,12 @@ public sealed class DiceHandler : Component
     }
 
     public void GenerateDiceNo()
+    {
+        DrawDiceNo();
+        Rolled?.Invoke(currentTeam, DiceNo);
+    }
+
+    private void DrawDiceNo()
     {
         if (diceNoTesting != 0)
         {

@@ -2,7 +2,7 @@ using Ludo.Common;
 
 namespace Ludo.GamePlay;
 
-/// <summary>Shows a die's glow ring only while its indicator plays the "on" state, gently pulsing.</summary>
+/// <summary>Shows a die's glow ring only while its indicator plays the "on" state, gently pulsing; off, it sleeps until the indicator changes.</summary>
 public sealed class DiceIndicatorView : FrameView
 {
     private const float Period = 1.2f;
@@ -17,6 +17,7 @@ public sealed class DiceIndicatorView : FrameView
         ring.Enabled = on;
         if (!on)
         {
+            SleepUntilChanged(animator);
             return;
         }
 

@@ -47,6 +47,14 @@ public sealed class DiceTouchHandler : Component, ITapHandler
         DiceHandler.OnDiceRollComplete();
     }
 
+    /// <summary>Shows this face at rest, as the end of a roll does, without the roll.</summary>
+    public void ShowFace(int number)
+    {
+        Animator?.Play(AppConstants.DiceIdle);
+        Animator?.SetInteger(AppConstants.Number, number);
+        SetIndicator(false);
+    }
+
     public void SetIndicator(bool status) =>
         diceIndicatorAnimator.Play(status ? AppConstants.DiceIndicatorON : AppConstants.DiceIndicatorOff);
 

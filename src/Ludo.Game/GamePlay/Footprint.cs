@@ -15,6 +15,7 @@ public sealed class Footprint : Component
     // Shared by the template and its copies, which get the reference when copied.
     private Stack<GameObject>? spent;
     private bool isCopy;
+    private Action? putAway;
 
     /// <summary>Leaves a footprint of the template at a world point; a template without a footprint is copied as it is.</summary>
     public static void Leave(GameObject template, Vector3 at)
@@ -40,7 +41,11 @@ public sealed class Footprint : Component
         template.CopyAt(at);
     }
 
-    protected override void OnCopied() => isCopy = true;
+    protected override void OnCopied()
+    {
+        isCopy = true;
+        putAway = null;
+    }
 
     protected override void OnStart()
     {
@@ -58,10 +63,7 @@ public sealed class Footprint : Component
         }
 
         renderer.Color = renderer.Color.WithAlpha(ShownAlpha);
-        Tween.ColorTo(renderer, renderer.Color.WithAlpha(0f), FadeDuration)
-            .SetEase(Ease.Linear)
-            .OnComplete(PutAway)
-            .AsCosmetic();
+        renderer.FadeTo(renderer.Color.WithAlpha(0f), FadeDuration, Ease.Linear, putAway ??= PutAway);
     }
 
     private void PutAway()

@@ -1,3 +1,4 @@
+using Ludo.Common;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
 
@@ -5,13 +6,23 @@ namespace Ludo.GamePlay;
 
 /// <summary>
 /// Keeps the match in play saved: it resumes a saved match when the scene starts, writes a
-/// snapshot each time a roll is offered (the only moment nothing moves), and deletes the save
-/// when the match ends. A match just opened saves nothing until its first roll, so opening one
-/// and leaving at once keeps an older save.
+/// snapshot each time a roll is offered (the only moment nothing moves), again when that roll's
+/// number is drawn and when it sends a piece off, so that leaving never undoes a roll, and once
+/// more when the match is left, with the dice then added to the lifetime statistics. It deletes
+/// the save when the match ends. A match just opened saves nothing until its first roll, so
+/// opening one and leaving at once keeps an older save.
 /// </summary>
 public sealed class MatchKeeper : Component
 {
+    // A resumed roll goes on after this, so its die is seen with its number as the scene fades in.
+    private const float ResumedRollPause = 0.5f;
+
     private bool resumed;
+    private bool completed;
+
+    // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
+    private MatchSnapshot? last;
+    private MatchStatistics? statistics;
 
     public static MatchKeeper? Instance { get; private set; }
 
@@ -24,7 +35,10 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        statistics = MatchStatistics.Instance;
         dice.RollOffered += OnRollOffered;
+        dice.Rolled += OnRolled;
+        PlayersHandler.Instance.MoveStarted += OnMoveStarted;
         game.MatchCompleted += OnMatchCompleted;
         if (SavedMatch.Current.TakeResume() is { } snapshot)
         {
@@ -37,6 +51,12 @@ public sealed class MatchKeeper : Component
         if (DiceHandler.Instance is { } dice)
         {
             dice.RollOffered -= OnRollOffered;
+            dice.Rolled -= OnRolled;
+        }
+
+        if (PlayersHandler.Instance is { } players)
+        {
+            players.MoveStarted -= OnMoveStarted;
         }
 
         if (GameHandler.Instance is { } game)
@@ -48,6 +68,24 @@ public sealed class MatchKeeper : Component
         {
             Instance = null;
         }
+
+        Leave();
+    }
+
+    /// <summary>
+    /// The match is left before its end: the save says that all its dice are in the lifetime
+    /// statistics, and then they are added. Were the game stopped between the two, a throw would
+    /// go uncounted rather than be counted twice.
+    /// </summary>
+    private void Leave()
+    {
+        if (completed || last is null || statistics is null)
+        {
+            return;
+        }
+
+        SavedMatch.Current.Save(last with { Filed = statistics.AllFaces() });
+        statistics.FileLeft();
     }
 
     private void Resume(MatchSnapshot snapshot, GameHandler game, DiceHandler dice)
@@ -82,13 +120,41 @@ public sealed class MatchKeeper : Component
         game.resumedStrength = snapshot.Strength;
         if (snapshot.Tallies is { } tallies)
         {
-            MatchStatistics.Instance?.Restore(tallies);
+            statistics?.Restore(tallies, snapshot.Filed);
         }
 
         dice.sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [snapshot.Turn] = snapshot.Sixes };
         resumed = true;
         Log.Info("Match resumed");
-        dice.EnableTeam(snapshot.Turn);
+        if (snapshot.Rolled is { } rolled)
+        {
+            // Nothing more is saved until the match moves on: the file holds this already.
+            last = snapshot with { Filed = statistics?.Filed };
+            dice.ShowRolled(snapshot.Turn, rolled);
+            CallLater(nameof(GoOnFromRoll), ResumedRollPause * SpeedPrefs.TimeFactor());
+        }
+        else
+        {
+            dice.EnableTeam(snapshot.Turn);
+        }
+    }
+
+    /// <summary>A resumed roll goes on as at the end of its animation, or with its piece sent off again.</summary>
+    private void GoOnFromRoll()
+    {
+        if (last is not { Rolled: not null } snapshot || GameHandler.Instance is not { } game)
+        {
+            return;
+        }
+
+        if (snapshot.Moving is { } moving && PlayersHandler.Instance.AllPlayers[snapshot.Turn][moving].GameObj is { } piece)
+        {
+            GameHandler.OnPlayerClicked(piece);
+        }
+        else
+        {
+            game.AfterDiceRoll();
+        }
     }
 
     private void OnRollOffered(string team)
@@ -98,11 +164,47 @@ public sealed class MatchKeeper : Component
             return;
         }
 
-        if (GameHandler.Instance is { } game && DiceHandler.Instance is { } dice)
+        Save(Take());
+    }
+
+    private void OnRolled(string team, int number)
+    {
+        // Since the roll was offered only the six rule's count and the counts of the team that rolled have changed.
+        var settled = last is { Rolled: null } offered && offered.Turn == team
+            ? offered with { Sixes = DiceHandler.Instance?.sixCount.GetValueOrDefault(team) ?? 0, Tallies = statistics?.Counts() ?? offered.Tallies }
+            : Take();
+        if (settled is not null)
         {
-            SavedMatch.Current.Save(MatchSnapshot.Take(game, dice, PlayersHandler.Instance, MatchStatistics.Instance, SelectionScreenHandler.aiMode));
+            Save(settled with { Rolled = number });
         }
     }
 
-    private void OnMatchCompleted() => SavedMatch.Current.Delete();
+    private void OnMoveStarted(PlayerInfo piece)
+    {
+        if (last is { Rolled: not null, Moving: null } rolled && rolled.Turn == piece.Team
+            && PlayersHandler.Instance.AllPlayers.TryGetValue(piece.Team, out var roster))
+        {
+            Save(rolled with { Moving = roster.IndexOf(piece) });
+        }
+    }
+
+    private MatchSnapshot? Take() =>
+        GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
+            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode)
+            : null;
+
+    private void Save(MatchSnapshot? snapshot)
+    {
+        if (snapshot is not null && !completed)
+        {
+            last = snapshot;
+            SavedMatch.Current.Save(snapshot);
+        }
+    }
+
+    private void OnMatchCompleted()
+    {
+        completed = true;
+        SavedMatch.Current.Delete();
+    }
 }

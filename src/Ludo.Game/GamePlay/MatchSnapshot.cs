@@ -4,11 +4,13 @@ using Ludo.Statistics;
 namespace Ludo.GamePlay;
 
 /// <summary>
-/// A match at rest, as plain data: the mode, the teams in play, every piece's place on its
-/// path (-1 at home), whose roll it is, that team's sixes in its current run of rolls, the
-/// teams placed so far, the computer's strength and each team's counts. It is taken only while
-/// a roll is offered and nothing moves. A save from before the strength and counts were kept
-/// has neither: it goes on at the strength chosen now, counting from nothing.
+/// A match as plain data: the mode, the teams in play, every piece's place on its path (-1 at
+/// home), whose roll it is, that team's sixes in its current run of rolls, the teams placed so
+/// far, the computer's strength and each team's counts. It is taken while a roll is offered and
+/// nothing moves; again once that roll's number is drawn (<see cref="Rolled"/>), so that the roll
+/// is never made twice; and again when the roll sends a piece off (<see cref="Moving"/>), the
+/// pieces still where they stood before it. A save from before the strength and counts were
+/// kept has neither: it goes on at the strength chosen now, counting from nothing.
 /// </summary>
 public sealed record MatchSnapshot(
     bool AiMode,
@@ -20,7 +22,16 @@ public sealed record MatchSnapshot(
     ComputerStrength? Strength = null,
     IReadOnlyDictionary<string, TallyCounts>? Tallies = null)
 {
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>The number the turn's die shows, drawn and not yet played; null while the roll is offered.</summary>
+    public int? Rolled { get; init; }
+
+    /// <summary>The place in its roster of the turn's piece that the rolled number sends off; null until one is.</summary>
+    public int? Moving { get; init; }
+
+    /// <summary>The faces the lifetime statistics hold of this match; null in a save from before they were kept, which held all of its counts there.</summary>
+    public FiledFaces? Filed { get; init; }
 
     /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
     public static string[]? TeamsFor(int count) => count switch
@@ -54,7 +65,10 @@ public sealed record MatchSnapshot(
             [.. game.victoryList],
             pieces,
             game.Strength,
-            statistics?.Counts());
+            statistics?.Counts())
+        {
+            Filed = statistics?.Filed,
+        };
     }
 
     /// <summary>Why this could not be a match in progress of this game; null when it could.</summary>
@@ -112,6 +126,29 @@ public sealed record MatchSnapshot(
             return $"{Sixes} sixes in a row";
         }
 
+        if (Rolled is { } rolled && rolled is < 1 or > 6)
+        {
+            return $"a die showing {rolled}";
+        }
+
+        if (Moving is { } moving)
+        {
+            if (Rolled is not { } number)
+            {
+                return "a piece moving without a roll";
+            }
+
+            if (MovingProblem(Pieces[Turn], moving, number) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        if (Filed?.Problem(Tallies?.Values) is { } filedProblem)
+        {
+            return filedProblem;
+        }
+
         if (Tallies is not null)
         {
             if (Tallies.Count != teams.Length || !teams.All(Tallies.ContainsKey))
@@ -129,5 +166,17 @@ public sealed record MatchSnapshot(
         }
 
         return null;
+    }
+
+    private static string? MovingProblem(int[] places, int moving, int number)
+    {
+        if (moving < 0 || moving >= places.Length)
+        {
+            return $"piece {moving} of the turn's team is moving";
+        }
+
+        var place = places[moving];
+        var moves = place < 0 ? number == 6 : place + number <= AppConstants.TotalSteps - 1;
+        return moves ? null : $"the piece moving cannot move by {number}";
     }
 }

@@ -48,13 +48,28 @@ public static class MatchSnapshotJson
             document["tallies"] = counts;
         }
 
+        if (snapshot.Filed is { } filed)
+        {
+            document["filed"] = new JsonObject { ["freeFaces"] = Numbers(filed.Free), ["sixRuleFaces"] = Numbers(filed.SixRule) };
+        }
+
+        if (snapshot.Rolled is { } rolled)
+        {
+            document["rolled"] = rolled;
+        }
+
+        if (snapshot.Moving is { } moving)
+        {
+            document["moving"] = moving;
+        }
+
         return document;
     }
 
     /// <summary>The snapshot the document holds, or null with the reason it holds none this game can resume.</summary>
     public static MatchSnapshot? Read(JsonObject document, out string? problem)
     {
-        // The first version kept neither the strength nor the counts.
+        // The first version kept neither the strength nor the counts, the second not the faces filed nor a roll in play.
         if (Int(document["version"]) is not { } version || version is < 1 or > MatchSnapshot.Version)
         {
             problem = "it is not of a version this game reads";
@@ -110,7 +125,27 @@ public static class MatchSnapshotJson
             }
         }
 
-        var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces, strength, tallies);
+        FiledFaces? filed = null;
+        int? rolled = null;
+        int? moving = null;
+        if (version > 2)
+        {
+            filed = Filed(document["filed"]);
+            if (filed is null
+                || !OptionalInt(document, "rolled", out rolled)
+                || !OptionalInt(document, "moving", out moving))
+            {
+                problem = "the faces filed or the roll in play are missing or of the wrong kind";
+                return null;
+            }
+        }
+
+        var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces, strength, tallies)
+        {
+            Filed = filed,
+            Rolled = rolled,
+            Moving = moving,
+        };
         problem = snapshot.Problem();
         return problem is null ? snapshot : null;
     }
@@ -147,6 +182,18 @@ public static class MatchSnapshotJson
         }
 
         return tallies;
+    }
+
+    private static FiledFaces? Filed(JsonNode? node) =>
+        node is JsonObject faces && Ints(faces["freeFaces"]) is { } free && Ints(faces["sixRuleFaces"]) is { } sixRule
+            ? new FiledFaces(free, sixRule)
+            : null;
+
+    /// <summary>A whole number under this key, or none: false when the key holds anything else.</summary>
+    private static bool OptionalInt(JsonObject document, string key, out int? number)
+    {
+        number = Int(document[key]);
+        return number is not null || !document.ContainsKey(key);
     }
 
     private static JsonArray Numbers(int[] numbers) => new([.. numbers.Select(n => JsonValue.Create(n))]);

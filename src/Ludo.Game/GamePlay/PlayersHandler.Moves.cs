@@ -8,6 +8,9 @@ public sealed partial class PlayersHandler
     private const float StepDuration = 0.25f;
     private const int MovingSortingOrder = 10;
 
+    /// <summary>A piece is sent off on its walk; it still stands where the walk begins.</summary>
+    public event Action<PlayerInfo>? MoveStarted;
+
     public List<PlayerInfo> GetEligiblePlayers(string team)
     {
         var eligible = new List<PlayerInfo>();
@@ -46,6 +49,8 @@ public sealed partial class PlayersHandler
             Log.Error("PlayerInfo not found: " + playerGameObj?.Name);
             return;
         }
+
+        MoveStarted?.Invoke(playerInfo);
 
         int startIndex;
         int steps;

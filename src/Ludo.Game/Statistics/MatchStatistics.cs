@@ -11,8 +11,8 @@ public sealed class MatchStatistics : Component
 {
     private readonly OrderedDictionary<string, TeamTally> tallies = new(StringComparer.Ordinal);
 
-    // A resumed match's counts from before it was left: the lifetime statistics took them when it was.
-    private readonly Dictionary<string, TallyCounts> filed = new(StringComparer.Ordinal);
+    // The faces the lifetime statistics hold of this match already: those of a resumed match filed before.
+    private FiledFaces filed = FiledFaces.None;
 
     public static MatchStatistics? Instance { get; internal set; }
 
@@ -44,30 +44,47 @@ public sealed class MatchStatistics : Component
     /// <summary>Every team's counts so far, as a saved match keeps them.</summary>
     public IReadOnlyDictionary<string, TallyCounts> Counts() => tallies.ToDictionary(t => t.Key, t => t.Value.Counts(), StringComparer.Ordinal);
 
-    /// <summary>Goes on from a saved match's counts; teams it holds none for start from nothing.</summary>
-    public void Restore(IReadOnlyDictionary<string, TallyCounts> counts)
+    /// <summary>
+    /// Goes on from a saved match's counts, teams it holds none for from nothing, with the faces
+    /// the lifetime statistics already hold of it; a save that does not say holds all of them there.
+    /// </summary>
+    public void Restore(IReadOnlyDictionary<string, TallyCounts> counts, FiledFaces? filedBefore)
     {
         foreach (var team in tallies.Keys.ToList())
         {
-            var kept = counts.GetValueOrDefault(team) ?? TallyCounts.None;
-            tallies[team] = TeamTally.From(team, kept);
-            filed[team] = kept;
+            tallies[team] = TeamTally.From(team, counts.GetValueOrDefault(team) ?? TallyCounts.None);
         }
+
+        filed = filedBefore ?? AllFaces();
     }
+
+    /// <summary>The faces of every roll counted so far, all teams together.</summary>
+    public FiledFaces AllFaces() => FiledFaces.Of(tallies.Values.Select(t => t.Counts()));
+
+    /// <summary>The faces that the lifetime statistics hold of this match.</summary>
+    public FiledFaces Filed => filed;
 
     /// <summary>The dice's faces not yet added to the lifetime statistics.</summary>
     public LifetimeTotals FacesToFile()
     {
+        var all = AllFaces();
         var totals = new LifetimeTotals();
-        foreach (var (team, tally) in tallies)
+        totals.AddFaces(
+            [.. all.Free.Select((n, face) => n - filed.Free[face])],
+            [.. all.SixRule.Select((n, face) => n - filed.SixRule[face])]);
+        return totals;
+    }
+
+    /// <summary>A match left before its end adds its dice not yet added, once however often it is left.</summary>
+    public void FileLeft()
+    {
+        if (Placings is not null)
         {
-            var before = filed.GetValueOrDefault(team) ?? TallyCounts.None;
-            totals.AddFaces(
-                [.. tally.FreeFaces.Select((n, face) => n - before.FreeFaces[face])],
-                [.. tally.SixRuleFaces.Select((n, face) => n - before.SixRuleFaces[face])]);
+            return;
         }
 
-        return totals;
+        LifetimeStatistics.Current.RecordLeft(this);
+        filed = AllFaces();
     }
 
     public void OnMatchComplete(IReadOnlyList<string> placings, ComputerStrength strength)
@@ -79,13 +96,14 @@ public sealed class MatchStatistics : Component
 
         Placings = [.. placings];
         LifetimeStatistics.Current.RecordFinished(this, strength);
+        filed = AllFaces();
     }
 
     protected override void OnStart()
     {
         Instance = this;
         tallies.Clear();
-        filed.Clear();
+        filed = FiledFaces.None;
         foreach (var team in PlayersHandler.Instance.AllPlayers.Keys)
         {
             tallies[team] = new TeamTally(team);
@@ -94,11 +112,7 @@ public sealed class MatchStatistics : Component
 
     protected override void OnDestroy()
     {
-        if (Placings is null)
-        {
-            LifetimeStatistics.Current.RecordLeft(this);
-        }
-
+        FileLeft();
         if (Instance == this)
         {
             Instance = null;

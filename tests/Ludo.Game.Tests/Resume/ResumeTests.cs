@@ -8,15 +8,19 @@ namespace Ludo.Game.Tests.Resume;
 public sealed class ResumeTests
 {
     private const string Saved = """
-        {"version":2,"aiMode":true,"teams":4,"turn":"Red","sixes":1,"placings":["Green"],
+        {"version":3,"aiMode":true,"teams":4,"turn":"Red","sixes":1,"placings":["Green"],
          "pieces":{"Blue":[-1,0,12,51],"Red":[3,3,-1,55],"Green":[56,56,56,56],"Yellow":[-1,-1,-1,20]},
          "strength":"hard",
          "tallies":{
           "Blue":{"faces":[3,1,2,0,4,2],"freeFaces":[3,1,2,0,4,2],"sixRuleFaces":[0,0,0,0,0],"captured":1,"lost":2},
           "Red":{"faces":[2,2,2,2,2,3],"freeFaces":[1,2,2,2,2,3],"sixRuleFaces":[1,0,0,0,0],"captured":2,"lost":0},
           "Green":{"faces":[5,5,5,5,5,7],"freeFaces":[5,5,4,5,5,6],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":1},
-          "Yellow":{"faces":[1,0,0,0,0,1],"freeFaces":[1,0,0,0,0,1],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0}}}
+          "Yellow":{"faces":[1,0,0,0,0,1],"freeFaces":[1,0,0,0,0,1],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0}},
+         "filed":{"freeFaces":[10,8,8,7,11,12],"sixRuleFaces":[1,0,0,0,0]}}
         """;
+
+    // As saved before the faces filed and a roll in play were kept, when all its counts were filed.
+    private static readonly string SavedVersion2 = Older(Saved, 2, "filed");
 
     // As saved before the strength and the counts were kept.
     private const string SavedWithoutCounts = """
@@ -24,11 +28,16 @@ public sealed class ResumeTests
          "pieces":{"Blue":[-1,0,12,51],"Red":[3,3,-1,55],"Green":[56,56,56,56],"Yellow":[-1,-1,-1,20]}}
         """;
 
+    /// <summary>
+    /// Saved while a roll was offered, while the die rolled or a person chose (its number drawn),
+    /// or while a piece walked: the resumed match draws none of the numbers drawn before the save
+    /// again and plays the same moves to the same placings.
+    /// </summary>
     [Theory]
     [InlineData(true, 4, 11)]
     [InlineData(true, 2, 12)]
     [InlineData(false, 3, 13)]
-    public void AMatchResumedFromAnySettledMomentPlaysOnExactlyAsTheUninterruptedOne(bool aiMode, int teams, int seed)
+    public void AMatchResumedFromAnyMomentPlaysOnExactlyAsTheUninterruptedOne(bool aiMode, int teams, int seed)
     {
         var random = new RecordingRandom(seed);
         using var original = new ResumeWorld(random, match: (aiMode, teams), drawn: () => random.Drawn.Count);
@@ -36,18 +45,22 @@ public sealed class ResumeTests
         Assert.True(original.GameOver);
         var placings = original.Game.victoryList.ToList();
         var writes = original.Saves;
-        Assert.True(writes.Count > 50, $"only {writes.Count} settled moments");
+        Assert.True(writes.Count > 150, $"only {writes.Count} saves");
         Assert.Null(original.SavedText);
 
         var moments = new Random(seed);
-        for (var i = 0; i < 4; i++)
+        var offered = Moments(writes, rolled: false, moving: false);
+        var rolled = Moments(writes, rolled: true, moving: false);
+        var moving = Moments(writes, rolled: true, moving: true);
+        var choosing = rolled.Where(k => original.Choosing[k]).ToArray();
+        int[] picked = [.. new[] { offered, rolled, choosing, moving }.Select(kind => kind[moments.Next(kind.Length)])];
+        foreach (var k in picked)
         {
-            var k = moments.Next(writes.Count);
             using var resumed = new ResumeWorld(new ReplayRandom(random.Drawn, original.DrawnAtSave[k]), writes[k]);
             resumed.TapWidget(resumed.HomeWidget("ContinueButton") ?? throw new InvalidOperationException("no Continue at " + k));
             resumed.Play();
 
-            Assert.True(resumed.GameOver, $"resumed at {k} of {writes.Count}");
+            Assert.True(resumed.GameOver, $"resumed at {k} of {writes.Count}: {writes[k]}");
             Assert.Equal(placings, resumed.Game.victoryList);
             Assert.Equal(writes.Skip(k), resumed.Saves);
             Assert.Empty(resumed.Log.Errors);
@@ -76,13 +89,15 @@ public sealed class ResumeTests
         Assert.Equal(red[0].CurrentBlock!.Position.Y, red[0].GameObj!.Position.Y);
         Assert.NotEqual(red[0].GameObj!.Position.X, red[1].GameObj!.Position.X); // two on one block stand side by side
         Assert.True(red[0].GameObj!.LocalScale.X < 1f);
-        Assert.Equal(Compact(Saved), Compact(world.SavedText!));
+        Assert.Equal(Compact(Saved), Compact(world.OpenedWith!));
     }
 
-    [Fact]
-    public void AContinuedMatchKeepsItsStrengthAndCountsAndFilesTheDiceBeforeLeavingOnce()
+    [Theory]
+    [InlineData(MatchSnapshot.Version)]
+    [InlineData(2)]
+    public void AContinuedMatchKeepsItsStrengthAndCountsAndFilesTheDiceBeforeLeavingOnce(int version)
     {
-        using var world = new ResumeWorld(new SeededRandomSource(5), Saved);
+        using var world = new ResumeWorld(new SeededRandomSource(5), version == 2 ? SavedVersion2 : Saved);
         StrengthPrefs.Set(ComputerStrength.Easy);
         var saved = Tallies(Saved);
 
@@ -124,10 +139,10 @@ public sealed class ResumeTests
 
         Assert.Equal(["Green"], world.Game.victoryList);
         Assert.Equal(ComputerStrength.Easy, world.Game.Strength);
-        var resaved = System.Text.Json.Nodes.JsonNode.Parse(world.SavedText!)!;
+        var resaved = System.Text.Json.Nodes.JsonNode.Parse(world.OpenedWith!)!;
         Assert.Equal(MatchSnapshot.Version, (int)resaved["version"]!);
         Assert.Equal("easy", (string)resaved["strength"]!);
-        Assert.All(Tallies(world.SavedText!).Values, team => Assert.Equal(0, team.Faces.Sum() + team.Captured + team.Lost));
+        Assert.All(Tallies(world.OpenedWith!).Values, team => Assert.Equal(0, team.Faces.Sum() + team.Captured + team.Lost));
         Assert.Empty(world.Log.Errors);
     }
 
@@ -141,7 +156,7 @@ public sealed class ResumeTests
 
         Assert.Equal("Blue", world.Game.currentTeam);
         Assert.Empty(world.Game.victoryList);
-        Assert.Equal(Compact(Saved), Compact(world.SavedText!)); // kept until the fresh match has rolled
+        Assert.Equal(["Green"], Snapshot(world.SavedText!).Placings); // the resumed match's, kept until the fresh match has rolled
 
         world.Play();
         Assert.Null(world.SavedText);
@@ -210,8 +225,8 @@ public sealed class ResumeTests
         { "truncated", Saved[..60] },
         { "not JSON", "\u0000\u0001garbage" },
         { "a list, not a match", "[1,2,3]" },
-        { "unknown version", Saved.Replace("\"version\":2", "\"version\":7", StringComparison.Ordinal) },
-        { "no version", Saved.Replace("\"version\":2,", string.Empty, StringComparison.Ordinal) },
+        { "unknown version", Saved.Replace("\"version\":3", "\"version\":7", StringComparison.Ordinal) },
+        { "no version", Saved.Replace("\"version\":3,", string.Empty, StringComparison.Ordinal) },
         { "wrong team count", Saved.Replace("\"teams\":4", "\"teams\":2", StringComparison.Ordinal) },
         { "five teams", Saved.Replace("\"teams\":4", "\"teams\":5", StringComparison.Ordinal) },
         { "piece index out of range", Saved.Replace("51]", "57]", StringComparison.Ordinal) },
@@ -224,7 +239,7 @@ public sealed class ResumeTests
         { "finished but not placed", Saved.Replace("\"placings\":[\"Green\"]", "\"placings\":[]", StringComparison.Ordinal) },
         { "three sixes", Saved.Replace("\"sixes\":1", "\"sixes\":3", StringComparison.Ordinal) },
         { "mode not a switch", Saved.Replace("\"aiMode\":true", "\"aiMode\":1", StringComparison.Ordinal) },
-        { "version 0", Saved.Replace("\"version\":2", "\"version\":0", StringComparison.Ordinal) },
+        { "version 0", Saved.Replace("\"version\":3", "\"version\":0", StringComparison.Ordinal) },
         { "no strength", Saved.Replace("\"strength\":\"hard\",", string.Empty, StringComparison.Ordinal) },
         { "unknown strength", Saved.Replace("\"hard\"", "\"brutal\"", StringComparison.Ordinal) },
         { "no counts", Saved.Replace("\"tallies\":", "\"notes\":", StringComparison.Ordinal) },
@@ -233,6 +248,15 @@ public sealed class ResumeTests
         { "a count below zero", Saved.Replace("\"captured\":1", "\"captured\":-1", StringComparison.Ordinal) },
         { "more rolls by kind than in all", Saved.Replace("\"freeFaces\":[1,0,0,0,0,1]", "\"freeFaces\":[2,0,0,0,0,1]", StringComparison.Ordinal) },
         { "a count that is not a number", Saved.Replace("\"lost\":2", "\"lost\":\"2\"", StringComparison.Ordinal) },
+        { "a die showing seven", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":7", StringComparison.Ordinal) },
+        { "a roll that is not a number", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":\"4\"", StringComparison.Ordinal) },
+        { "a piece moving without a roll", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"moving\":0", StringComparison.Ordinal) },
+        { "a piece leaving home without a six", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":4,\"moving\":2", StringComparison.Ordinal) },
+        { "a piece moving past the finish", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":2,\"moving\":3", StringComparison.Ordinal) },
+        { "a fifth piece moving", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":2,\"moving\":4", StringComparison.Ordinal) },
+        { "no faces filed", Saved.Replace("\"filed\":", "\"notes\":", StringComparison.Ordinal) },
+        { "more faces filed than rolled", Saved.Replace("\"freeFaces\":[10,8,8,7,11,12]", "\"freeFaces\":[11,8,8,7,11,12]", StringComparison.Ordinal) },
+        { "a short list of faces filed", Saved.Replace("\"sixRuleFaces\":[1,0,0,0,0]}}", "\"sixRuleFaces\":[1,0,0,0]}}", StringComparison.Ordinal) },
         { "huge number", Saved.Replace("\"teams\":4", "\"teams\":99999999999999999999", StringComparison.Ordinal) },
     };
 
@@ -251,12 +275,33 @@ public sealed class ResumeTests
         _ = damage;
     }
 
+    /// <summary>The saves with a roll in play or not, and with a piece moving or not.</summary>
+    private static int[] Moments(List<string> saves, bool rolled, bool moving) =>
+        [.. saves.Select((text, k) => (Save: System.Text.Json.Nodes.JsonNode.Parse(text)!, k))
+            .Where(s => (s.Save["rolled"] is not null) == rolled && (s.Save["moving"] is not null) == moving)
+            .Select(s => s.k)];
+
     /// <summary>The free rolls' faces, all teams together, counted in one set of counts beyond another.</summary>
     private static long[] Faces(IReadOnlyDictionary<string, TallyCounts> counts, IReadOnlyDictionary<string, TallyCounts> beyond) =>
         [.. Enumerable.Range(0, 6).Select(face => (long)counts.Sum(team => team.Value.FreeFaces[face] - beyond[team.Key].FreeFaces[face]))];
 
-    private static IReadOnlyDictionary<string, TallyCounts> Tallies(string saved) =>
-        MatchSnapshotJson.Read(System.Text.Json.Nodes.JsonNode.Parse(saved)!.AsObject(), out _)!.Tallies!;
+    private static IReadOnlyDictionary<string, TallyCounts> Tallies(string saved) => Snapshot(saved).Tallies!;
+
+    private static MatchSnapshot Snapshot(string saved) =>
+        MatchSnapshotJson.Read(System.Text.Json.Nodes.JsonNode.Parse(saved)!.AsObject(), out var problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>A save as an older version wrote it, without the fields it did not know.</summary>
+    private static string Older(string saved, int version, params string[] unknown)
+    {
+        var document = System.Text.Json.Nodes.JsonNode.Parse(saved)!.AsObject();
+        document["version"] = version;
+        foreach (var field in unknown)
+        {
+            document.Remove(field);
+        }
+
+        return document.ToJsonString();
+    }
 
     private static string Compact(string json) => System.Text.Json.Nodes.JsonNode.Parse(json)!.ToJsonString();
 }

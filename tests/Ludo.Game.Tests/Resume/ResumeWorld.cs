@@ -7,8 +7,9 @@ namespace Ludo.Game.Tests.Resume;
 /// <summary>
 /// A headless app whose match is saved in a file of its own folder, with its dice drawn from a
 /// given source; people's turns are played by taps on the die and on the piece the computer
-/// would choose. Each time a roll is offered it notes the saved file and how many numbers the
-/// dice have drawn so far.
+/// would choose. Each time a roll is offered, drawn or sends a piece off it notes the saved file
+/// (once it has changed, starting from the file it was given) and how many numbers the dice have
+/// drawn so far.
 /// </summary>
 public sealed class ResumeWorld : IDisposable
 {
@@ -22,6 +23,9 @@ public sealed class ResumeWorld : IDisposable
         if (saved is not null)
         {
             File.WriteAllText(FilePath, saved);
+            Saves.Add(saved);
+            Choosing.Add(false);
+            DrawnAtSave.Add(0);
         }
 
         Drawn = drawn ?? (() => 0);
@@ -39,13 +43,19 @@ public sealed class ResumeWorld : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>The saved file's text each time it changed, as rolls were offered.</summary>
+    /// <summary>The saved file's text each time it changed, as rolls were offered, drawn and played.</summary>
     public List<string> Saves { get; } = [];
+
+    /// <summary>Whether a person chose a piece with the save of the same place in <see cref="Saves"/> on disk.</summary>
+    public List<bool> Choosing { get; } = [];
 
     /// <summary>How many numbers the dice had drawn at each of <see cref="Saves"/>.</summary>
     public List<int> DrawnAtSave { get; } = [];
 
     public Func<int> Drawn { get; }
+
+    /// <summary>The saved file's text as the game scene opened now started.</summary>
+    public string? OpenedWith { get; private set; }
 
     public string? SavedText => File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
 
@@ -68,23 +78,37 @@ public sealed class ResumeWorld : IDisposable
     {
         Host.Tap(Runtime.Screen.CanvasToScreen(widget.GetComponent<UiRect>()!.GetBox().Center));
         Host.Step(0);
-        Assert.True(Host.RunUntil(() => !SceneHandler.Instance.sceneTransitionPanel.ActiveSelf, 5), "the scene change never finished");
-        Watch();
+        // Watched from the game scene's first event: a computer's roll may come before the fade is over.
+        Assert.True(
+            Host.RunUntil(
+                () =>
+                {
+                    Watch();
+                    return !SceneHandler.Instance.sceneTransitionPanel.ActiveSelf;
+                },
+                5),
+            "the scene change never finished");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Plays until the game-over panel shows, or stops after the given number of settled moments.</summary>
-    public void Play(int maxWrites = int.MaxValue)
+    /// <summary>Plays until the game-over panel shows, or until <paramref name="stop"/> holds after an event (true then).</summary>
+    public bool Play(Func<bool>? stop = null)
     {
-        for (var taps = 0; !GameOver && Saves.Count < maxWrites; taps++)
+        stop ??= () => false;
+        for (var taps = 0; !GameOver; taps++)
         {
             Watch();
             Assert.True(taps < 20_000, "the match does not end: " + string.Join(" | ", Log.Errors.Take(3)));
-            Assert.True(Host.RunUntil(() => GameOver || WaitsForPerson(), 600), "the match never came back to a person");
+            Assert.True(Host.RunUntil(() => GameOver || stop() || WaitsForPerson(), 600), "the match never came back to a person");
+            if (stop())
+            {
+                return true;
+            }
+
             if (GameOver)
             {
-                return;
+                return false;
             }
 
             var dice = DiceHandler.Instance!;
@@ -97,8 +121,23 @@ public sealed class ResumeWorld : IDisposable
 
             var offered = new List<PlayerInfo>();
             OfferedPieces.Find(PlayersHandler.Instance, offered);
+            if (Choosing.Count > 0)
+            {
+                Choosing[^1] = true;
+            }
+
             Host.TapWorld(AiHandler.GetInstance().GetBestAiPlayer(offered, dice.DiceNo).GameObj!.Position);
         }
+
+        return false;
+    }
+
+    /// <summary>A person is to choose among the pieces offered.</summary>
+    public static bool PersonChooses()
+    {
+        var offered = new List<PlayerInfo>();
+        OfferedPieces.Find(PlayersHandler.Instance, offered);
+        return offered.Count > 0 && !TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf;
     }
 
     /// <summary>Follows the rolls offered in the game scene open now, from its saved file as it stands.</summary>
@@ -110,8 +149,10 @@ public sealed class ResumeWorld : IDisposable
         }
 
         watched = dice;
+        OpenedWith = SavedText;
         dice.RollOffered += _ => NoteSave();
-        NoteSave();
+        dice.Rolled += (_, _) => NoteSave();
+        PlayersHandler.Instance.MoveStarted += _ => NoteSave();
     }
 
     private void NoteSave()
@@ -119,6 +160,7 @@ public sealed class ResumeWorld : IDisposable
         if (SavedText is { } text && (Saves.Count == 0 || Saves[^1] != text))
         {
             Saves.Add(text);
+            Choosing.Add(false);
             DrawnAtSave.Add(Drawn());
         }
     }
@@ -156,6 +198,9 @@ public sealed class RecordingRandom(int seed) : IRandomSource
 public sealed class ReplayRandom(IReadOnlyList<int> drawn, int from) : IRandomSource
 {
     private int next = from;
+
+    /// <summary>Where the next number will be taken from.</summary>
+    public int Next => next;
 
     public int Range(int minInclusive, int maxExclusive)
     {

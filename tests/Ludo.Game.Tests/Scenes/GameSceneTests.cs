@@ -204,6 +204,34 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void ASettledDieTumblesAgainAtItsNextRollAndItsRingComesBackWhenOfferedAgain()
+    {
+        Open();
+        var die = DiceHandler.Instance!.dicesDict[AppConstants.Blue];
+        var view = die.GetComponent<DiceFaceView>()!;
+        var face = die.GetComponent<SpriteRenderer>()!;
+        var ring = die.GetChild(0).GetComponent<SpriteRenderer>()!;
+        host.Step(1.0 / 60);
+        DiceHandler.Instance.SetDiceForTesting(6);
+        host.RunFor(0.7);
+        host.TapWorld(PlayersHandler.Instance.AllPlayers[AppConstants.Blue][0].GameObj!.Position);
+        host.RunFor(0.5);
+
+        // The six earns another roll: the die that had settled on its six waits with its ring on.
+        Assert.Same(view.faces[6], face.Sprite);
+        Assert.True(ring.Enabled);
+        DiceHandler.Instance.SetDiceForTesting(3);
+        host.RunFor(0.3);
+        Assert.NotEqual(0f, die.LocalRotation);
+        Assert.False(ring.Enabled);
+        host.RunFor(0.4);
+
+        Assert.Same(view.faces[3], face.Sprite);
+        Assert.Equal((0f, Vector3.One), (die.LocalRotation, die.LocalScale));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void AFootprintCopyFadesAndSwitchesItselfOffWhileTheTemplateStaysInvisible()
     {
         Open();
