@@ -91,7 +91,7 @@ public sealed class GameObject
             }
 
             var xy = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), Parent.WorldMatrix());
-            return new Vector3(xy, Parent.Position.Z + localPosition.Z);
+            return new Vector3(xy, Parent.WorldZ() + localPosition.Z);
         }
 
         set
@@ -104,9 +104,12 @@ public sealed class GameObject
 
             Matrix3x2.Invert(Parent.WorldMatrix(), out var inverse);
             var xy = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
-            LocalPosition = new Vector3(xy, value.Z - Parent.Position.Z);
+            LocalPosition = new Vector3(xy, value.Z - Parent.WorldZ());
         }
     }
+
+    /// <summary>The world depth alone, added from the root down as the world position adds it.</summary>
+    private float WorldZ() => Parent is null ? localPosition.Z : Parent.WorldZ() + localPosition.Z;
 
     public float Rotation
     {

@@ -67,6 +67,12 @@ public sealed class TurnCue : FrameView
                 cue.GameObject.SetActive(false);
             }
         }
+
+        // With no cue up there is nothing to follow or take down until one is shown.
+        if (!cues.Exists(static cue => cue.GameObject.ActiveSelf))
+        {
+            Sleep();
+        }
     }
 
     protected override void OnStart()
@@ -175,6 +181,7 @@ public sealed class TurnCue : FrameView
             cue.Waiting = null;
             Follow(cue);
             cue.GameObject.SetActive(true);
+            Wake();
         }
     }
 
