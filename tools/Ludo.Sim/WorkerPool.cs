@@ -14,7 +14,7 @@ public sealed class WorkerPool : IDisposable
     private const int BatchesInHand = 2;
 
     // Methods gather their profile from their first calls instead of being compiled once more for
-    // it when hot: each worker's warm-up is about a third shorter. The runtime takes this only from
+    // it when hot: each worker's warm-up is about a fifth shorter. The runtime takes this only from
     // the environment, so the runner's own launch settings set it too.
     private const string ProfileFromFirstCall = "DOTNET_TieredPGO_InstrumentOnlyHotCode";
 

@@ -170,13 +170,10 @@ public sealed class MatchKeeper : Component
     private void OnRolled(string team, int number)
     {
         // Since the roll was offered only the six rule's count and the counts of the team that rolled have changed.
-        var settled = last is { Rolled: null } offered && offered.Turn == team
-            ? offered with { Sixes = DiceHandler.Instance?.sixCount.GetValueOrDefault(team) ?? 0, Tallies = statistics?.Counts() ?? offered.Tallies }
-            : Take();
-        if (settled is not null)
-        {
-            Save(settled with { Rolled = number });
-        }
+        var sixes = DiceHandler.Instance?.sixCount.GetValueOrDefault(team) ?? 0;
+        Save(last is { Rolled: null } offered && offered.Turn == team
+            ? offered with { Sixes = sixes, Tallies = statistics?.Counts() ?? offered.Tallies, Rolled = number }
+            : Take() is { } taken ? taken with { Rolled = number } : null);
     }
 
     private void OnMoveStarted(PlayerInfo piece)

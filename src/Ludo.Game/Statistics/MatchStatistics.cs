@@ -13,6 +13,7 @@ public sealed class MatchStatistics : Component
 
     // The faces the lifetime statistics hold of this match already: those of a resumed match filed before.
     private FiledFaces filed = FiledFaces.None;
+    private Dictionary<string, TallyCounts>? counts;
 
     public static MatchStatistics? Instance { get; internal set; }
 
@@ -41,8 +42,42 @@ public sealed class MatchStatistics : Component
         }
     }
 
-    /// <summary>Every team's counts so far, as a saved match keeps them.</summary>
-    public IReadOnlyDictionary<string, TallyCounts> Counts() => tallies.ToDictionary(t => t.Key, t => t.Value.Counts(), StringComparer.Ordinal);
+    /// <summary>Every team's counts so far, as a saved match keeps them; the same copy until one changes, so it is only to be read.</summary>
+    public IReadOnlyDictionary<string, TallyCounts> Counts()
+    {
+        // The match is saved when a roll is offered, drawn and played: most saves find nothing changed since the last.
+        if (counts is { } current && CountsAreCurrent(current))
+        {
+            return current;
+        }
+
+        var fresh = new Dictionary<string, TallyCounts>(tallies.Count, StringComparer.Ordinal);
+        foreach (var (team, tally) in tallies)
+        {
+            fresh[team] = tally.Counts();
+        }
+
+        counts = fresh;
+        return fresh;
+    }
+
+    private bool CountsAreCurrent(Dictionary<string, TallyCounts> current)
+    {
+        if (current.Count != tallies.Count)
+        {
+            return false;
+        }
+
+        foreach (var (team, tally) in tallies)
+        {
+            if (!ReferenceEquals(current.GetValueOrDefault(team), tally.Counts()))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>
     /// Goes on from a saved match's counts, teams it holds none for from nothing, with the faces
