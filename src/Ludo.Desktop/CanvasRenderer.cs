@@ -12,7 +12,7 @@ namespace Ludo.Desktop;
 /// order, images then text per widget. Object scales (a punched button) scale a widget and its
 /// children about its pivot. Collected before drawing, drawn in one pass.
 /// </summary>
-internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
+internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading, TextRenderer texts)
 {
     private const float HoverLighten = 0.12f;
     private const float PressDarken = -0.12f;
@@ -75,6 +75,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
             switch (item.Kind)
             {
                 case WidgetKind.Box:
+                    shading.ForOthers();
                     Raylib.BeginBlendMode(BlendMode.Alpha);
                     var shorter = MathF.Min(item.Box.Width, item.Box.Height);
                     if (item.CornerRadius > 0 && shorter > 0)
@@ -88,6 +89,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
 
                     break;
                 case WidgetKind.Ring:
+                    shading.ForOthers();
                     Raylib.BeginBlendMode(BlendMode.Alpha);
                     var side = MathF.Min(item.Box.Width, item.Box.Height);
                     Raylib.DrawRectangleRoundedLinesEx(item.Box, MathF.Min(1f, 2f * item.CornerRadius / side), 0, MathF.Max(1f, item.FontSize), Colors.Straight(item.Color));
@@ -95,10 +97,12 @@ internal sealed class CanvasRenderer(SpriteCache sprites, TextRenderer texts)
                 case WidgetKind.Sprite:
                     Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                     var texture = item.Texture;
-                    Raylib.DrawTexturePro(
-                        texture, new Rectangle(0, 0, texture.Width, -texture.Height), item.Box, Vector2.Zero, 0, Colors.Premultiplied(item.Color));
+                    var tint = Colors.Premultiplied(item.Color);
+                    shading.ForSprite(tint);
+                    Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), item.Box, Vector2.Zero, 0, tint);
                     break;
                 case WidgetKind.Text:
+                    shading.ForOthers();
                     Raylib.BeginBlendMode(BlendMode.Alpha);
                     var text = item.Text!;
                     texts.DrawInBox(text.Content, text.Bold, item.Box, item.FontSize, text.Align, Colors.Straight(text.Color), text.Wrap, text.Underline);

@@ -47,7 +47,7 @@ internal sealed class GameWindow : IDisposable
         this.signals = signals;
         layout = new ScreenLayout();
         keys = new KeyInput(options);
-        scene = new SceneRenderer(runtime.Logger);
+        scene = new SceneRenderer(runtime.Logger, softwareFastPaths: SoftwareRenderer.UsesFastPaths(options.Msaa));
         stats = options.FrameStats ? new FrameStats() : null;
         KeepWindowedBounds();
 

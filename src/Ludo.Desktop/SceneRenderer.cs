@@ -25,7 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private const double RefreshSeconds = 4.0;
 
-    private readonly SpriteCache sprites = new();
+    private readonly SpriteCache sprites;
+    private readonly SpriteShading shading;
+    private readonly FrameLayer? layer;
     private readonly FontLoader fonts;
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
@@ -34,12 +36,20 @@ internal sealed class SceneRenderer : IDisposable
     private double drawnAt = double.NegativeInfinity;
     private bool drawnFocused;
 
-    public SceneRenderer(Logger logger)
+    /// <param name="softwareFastPaths">
+    /// Whether to draw for Mesa's software renderer's fast paths: sprite textures stored blue
+    /// first, plain-white sprites drawn with a shader that only samples, and the frame drawn
+    /// through a <see cref="FrameLayer"/>. The picture is the same either way.
+    /// </param>
+    public SceneRenderer(Logger logger, bool softwareFastPaths)
     {
+        sprites = new SpriteCache(bgra: softwareFastPaths);
+        shading = new SpriteShading(usePlain: softwareFastPaths);
+        layer = softwareFastPaths ? new FrameLayer() : null;
         fonts = new FontLoader(logger);
         var texts = new TextRenderer(fonts);
-        world = new WorldRenderer(sprites, texts);
-        canvases = new CanvasRenderer(sprites, texts);
+        world = new WorldRenderer(sprites, shading, texts);
+        canvases = new CanvasRenderer(sprites, shading, texts);
     }
 
     /// <param name="hovered">The button under the mouse.</param>
@@ -69,21 +79,46 @@ internal sealed class SceneRenderer : IDisposable
         drawnSignature = preparedSignature;
         drawnAt = Raylib.GetTime();
         drawnFocused = Raylib.IsWindowFocused();
-        Raylib.ClearBackground(Colors.Straight(world.Background.Shade(BandShade)));
-        Raylib.BeginMode2D(layout.Camera);
+        var (windowWidth, windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var layered = layer is not null && FrameLayer.Fits(windowWidth, windowHeight);
+        if (layered)
+        {
+            layer!.Begin(windowWidth, windowHeight);
+        }
+
         var (x, y, width, height) = layout.Scissor;
-        Raylib.BeginScissorMode(x, y, width, height);
+        if (width < windowWidth || height < windowHeight)
+        {
+            Raylib.ClearBackground(Colors.Straight(world.Background.Shade(BandShade)));
+        }
+
+        Raylib.BeginMode2D(layout.Camera);
+        if (layered)
+        {
+            FrameLayer.Clip(x, y, width, height);
+        }
+        else
+        {
+            Raylib.BeginScissorMode(x, y, width, height);
+        }
 
         // A clear keeps to the scissor rectangle, and costs far less than a filled rectangle in software GL.
         Raylib.ClearBackground(Colors.Straight(world.Background));
         world.Draw();
         canvases.Draw();
+        shading.ForOthers();
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
+        if (layered)
+        {
+            layer!.End();
+        }
     }
 
     public void Dispose()
     {
+        layer?.Dispose();
+        shading.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

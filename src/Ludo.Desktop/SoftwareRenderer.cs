@@ -17,6 +17,9 @@ internal static partial class SoftwareRenderer
     /// </summary>
     public const string Threads = "1";
 
+    /// <summary>Set to 0, the frame is drawn without <see cref="UsesFastPaths"/>' ways: the same picture, for telling a fault in them from another.</summary>
+    public const string FastPathsVariable = "LUDO_SOFTWARE_FAST_PATHS";
+
     private const string ThreadsVariable = "LP_NUM_THREADS";
 
     /// <summary>Sets the renderer's thread count unless the player has; call it before starting any thread.</summary>
@@ -30,6 +33,14 @@ internal static partial class SoftwareRenderer
         // The renderer reads the process's own environment, which Environment.SetEnvironmentVariable does not change here.
         _ = setenv(ThreadsVariable, Threads, 0);
     }
+
+    /// <summary>
+    /// Whether the open window is drawn the ways the software renderer draws fastest (see
+    /// <see cref="SceneRenderer"/>): only where it is the renderer, and not with multisampling,
+    /// which the window's own framebuffer has and a layer drawn apart would not.
+    /// </summary>
+    public static bool UsesFastPaths(bool multisampled) =>
+        !multisampled && Environment.GetEnvironmentVariable(FastPathsVariable) != "0" && NativeGl.IsLlvmpipe();
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);

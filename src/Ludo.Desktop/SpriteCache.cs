@@ -11,7 +11,8 @@ namespace Ludo.Desktop;
 /// A sprite drawn larger than its texture is rendered again, with room to grow; one unused for
 /// a while is let go.
 /// </summary>
-internal sealed unsafe class SpriteCache : IDisposable
+/// <param name="bgra">Whether textures are stored blue first, as Mesa's software renderer wants them for its fast path.</param>
+internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
 {
     public const int MaxSide = 2048;
 
@@ -156,14 +157,14 @@ internal sealed unsafe class SpriteCache : IDisposable
             factor /= 2;
         }
 
-        var target = LoadColorTarget(width, height);
+        var target = LoadColorTarget(width, height, bgra);
         if (factor == 1)
         {
             Paint(sprite, target);
         }
         else
         {
-            var scratch = LoadColorTarget(width * factor, height * factor);
+            var scratch = LoadColorTarget(width * factor, height * factor, bgra);
             Paint(sprite, scratch);
             AverageDown(scratch, target);
             Raylib.UnloadRenderTexture(scratch);
@@ -198,7 +199,8 @@ internal sealed unsafe class SpriteCache : IDisposable
     }
 
     /// <summary>A texture with a framebuffer around it, and no depth buffer: sprites need none.</summary>
-    private static RenderTexture2D LoadColorTarget(int width, int height)
+    /// <param name="bgra">Stored blue first (Linux only); raylib's own textures store red first.</param>
+    public static RenderTexture2D LoadColorTarget(int width, int height, bool bgra)
     {
         const PixelFormat Format = PixelFormat.UncompressedR8G8B8A8;
         var texture = new Texture2D
@@ -209,6 +211,13 @@ internal sealed unsafe class SpriteCache : IDisposable
             Mipmaps = 1,
             Format = Format,
         };
+        if (bgra)
+        {
+            Rlgl.EnableTexture(texture.Id);
+            NativeGl.StoreBgra(width, height);
+            Rlgl.DisableTexture();
+        }
+
         var framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         return new RenderTexture2D { Id = framebuffer, Texture = texture };

@@ -11,7 +11,7 @@ namespace Ludo.Desktop;
 /// The world as the main camera sees it: every active sprite renderer, by sorting order and then
 /// hierarchy order, then the text on world objects. Collected before drawing, drawn in one pass.
 /// </summary>
-internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
+internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, TextRenderer texts)
 {
     private static readonly Comparison<SpriteItem> DrawOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
@@ -64,9 +64,11 @@ internal sealed class WorldRenderer(SpriteCache sprites, TextRenderer texts)
             var texture = item.Texture;
             var source = new Rectangle(0, 0, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? texture.Height : -texture.Height);
             var destination = new Rectangle(item.Center, item.Size);
+            shading.ForSprite(item.Tint);
             Raylib.DrawTexturePro(texture, source, destination, item.Size / 2f, item.Rotation, item.Tint);
         }
 
+        shading.ForOthers();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var item in textItems)
         {

@@ -1,6 +1,6 @@
 namespace Ludo.Desktop.Tests;
 
-/// <summary>The thread count the game gives Mesa's software renderer, which draws the window under Xvfb.</summary>
+/// <summary>How the game uses Mesa's software renderer, which draws the window under Xvfb: its thread count and its fast paths.</summary>
 public sealed class SoftwareRendererTests
 {
     [WindowTheory]
@@ -15,6 +15,38 @@ public sealed class SoftwareRendererTests
 
         Assert.Equal(expected, RendererThreads(session.Game.Id));
         Assert.Equal(0, session.Stop());
+    }
+
+    /// <summary>
+    /// The software renderer's fast paths draw the picture the plain way does: colours in their
+    /// channels, the right way up, bands and surface where they belong. A sprite drawn within a
+    /// pixel of its texture's size may repeat a neighbouring row or column of its texels, which
+    /// differs here and there in a pixel; anything misplaced differs in a great many. The home
+    /// screen is drawn alike in every run, and the portrait window has bands beside it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("700x960")]
+    public void TheFastPathsDrawThePicture(string? size)
+    {
+        string[] options = size is null ? [] : ["--size", size];
+        using var plainRun = WindowSession.Open();
+        using var fastRun = WindowSession.Open();
+        var plain = Path.Combine(plainRun.WorkDirectory, "plain.png");
+        var fast = Path.Combine(fastRun.WorkDirectory, "fast.png");
+        foreach (var (session, shot, setting) in new[] { (plainRun, plain, "0"), (fastRun, fast, (string?)null) })
+        {
+            session.StartGame(
+                new Dictionary<string, string?> { ["LUDO_SOFTWARE_FAST_PATHS"] = setting },
+                ["--region", "outside", "--no-ads", "--screenshot", shot, "--exit-after", "2", .. options]);
+            Assert.Equal(0, session.WaitForExit());
+        }
+
+        var image = PngImage.Read(plain);
+        Assert.False(image.IsBlank, "the plain picture is blank");
+        var (_, _, differing) = CapturedProcess.Run("compare", ["-metric", "AE", "-fuzz", "10%", plain, fast, "null:"], TimeSpan.FromSeconds(30));
+        var count = double.Parse(differing.Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(count <= image.Width * image.Height / 1000.0, $"{count} of {image.Width} x {image.Height} pixels differ between {plain} and {fast}");
     }
 
     /// <summary>llvmpipe names its rasterizer threads llvmpipe-0, llvmpipe-1 and so on.</summary>
