@@ -14,12 +14,13 @@ namespace Ludo.Engine;
 /// </summary>
 internal sealed class Timeline
 {
-    private readonly PriorityQueue<Slot, TimelineKey> events = new();
-    private readonly PriorityQueue<Slot, TimelineKey> cosmetic = new();
+    // Sized for a busy scene from the start, so that a new runtime does not grow them step by step.
+    private readonly PriorityQueue<Slot, TimelineKey> events = new(64);
+    private readonly PriorityQueue<Slot, TimelineKey> cosmetic = new(64);
 
     // Entries wait here until the queues are next read: a tween made and handed to a sequence, or a
     // step replaced, within one callback then never reaches a queue. Once stale an entry stays stale.
-    private readonly List<(Slot Slot, TimelineKey Key, bool IsCosmetic)> adding = [];
+    private readonly List<(Slot Slot, TimelineKey Key, bool IsCosmetic)> adding = new(64);
     private readonly Clock clock;
     private long nextOrder;
     private bool settingUp;

@@ -43,8 +43,7 @@ public abstract class Tween : ITimelineEntry, IPlayback
 
     bool IPlayback.IsDone => soloDone;
 
-    public static Tween MoveTo(GameObject target, Vector3 to, float duration) =>
-        Play(new ValueTween<Vector3>(target, duration, () => target.Position, v => target.Position = v, to, Vector3.Lerp));
+    public static Tween MoveTo(GameObject target, Vector3 to, float duration) => Play(new MoveTween(target, duration, to));
 
     /// <summary>Swells the local scale by <paramref name="punch"/> and settles back to where it started.</summary>
     public static Tween PunchScale(GameObject target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>

@@ -103,6 +103,11 @@ public sealed class TurnCue : FrameView
         {
             OnRollOffered(dice.currentTeam);
         }
+        else if (dice.DiceNo != 0)
+        {
+            // Resumed after its roll: another roll for the same team is a roll again.
+            lastOffered = dice.currentTeam;
+        }
     }
 
     protected override void OnDestroy()

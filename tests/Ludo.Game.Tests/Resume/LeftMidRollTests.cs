@@ -28,6 +28,52 @@ public sealed class LeftMidRollTests
         Assert.Empty(second.Log.Errors);
     }
 
+    /// <summary>Blue's number drawn, none of its pieces out yet; Blue's counts hold that one roll.</summary>
+    private const string BlueRolled = """
+        {"version":3,"aiMode":true,"teams":4,"turn":"Blue","sixes":0,"placings":[],
+         "pieces":{"Blue":[-1,-1,-1,-1],"Red":[-1,-1,-1,-1],"Green":[-1,-1,-1,-1],"Yellow":[-1,-1,-1,-1]},
+         "strength":"normal",
+         "tallies":{
+          "Blue":{"faces":FACES,"freeFaces":FACES,"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0},
+          "Red":{"faces":[0,0,0,0,0,0],"freeFaces":[0,0,0,0,0,0],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0},
+          "Green":{"faces":[0,0,0,0,0,0],"freeFaces":[0,0,0,0,0,0],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0},
+          "Yellow":{"faces":[0,0,0,0,0,0],"freeFaces":[0,0,0,0,0,0],"sixRuleFaces":[0,0,0,0,0],"captured":0,"lost":0}},
+         "filed":{"freeFaces":[0,0,0,0,0,0],"sixRuleFaces":[0,0,0,0,0]}ROLL}
+        """;
+
+    [Fact]
+    public void ARollThatMovedNothingStillSaysSoAndPassesTheTurnWithoutRollingAgain()
+    {
+        var random = new RecordingRandom(1);
+        using var world = new ResumeWorld(random, BlueRolled.Replace("FACES", "[0,0,1,0,0,0]", StringComparison.Ordinal).Replace("ROLL", ",\"rolled\":3", StringComparison.Ordinal));
+        world.TapWidget(world.HomeWidget("ContinueButton")!);
+
+        Assert.True(world.Host.RunUntil(() => Cue("Blue") is not null || world.Game.currentTeam != "Blue", 5));
+        Assert.Equal(TurnCue.NoMove, Cue("Blue"));
+        Assert.Equal(3, DiceHandler.Instance!.DiceNo);
+        Assert.True(world.Host.RunUntil(() => world.Game.currentTeam == "Red", 5));
+        Assert.Empty(random.Drawn);
+        Assert.Equal(1, MatchStatistics.Instance!.Of("Blue")!.Rolls);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void APieceThatWasWalkingWalksAgainToTheSameEndAndItsTeamRollsAgain()
+    {
+        var random = new RecordingRandom(1);
+        using var world = new ResumeWorld(random, BlueRolled.Replace("FACES", "[0,0,0,0,0,1]", StringComparison.Ordinal).Replace("ROLL", ",\"rolled\":6,\"moving\":2", StringComparison.Ordinal));
+        world.TapWidget(world.HomeWidget("ContinueButton")!);
+
+        var blue = PlayersHandler.Instance.AllPlayers["Blue"];
+        Assert.True(world.Host.RunUntil(() => DiceHandler.Instance!.dicesDict["Blue"].GetComponent<TapArea>()!.Enabled, 5), "Blue was not offered its extra roll");
+        Assert.Equal([-1, -1, 0, -1], blue.Select(p => p.Index));
+        Assert.Equal(blue[2].Path[0].Position, blue[2].GameObj!.Position);
+        Assert.Equal(TurnCue.RollAgain, Cue("Blue"));
+        Assert.Empty(random.Drawn);
+        Assert.Equal(1, MatchStatistics.Instance!.Of("Blue")!.Rolls);
+        Assert.Empty(world.Log.Errors);
+    }
+
     public static TheoryData<string, string, int> Leavings => new()
     {
         { "window closed", "choosing", 31 },
@@ -70,6 +116,10 @@ public sealed class LeftMidRollTests
         Assert.Empty(first.Log.Errors.Concat(second.Log.Errors));
     }
 
+    /// <summary>The caption by a team's die, or null while none shows.</summary>
+    private static string? Cue(string team) =>
+        Runtime.Current.Scenes.Active.FindRoot(team + "Cue") is { ActiveSelf: true } cue ? cue.Find("Caption")!.GetComponent<Text>()!.Content : null;
+
     private static bool IsAt(string moment, ResumeWorld world) => moment switch
     {
         "choosing" => ResumeWorld.PersonChooses(),
@@ -108,7 +158,6 @@ public sealed class LeftMidRollTests
         var marked = PlayersHandler.Instance.AllPlayers.Values.SelectMany(team => team)
             .Where(p => p.GameObj!.GetChild(0).ActiveSelf)
             .Select(p => p.GameObj!.Name);
-        var cue = Runtime.Current.Scenes.Active.FindRoot(dice.currentTeam + "Cue")!;
         return new Choice(
             dice.currentTeam,
             dice.DiceNo,
@@ -117,7 +166,7 @@ public sealed class LeftMidRollTests
             dice.dicesDict.Values.Count(d => d.GetComponent<TapArea>()!.Enabled),
             string.Join(",", offered.Select(p => p.GameObj!.Name)),
             string.Join(",", marked),
-            cue.ActiveSelf ? cue.Find("Caption")!.GetComponent<Text>()!.Content : null);
+            Cue(dice.currentTeam));
     }
 
     private sealed record Choice(string Turn, int Number, int Face, string DiceShown, int DiceTappable, string Offered, string Marked, string? Cue)
