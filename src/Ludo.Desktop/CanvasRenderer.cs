@@ -25,6 +25,9 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
     private static readonly EngineColor FocusColor = EngineColor.FromRgb(0xFFD54A);
     private static readonly EngineColor FocusEdgeColor = new(0.05f, 0.08f, 0.15f, 0.9f);
 
+    /// <summary>Pixels to spare about a widget's rectangle, for its edges' rounding.</summary>
+    private const float EdgeMargin = 2f;
+
     private static readonly Comparison<CanvasEntry> CanvasOrder = static (a, b) =>
         a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Sequence.CompareTo(b.Sequence);
 
@@ -68,10 +71,25 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
         Signature = Sign();
     }
 
-    public void Draw()
+    /// <summary>Adds what each collected widget part looks like and where it may draw, in drawing order.</summary>
+    public void AddDrawn(List<DrawnItem> drawn)
     {
         foreach (var item in items)
         {
+            drawn.Add(new DrawnItem(Look(item), item.Bounds));
+        }
+    }
+
+    /// <param name="clip">Where drawing is clipped to, in surface pixels: what lies wholly outside is left out. Null for everything.</param>
+    public void Draw(PixelBox? clip = null)
+    {
+        foreach (var item in items)
+        {
+            if (clip is { } within && !item.Bounds.Intersects(within))
+            {
+                continue;
+            }
+
             switch (item.Kind)
             {
                 case WidgetKind.Box:
@@ -118,22 +136,32 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
         var hash = default(HashCode);
         foreach (var item in items)
         {
-            hash.Add(item.Kind);
-            hash.Add(item.Box.X);
-            hash.Add(item.Box.Y);
-            hash.Add(item.Box.Width);
-            hash.Add(item.Box.Height);
-            hash.Add(item.Color);
-            hash.Add(item.CornerRadius);
-            hash.Add(item.Texture.Id);
-            hash.Add(item.FontSize);
-            if (item.Text is { } text)
-            {
-                hash.Add(text.Content);
-                hash.Add(text.Bold);
-                hash.Add(text.Align);
-                hash.Add(text.Color);
-            }
+            hash.Add(Look(item));
+        }
+
+        return hash.ToHashCode();
+    }
+
+    private static int Look(WidgetItem item)
+    {
+        var hash = default(HashCode);
+        hash.Add(item.Kind);
+        hash.Add(item.Box.X);
+        hash.Add(item.Box.Y);
+        hash.Add(item.Box.Width);
+        hash.Add(item.Box.Height);
+        hash.Add(item.Color);
+        hash.Add(item.CornerRadius);
+        hash.Add(item.Texture.Id);
+        hash.Add(item.FontSize);
+        if (item.Text is { } text)
+        {
+            hash.Add(text.Content);
+            hash.Add(text.Bold);
+            hash.Add(text.Align);
+            hash.Add(text.Color);
+            hash.Add(text.Wrap);
+            hash.Add(text.Underline);
         }
 
         return hash.ToHashCode();
@@ -211,19 +239,24 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
                     if (SpriteCache.IsDrawable(sprite))
                     {
                         var texture = sprites.Get(sprite, MathF.Max(onSurface.Width, onSurface.Height) * windowScale);
-                        items.Add(new WidgetItem(WidgetKind.Sprite, onSurface, color, 0, texture, null, 0));
+                        items.Add(new WidgetItem(WidgetKind.Sprite, onSurface, color, 0, texture, null, 0, Around(onSurface, EdgeMargin)));
                     }
                 }
                 else
                 {
-                    items.Add(new WidgetItem(WidgetKind.Box, onSurface, color, image.CornerRadius * canvasScale * scale, default, null, 0));
+                    items.Add(new WidgetItem(WidgetKind.Box, onSurface, color, image.CornerRadius * canvasScale * scale, default, null, 0, Around(onSurface, EdgeMargin)));
                 }
             }
         }
 
         if (node.GetComponent<Text>() is { Enabled: true } text && text.Content.Length > 0)
         {
-            items.Add(new WidgetItem(WidgetKind.Text, onSurface, text.Color, 0, default, text, text.FontSize * canvasScale * scale));
+            var size = text.FontSize * canvasScale * scale;
+            var extent = texts.ExtentInBox(text.Content, text.Bold, onSurface, size, text.Align, text.Wrap);
+
+            // Glyphs may reach past their advances: half the text's size to spare.
+            var bounds = Around(onSurface, EdgeMargin).Union(Around(extent, (size / 2f) + EdgeMargin));
+            items.Add(new WidgetItem(WidgetKind.Text, onSurface, text.Color, 0, default, text, size, bounds));
         }
     }
 
@@ -233,9 +266,15 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
         var onSurface = new Rectangle(box.X * canvasScale, surfaceHeight - ((box.Y + box.Height) * canvasScale), box.Width * canvasScale, box.Height * canvasScale);
         var edge = FocusEdge * canvasScale;
         var outer = new Rectangle(onSurface.X - edge, onSurface.Y - edge, onSurface.Width + (2 * edge), onSurface.Height + (2 * edge));
-        items.Add(new WidgetItem(WidgetKind.Ring, outer, FocusEdgeColor, (ring.CornerRadius * canvasScale) + edge, default, null, (FocusThickness * canvasScale) + (2 * edge)));
-        items.Add(new WidgetItem(WidgetKind.Ring, onSurface, FocusColor, ring.CornerRadius * canvasScale, default, null, FocusThickness * canvasScale));
+        var outerThickness = (FocusThickness * canvasScale) + (2 * edge);
+        items.Add(new WidgetItem(
+            WidgetKind.Ring, outer, FocusEdgeColor, (ring.CornerRadius * canvasScale) + edge, default, null, outerThickness, Around(outer, outerThickness + EdgeMargin)));
+        items.Add(new WidgetItem(
+            WidgetKind.Ring, onSurface, FocusColor, ring.CornerRadius * canvasScale, default, null, FocusThickness * canvasScale,
+            Around(onSurface, (FocusThickness * canvasScale) + EdgeMargin)));
     }
+
+    private static PixelBox Around(Rectangle box, float margin) => PixelBox.Around(box.X, box.Y, box.X + box.Width, box.Y + box.Height, margin);
 
     private enum WidgetKind
     {
@@ -249,8 +288,9 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
 
     /// <param name="Box">Surface pixels, y down.</param>
     /// <param name="FontSize">For text its size; for a ring its line thickness.</param>
+    /// <param name="Bounds">The surface pixels it may touch.</param>
     private readonly record struct WidgetItem(
-        WidgetKind Kind, Rectangle Box, EngineColor Color, float CornerRadius, Texture2D Texture, Text? Text, float FontSize);
+        WidgetKind Kind, Rectangle Box, EngineColor Color, float CornerRadius, Texture2D Texture, Text? Text, float FontSize, PixelBox Bounds);
 
     /// <summary>Maps canvas points through the scales of a widget's ancestors: p * Scale + Offset.</summary>
     private readonly record struct WidgetTransform(Vector2 Scale, Vector2 Offset)

@@ -23,10 +23,15 @@ internal sealed class FrameLayer : IDisposable
     public static bool Fits(int width, int height) =>
         width > 0 && height > 0 && width == Raylib.GetRenderWidth() && height == Raylib.GetRenderHeight();
 
-    /// <summary>Draws what follows into the layer, sized to the window; window pixels, y down, as on the window.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Draws what follows into the layer, sized to the window; window pixels, y down, as on the
+    /// window. The layer keeps what was drawn into it before, unless this returns true: it was
+    /// made anew, its pixels undefined.
+    /// </summary>
+    public bool Begin(int width, int height)
     {
-        if (target.Texture.Width != width || target.Texture.Height != height)
+        var made = target.Texture.Width != width || target.Texture.Height != height;
+        if (made)
         {
             Unload();
             target = SpriteCache.LoadColorTarget(width, height, bgra: true);
@@ -34,6 +39,23 @@ internal sealed class FrameLayer : IDisposable
 
         Raylib.BeginTextureMode(target);
         NativeGl.DrawTopRowFirst(true);
+        return made;
+    }
+
+    /// <summary>The software renderer's tile side in pixels.</summary>
+    public const int TileSide = 64;
+
+    /// <summary>
+    /// A box widened to the renderer's whole tiles, given where its origin lies on the layer. How
+    /// the renderer draws a tile depends on everything drawn into it, so a tile drawn again whole
+    /// comes out as it would in a whole frame, where a part of one might not.
+    /// </summary>
+    public static PixelBox WholeTiles(PixelBox box, int originX, int originY)
+    {
+        static int Down(int value) => (int)Math.Floor(value / (double)TileSide) * TileSide;
+        static int Up(int value) => (int)Math.Ceiling(value / (double)TileSide) * TileSide;
+        return new PixelBox(
+            Down(box.Left + originX) - originX, Down(box.Top + originY) - originY, Up(box.Right + originX) - originX, Up(box.Bottom + originY) - originY);
     }
 
     /// <summary>Clips what follows to a rectangle of window pixels, y down.</summary>

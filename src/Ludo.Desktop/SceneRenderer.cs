@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Input;
@@ -28,6 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteCache sprites;
     private readonly SpriteShading shading;
     private readonly FrameLayer? layer;
+    private readonly RedrawPlanner planner = new();
+    private readonly List<DrawnItem> drawn = new(256);
     private readonly FontLoader fonts;
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
@@ -35,6 +38,10 @@ internal sealed class SceneRenderer : IDisposable
     private int drawnSignature;
     private double drawnAt = double.NegativeInfinity;
     private bool drawnFocused;
+
+    /// <summary>What the layer's whole picture depends on besides its items, as last drawn.</summary>
+    private int layerLook;
+    private double layerDrawnWholeAt = double.NegativeInfinity;
 
     /// <param name="softwareFastPaths">
     /// Whether to draw for Mesa's software renderer's fast paths: sprite textures stored blue
@@ -63,6 +70,12 @@ internal sealed class SceneRenderer : IDisposable
         canvases.Collect(runtime, windowScale, hovered, pressing, focus);
         sprites.ChooseFilters();
         preparedSignature = HashCode.Combine(world.Signature, canvases.Signature, layout.Surface, layout.Offset);
+        if (layer is not null)
+        {
+            drawn.Clear();
+            world.AddDrawn(drawn);
+            canvases.AddDrawn(drawn);
+        }
     }
 
     /// <summary>
@@ -74,18 +87,45 @@ internal sealed class SceneRenderer : IDisposable
         preparedSignature != drawnSignature || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != drawnFocused
         || Raylib.GetTime() - drawnAt >= RefreshSeconds;
 
+    /// <summary>
+    /// Draws the prepared frame. Through the layer, only the parts that differ from the frame it
+    /// holds are drawn again, each clipped to itself; the whole is drawn when the layer is new,
+    /// when the surface, its background or a sprite's texture changed, and every
+    /// <see cref="RefreshSeconds"/> regardless.
+    /// </summary>
     public void Draw(ScreenLayout layout)
     {
         drawnSignature = preparedSignature;
         drawnAt = Raylib.GetTime();
         drawnFocused = Raylib.IsWindowFocused();
         var (windowWidth, windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var layered = layer is not null && FrameLayer.Fits(windowWidth, windowHeight);
-        if (layered)
+        if (layer is null || !FrameLayer.Fits(windowWidth, windowHeight))
         {
-            layer!.Begin(windowWidth, windowHeight);
+            // The next frame through the layer is drawn whole.
+            layerLook = 0;
+            DrawWhole(layout, windowWidth, windowHeight, layered: false);
+            return;
         }
 
+        var made = layer.Begin(windowWidth, windowHeight);
+        var look = HashCode.Combine(world.Background, layout.Surface, layout.Offset, sprites.Changes);
+        var whole = made || look != layerLook || drawnAt - layerDrawnWholeAt >= RefreshSeconds;
+        layerLook = look;
+        if (planner.Plan(CollectionsMarshal.AsSpan(drawn), new PixelBox(0, 0, layout.Surface.Width, layout.Surface.Height), whole))
+        {
+            DrawParts(layout);
+        }
+        else
+        {
+            layerDrawnWholeAt = drawnAt;
+            DrawWhole(layout, windowWidth, windowHeight, layered: true);
+        }
+
+        layer.End();
+    }
+
+    private void DrawWhole(ScreenLayout layout, int windowWidth, int windowHeight, bool layered)
+    {
         var (x, y, width, height) = layout.Scissor;
         if (width < windowWidth || height < windowHeight)
         {
@@ -109,10 +149,31 @@ internal sealed class SceneRenderer : IDisposable
         shading.ForOthers();
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
-        if (layered)
+    }
+
+    /// <summary>Draws each planned part again over the layer's last frame: cleared, then everything that reaches into it, clipped to it.</summary>
+    private void DrawParts(ScreenLayout layout)
+    {
+        if (planner.Parts.Count == 0)
         {
-            layer!.End();
+            return;
         }
+
+        var (x, y, _, _) = layout.Scissor;
+        Raylib.BeginMode2D(layout.Camera);
+        var surface = new PixelBox(0, 0, layout.Surface.Width, layout.Surface.Height);
+        foreach (var planned in planner.Parts)
+        {
+            var part = FrameLayer.WholeTiles(planned, x, y).Intersect(surface);
+            FrameLayer.Clip(x + part.Left, y + part.Top, part.Width, part.Height);
+            Raylib.ClearBackground(Colors.Straight(world.Background));
+            world.Draw(part);
+            canvases.Draw(part);
+            shading.ForOthers();
+        }
+
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
     }
 
     public void Dispose()

@@ -41,6 +41,9 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Counts every texture rendered, let go of or sampled anew: what a sprite drawn as before shows may then differ.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>Whether the sprite has an area to render.</summary>
     public static bool IsDrawable(Sprite sprite) => sprite.Size.X > 0 && sprite.Size.Y > 0 && sprite.Shapes.Count > 0;
 
@@ -68,6 +71,7 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         {
             Raylib.UnloadTexture(entries[sprite].Texture);
             entries.Remove(sprite);
+            Changes++;
         }
     }
 
@@ -102,6 +106,7 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
             {
                 entry.PointSampled = entry.DrawnExactly;
                 SetFilter(entry.Texture, entry.PointSampled);
+                Changes++;
             }
         }
     }
@@ -130,6 +135,7 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         entry.LastUsed = now;
         entry.Texture = Render(sprite, side);
         entry.PointSampled = false;
+        Changes++;
         return entry.Texture;
     }
 

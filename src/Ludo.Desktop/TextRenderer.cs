@@ -52,6 +52,52 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
         }
     }
 
+    /// <summary>Where <see cref="DrawInBox"/> puts the text's lines: their rectangle, which may reach out of the box.</summary>
+    public Rectangle ExtentInBox(string content, bool bold, Rectangle box, float size, TextAlign align, bool wrap = false)
+    {
+        if (size <= 0 || content.Length == 0)
+        {
+            return box;
+        }
+
+        var font = fonts.Get(bold);
+        var spacing = FontLoader.Spacing(font, size);
+        SplitLines(content, font, size, spacing, wrap ? box.Width : float.PositiveInfinity);
+        var widest = 0f;
+        foreach (var (start, length) in lines)
+        {
+            widest = MathF.Max(widest, Measure(font, content.AsSpan(start, length), size, spacing));
+        }
+
+        var height = size + ((lines.Count - 1) * size * LineSpacing);
+        var left = align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - widest,
+            _ => box.X + ((box.Width - widest) / 2f),
+        };
+        return new Rectangle(left, box.Y + ((box.Height - height) / 2f), widest, height);
+    }
+
+    /// <summary>The size of the block that <see cref="DrawAround"/> centres on its point, before it is turned.</summary>
+    public Vector2 BlockSize(string content, bool bold, float size)
+    {
+        if (size <= 0 || content.Length == 0)
+        {
+            return Vector2.Zero;
+        }
+
+        var font = fonts.Get(bold);
+        var spacing = FontLoader.Spacing(font, size);
+        var widest = 0f;
+        for (var start = 0; start >= 0;)
+        {
+            widest = MathF.Max(widest, Measure(font, NextLine(content, ref start), size, spacing));
+        }
+
+        return new Vector2(widest, BlockHeight(content, size));
+    }
+
     /// <summary>Fills <see cref="lines"/> with the text's lines, broken at spaces where one would be wider than the limit.</summary>
     private void SplitLines(string content, Font font, float size, float spacing, float maxWidth)
     {

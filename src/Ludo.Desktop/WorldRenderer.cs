@@ -16,6 +16,9 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
     private static readonly Comparison<SpriteItem> DrawOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
+    /// <summary>Pixels to spare about a sprite's rectangle, for its edges' rounding.</summary>
+    private const float SpriteMargin = 2f;
+
     private readonly List<SpriteItem> spriteItems = new(256);
     private readonly List<TextItem> textItems = new(32);
     private Vector2 surface;
@@ -56,11 +59,33 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         Signature = Sign();
     }
 
-    public void Draw()
+    /// <summary>Adds what each collected item looks like and where it may draw, in drawing order.</summary>
+    public void AddDrawn(List<DrawnItem> drawn)
+    {
+        foreach (var item in spriteItems)
+        {
+            drawn.Add(new DrawnItem(
+                HashCode.Combine(item.Texture.Id, item.Center, item.Size, item.Rotation, item.FlipX, item.FlipY, Colors.Pack(item.Tint)), item.Bounds));
+        }
+
+        foreach (var item in textItems)
+        {
+            drawn.Add(new DrawnItem(
+                HashCode.Combine(item.Text.Content, item.Text.Bold, item.Text.Color, item.Center, item.Size, item.Rotation), item.Bounds));
+        }
+    }
+
+    /// <param name="clip">Where drawing is clipped to, in surface pixels: what lies wholly outside is left out. Null for everything.</param>
+    public void Draw(PixelBox? clip = null)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var item in spriteItems)
         {
+            if (clip is { } within && !item.Bounds.Intersects(within))
+            {
+                continue;
+            }
+
             var texture = item.Texture;
             var source = new Rectangle(0, 0, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? texture.Height : -texture.Height);
             var destination = new Rectangle(item.Center, item.Size);
@@ -72,6 +97,11 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var item in textItems)
         {
+            if (clip is { } within && !item.Bounds.Intersects(within))
+            {
+                continue;
+            }
+
             texts.DrawAround(item.Text.Content, item.Text.Bold, item.Center, item.Size, item.Rotation, Colors.Straight(item.Text.Color));
         }
     }
@@ -138,7 +168,8 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
                     AddSprite(renderer, sprite, center, rotation, scale, order);
                     break;
                 case Text { Enabled: true } text when text.Content.Length > 0:
-                    textItems.Add(new TextItem(text, center, text.FontSize * pixelsPerUnit * MathF.Abs(scale.Y), -rotation));
+                    var size = text.FontSize * pixelsPerUnit * MathF.Abs(scale.Y);
+                    textItems.Add(new TextItem(text, center, size, -rotation, TextBounds(text, center, size, rotation)));
                     break;
             }
         }
@@ -169,15 +200,35 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         var drawnSide = MathF.Max(MathF.Max(size.X, size.Y), MathF.Max(natural.X, natural.Y)) * windowScale;
         var texture = sprites.Get(sprite, drawnSide, MathF.Max(size.X, size.Y) * windowScale, upright: rotation % 360f == 0f);
         spriteItems.Add(new SpriteItem(
-            texture, center, size, -rotation, scale.X < 0, scale.Y < 0, Colors.Premultiplied(renderer.Color), renderer.SortingOrder, order));
+            texture, center, size, -rotation, scale.X < 0, scale.Y < 0, Colors.Premultiplied(renderer.Color), renderer.SortingOrder, order,
+            TurnedBounds(center, size, rotation, SpriteMargin)));
     }
+
+    /// <summary>The pixels a rectangle centred on a point and turned by some degrees may touch.</summary>
+    private static PixelBox TurnedBounds(Vector2 center, Vector2 size, float degrees, float margin)
+    {
+        var half = size / 2f;
+        if (degrees % 360f != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            (sin, cos) = (MathF.Abs(sin), MathF.Abs(cos));
+            half = new Vector2((cos * half.X) + (sin * half.Y), (sin * half.X) + (cos * half.Y));
+        }
+
+        return PixelBox.Around(center.X - half.X, center.Y - half.Y, center.X + half.X, center.Y + half.Y, margin);
+    }
+
+    /// <summary>Glyphs may reach past their advances, so text's bounds have half its size to spare.</summary>
+    private PixelBox TextBounds(Text text, Vector2 center, float size, float rotation) =>
+        TurnedBounds(center, texts.BlockSize(text.Content, text.Bold, size), rotation, (size / 2f) + SpriteMargin);
 
     private Vector2 ToSurface(Vector2 world) =>
         new((surface.X / 2f) + ((world.X - cameraCenter.X) * pixelsPerUnit), (surface.Y / 2f) - ((world.Y - cameraCenter.Y) * pixelsPerUnit));
 
     /// <param name="Rotation">Degrees clockwise on screen.</param>
+    /// <param name="Bounds">The surface pixels it may touch.</param>
     private readonly record struct SpriteItem(
-        Texture2D Texture, Vector2 Center, Vector2 Size, float Rotation, bool FlipX, bool FlipY, Raylib_cs.Color Tint, int Order, int Sequence);
+        Texture2D Texture, Vector2 Center, Vector2 Size, float Rotation, bool FlipX, bool FlipY, Raylib_cs.Color Tint, int Order, int Sequence, PixelBox Bounds);
 
-    private readonly record struct TextItem(Text Text, Vector2 Center, float Size, float Rotation);
+    private readonly record struct TextItem(Text Text, Vector2 Center, float Size, float Rotation, PixelBox Bounds);
 }
