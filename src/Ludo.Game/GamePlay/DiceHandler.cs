@@ -101,15 +101,17 @@ public sealed partial class DiceHandler : Component
             return;
         }
 
+        // The count is only ever the current team's: a new team's first roll starts it again.
         if (!sixCount.TryGetValue(currentTeam, out var sixes))
         {
-            sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [currentTeam] = 0 };
+            sixCount.Clear();
+            sixCount[currentTeam] = 0;
         }
         else if (sixes >= 2)
         {
             DiceNo = Runtime.Random.Range(1, 6);
             Log.Info("Dual 6 happened!");
-            sixCount = new Dictionary<string, int>(StringComparer.Ordinal);
+            sixCount.Clear();
             MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.SixRule);
             return;
         }

@@ -187,7 +187,7 @@ public sealed class MatchKeeper : Component
 
     private MatchSnapshot? Take() =>
         GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
-            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode)
+            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last)
             : null;
 
     private void Save(MatchSnapshot? snapshot)

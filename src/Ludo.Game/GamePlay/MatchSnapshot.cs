@@ -42,33 +42,122 @@ public sealed record MatchSnapshot(
         _ => null,
     };
 
-    /// <summary>The match as it stands now, read from its controllers.</summary>
-    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode)
-    {
-        var pieces = new Dictionary<string, int[]>(StringComparer.Ordinal);
-        foreach (var (team, roster) in players.AllPlayers)
-        {
-            var places = new int[roster.Count];
-            for (var i = 0; i < places.Length; i++)
-            {
-                places[i] = roster[i].Index;
-            }
-
-            pieces[team] = places;
-        }
-
-        return new MatchSnapshot(
+    /// <summary>
+    /// The match as it stands now, read from its controllers. What has not changed since the
+    /// snapshot before is that snapshot's own (its placings, a team's places, the whole board):
+    /// snapshots are only read, and a match is taken at every roll.
+    /// </summary>
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null) =>
+        new(
             aiMode,
             players.AllPlayers.Count,
             game.currentTeam,
             dice.sixCount.GetValueOrDefault(game.currentTeam),
-            [.. game.victoryList],
-            pieces,
+            PlacingsOf(game.victoryList, before?.Placings),
+            PiecesOf(players.AllPlayers, before?.Pieces as TeamDictionary<int[]>),
             game.Strength,
             statistics?.Counts())
         {
             Filed = statistics?.Filed,
         };
+
+    private static IReadOnlyList<string> PlacingsOf(List<string> placings, IReadOnlyList<string>? before)
+    {
+        if (before is null || before.Count != placings.Count)
+        {
+            return [.. placings];
+        }
+
+        for (var i = 0; i < placings.Count; i++)
+        {
+            if (!string.Equals(before[i], placings[i], StringComparison.Ordinal))
+            {
+                return [.. placings];
+            }
+        }
+
+        return before;
+    }
+
+    private static TeamDictionary<int[]> PiecesOf(OrderedDictionary<string, List<PlayerInfo>> rosters, TeamDictionary<int[]>? before)
+    {
+        if (before is null || !SameTeams(before, rosters))
+        {
+            var places = new int[rosters.Count][];
+            for (var t = 0; t < places.Length; t++)
+            {
+                places[t] = PlacesOf(rosters.GetAt(t).Value);
+            }
+
+            return new TeamDictionary<int[]>([.. rosters.Keys], places);
+        }
+
+        var moved = -1;
+        for (var t = 0; t < rosters.Count && moved < 0; t++)
+        {
+            moved = StandWhere(rosters.GetAt(t).Value, before.At(t)) ? -1 : t;
+        }
+
+        if (moved < 0)
+        {
+            return before;
+        }
+
+        var now = new int[rosters.Count][];
+        for (var t = 0; t < now.Length; t++)
+        {
+            var roster = rosters.GetAt(t).Value;
+            now[t] = t < moved || (t > moved && StandWhere(roster, before.At(t))) ? before.At(t) : PlacesOf(roster);
+        }
+
+        return before.With(now);
+    }
+
+    private static bool SameTeams(TeamDictionary<int[]> table, OrderedDictionary<string, List<PlayerInfo>> rosters)
+    {
+        if (table.Count != rosters.Count)
+        {
+            return false;
+        }
+
+        for (var t = 0; t < rosters.Count; t++)
+        {
+            if (!string.Equals(table.Teams[t], rosters.GetAt(t).Key, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool StandWhere(List<PlayerInfo> roster, int[] places)
+    {
+        if (roster.Count != places.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < places.Length; i++)
+        {
+            if (roster[i].Index != places[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int[] PlacesOf(List<PlayerInfo> roster)
+    {
+        var places = new int[roster.Count];
+        for (var i = 0; i < places.Length; i++)
+        {
+            places[i] = roster[i].Index;
+        }
+
+        return places;
     }
 
     /// <summary>Why this could not be a match in progress of this game; null when it could.</summary>

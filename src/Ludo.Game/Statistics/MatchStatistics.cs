@@ -1,3 +1,4 @@
+using Ludo.Common;
 using Ludo.GamePlay;
 
 namespace Ludo.Statistics;
@@ -13,7 +14,7 @@ public sealed class MatchStatistics : Component
 
     // The faces the lifetime statistics hold of this match already: those of a resumed match filed before.
     private FiledFaces filed = FiledFaces.None;
-    private Dictionary<string, TallyCounts>? counts;
+    private TeamDictionary<TallyCounts>? counts;
 
     public static MatchStatistics? Instance { get; internal set; }
 
@@ -51,26 +52,22 @@ public sealed class MatchStatistics : Component
             return current;
         }
 
-        var fresh = new Dictionary<string, TallyCounts>(tallies.Count, StringComparer.Ordinal);
-        foreach (var (team, tally) in tallies)
+        var fresh = new TallyCounts[tallies.Count];
+        for (var i = 0; i < fresh.Length; i++)
         {
-            fresh[team] = tally.Counts();
+            fresh[i] = tallies.GetAt(i).Value.Counts();
         }
 
-        counts = fresh;
-        return fresh;
+        // The teams are set when the scene starts, which also forgets the counts: the counts before keep their array.
+        counts = counts?.With(fresh) ?? new TeamDictionary<TallyCounts>([.. tallies.Keys], fresh);
+        return counts;
     }
 
-    private bool CountsAreCurrent(Dictionary<string, TallyCounts> current)
+    private bool CountsAreCurrent(TeamDictionary<TallyCounts> current)
     {
-        if (current.Count != tallies.Count)
+        for (var i = 0; i < current.Count; i++)
         {
-            return false;
-        }
-
-        foreach (var (team, tally) in tallies)
-        {
-            if (!ReferenceEquals(current.GetValueOrDefault(team), tally.Counts()))
+            if (!ReferenceEquals(current.At(i), tallies.GetAt(i).Value.Counts()))
             {
                 return false;
             }
@@ -138,6 +135,7 @@ public sealed class MatchStatistics : Component
     {
         Instance = this;
         tallies.Clear();
+        counts = null;
         filed = FiledFaces.None;
         foreach (var team in PlayersHandler.Instance.AllPlayers.Keys)
         {
