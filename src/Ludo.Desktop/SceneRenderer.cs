@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FrameLayer? layer;
     private readonly RedrawPlanner planner = new();
     private readonly List<DrawnItem> drawn = new(256);
+    private readonly PartsCheck? partsCheck;
     private readonly FontLoader fonts;
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
@@ -53,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         sprites = new SpriteCache(bgra: softwareFastPaths);
         shading = new SpriteShading(usePlain: softwareFastPaths);
         layer = softwareFastPaths ? new FrameLayer() : null;
+        partsCheck = softwareFastPaths && PartsCheck.Wanted ? new PartsCheck(logger) : null;
         fonts = new FontLoader(logger);
         var texts = new TextRenderer(fonts);
         world = new WorldRenderer(sprites, shading, texts);
@@ -114,6 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         if (planner.Plan(CollectionsMarshal.AsSpan(drawn), new PixelBox(0, 0, layout.Surface.Width, layout.Surface.Height), whole))
         {
             DrawParts(layout);
+            partsCheck?.Compare(() => DrawWhole(layout, windowWidth, windowHeight, layered: true));
         }
         else
         {
@@ -178,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        partsCheck?.Report();
         layer?.Dispose();
         shading.Dispose();
         sprites.Dispose();

@@ -49,6 +49,30 @@ public sealed class SoftwareRendererTests
         Assert.True(count <= image.Width * image.Height / 1000.0, $"{count} of {image.Width} x {image.Height} pixels differ between {plain} and {fast}");
     }
 
+    /// <summary>
+    /// Drawing only the parts of a frame that changed shows what drawing the whole would: with the
+    /// check on, each frame of an auto-played match drawn in parts is drawn again whole and the
+    /// two compared pixel by pixel, a difference being logged as an error.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("540x960")]
+    public void FramesDrawnInPartsShowTheWholeFrame(string? size)
+    {
+        using var session = WindowSession.Open();
+        string[] options = size is null ? [] : ["--size", size];
+
+        session.StartGame(
+            new Dictionary<string, string?> { ["LUDO_CHECK_PARTS"] = "1" },
+            ["--region", "outside", "--no-ads", "--match", "ai:4", "--autoplay", "--time-scale", "8", "--exit-after", "8", .. options]);
+        Assert.Equal(0, session.WaitForExit());
+
+        var log = File.ReadAllLines(session.LogPath);
+        Assert.DoesNotContain(log, line => line.Contains("drawn in parts differs", StringComparison.Ordinal));
+        var report = Assert.Single(log, line => line.Contains("Frames drawn in parts and checked against the whole: ", StringComparison.Ordinal));
+        Assert.True(int.Parse(report[(report.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture) >= 100, report);
+    }
+
     /// <summary>llvmpipe names its rasterizer threads llvmpipe-0, llvmpipe-1 and so on.</summary>
     static int RendererThreads(int processId) =>
         Directory.GetDirectories($"/proc/{processId}/task")
