@@ -311,7 +311,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
             }
         }
 
-        Array.Sort(events);
+        SortInPlace(events);
         running = new bool[items.Count];
 
         // For each step, the next one at or after it that runs a callback: the steps between need no frame.
@@ -353,6 +353,27 @@ public sealed class Sequence : ITimelineEntry, IPlayback
         TweenStart,
         TweenEnd,
         Callback,
+    }
+
+    /// <summary>
+    /// Steps are mostly appended in time order, so their events come nearly sorted: an insertion
+    /// sort does a walk's in one pass, where the general sort partitions them. No two events
+    /// compare equal, so the order is the one any sort gives.
+    /// </summary>
+    private static void SortInPlace(Event[] events)
+    {
+        for (var i = 1; i < events.Length; i++)
+        {
+            var next = events[i];
+            var j = i - 1;
+            while (j >= 0 && events[j].CompareTo(next) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+
+            events[j + 1] = next;
+        }
     }
 
     private readonly record struct Event(float Time, int Item, EventKind Kind) : IComparable<Event>

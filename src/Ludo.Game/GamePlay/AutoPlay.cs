@@ -46,7 +46,7 @@ public sealed class AutoPlay : FrameView
         }
 
         waitingSince = double.NaN;
-        var target = offered.Count > 0 ? AiHandler.GetInstance().GetBestAiPlayer([.. offered], dice.DiceNo).GameObj! : die!;
+        var target = offered.Count > 0 ? AiHandler.GetInstance().GetBestAiPlayer(offered, dice.DiceNo).GameObj! : die!;
         var at = target.Position;
         Runtime.Tap(camera.WorldToScreen(new Vector2(at.X, at.Y), Runtime.Screen));
     }

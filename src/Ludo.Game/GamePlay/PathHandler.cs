@@ -27,9 +27,12 @@ public sealed class PathHandler : Component
     public List<GameObject> SafeBlocks { get; set; } = [];
 
     /// <summary>Puts the block at the place its colour field numbers on that colour's path.</summary>
-    public static void AddToPathList(int index, GameObject block, List<GameObject?> colorPath)
+    public static void AddToPathList(int index, GameObject block, List<GameObject?> colorPath) =>
+        AddToPathList(index, block, block.Name.Split('_'), colorPath);
+
+    // The scene start reads every block's name once for all four colours.
+    private static void AddToPathList(int index, GameObject block, string[] fields, List<GameObject?> colorPath)
     {
-        var fields = block.Name.Split('_');
         if (index >= fields.Length || fields[index].Length < 1)
         {
             return;
@@ -73,7 +76,7 @@ public sealed class PathHandler : Component
             {
                 if (fields[k].Length >= 2)
                 {
-                    AddToPathList(k, block, places[k]);
+                    AddToPathList(k, block, fields, places[k]);
                 }
             }
 

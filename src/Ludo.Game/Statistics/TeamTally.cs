@@ -10,6 +10,9 @@ public sealed class TeamTally(string team)
     // A match is saved at every offered roll, and most teams' counts have not changed since the last save.
     private TallyCounts? counted;
 
+    // The last copy handed out, current or not.
+    private TallyCounts? copied;
+
     public string Team { get; } = team;
 
     public int Rolls { get; private set; }
@@ -76,7 +79,20 @@ public sealed class TeamTally(string team)
     }
 
     /// <summary>The counts as plain data; the same copy until they change, so its arrays are only to be read.</summary>
-    public TallyCounts Counts() => counted ??= new([.. faces], [.. freeFaces], [.. sixRuleFaces], Captured, Lost);
+    public TallyCounts Counts()
+    {
+        if (counted is null)
+        {
+            // Since the copy before one roll or capture has changed two of the lists at most: the others are shared with it.
+            counted = new(Copy(faces, copied?.Faces), Copy(freeFaces, copied?.FreeFaces), Copy(sixRuleFaces, copied?.SixRuleFaces), Captured, Lost);
+            copied = counted;
+        }
+
+        return counted;
+    }
+
+    private static int[] Copy(int[] counts, int[]? before) =>
+        before is not null && counts.AsSpan().SequenceEqual(before) ? before : [.. counts];
 
     public void Add(int number, RollKind kind)
     {

@@ -37,6 +37,8 @@ public sealed class TeamTallyTests
         Assert.Equal(tally.SixRuleFaces, after.SixRuleFaces);
         Assert.Equal((tally.Captured, tally.Lost), (after.Captured, after.Lost));
         Assert.Equal([0, 0, 1, 0, 0, 0], before.Faces);
+        Assert.Equal([0, 0, 1, 0, 0, 0], before.FreeFaces);
+        Assert.Equal([0, 0, 0, 0, 0], before.SixRuleFaces);
         Assert.Equal((0, 0), (before.Captured, before.Lost));
     }
 }
