@@ -65,13 +65,16 @@ public sealed partial class PlayersHandler
             steps = 1;
         }
 
-        var move = new MoveContext(playerInfo);
+        var move = new MoveContext(this, playerInfo, playerInfo.Path);
         var stepDuration = StepDuration * SpeedPrefs.TimeFactor();
         var sequence = Sequence.Create().Pause();
         SetSortingOrder(piece, MovingSortingOrder);
         move.startBlock = playerInfo.CurrentBlock;
         piece.LocalScale = Vector3.One;
 
+        // Every step of the walk shares these two callbacks: a walk makes them once, not per block.
+        Action stepStarted = move.StepStarted;
+        Action stepCompleted = move.StepCompleted;
         var j = 0;
         do
         {
@@ -79,14 +82,11 @@ public sealed partial class PlayersHandler
             if (k >= 0 && k < playerInfo.Path.Count)
             {
                 var position = playerInfo.Path[k];
+                move.nextStep = Math.Min(move.nextStep, k);
                 move.lastPosition = position;
                 var step = Tween.MoveTo(piece, position.Position, stepDuration)
-                    .OnStart(() =>
-                    {
-                        playerInfo.CurrentBlock = position;
-                        AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerJump);
-                    })
-                    .OnComplete(() => LeaveFootprint(playerInfo));
+                    .OnStart(stepStarted)
+                    .OnComplete(stepCompleted);
                 sequence.Append(step);
                 sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), stepDuration, 0, 1f));
             }
@@ -158,10 +158,21 @@ public sealed partial class PlayersHandler
     }
 
     /// <summary>What the callbacks of one walk share until it has completed.</summary>
-    private sealed class MoveContext(PlayerInfo playerInfo)
+    private sealed class MoveContext(PlayersHandler handler, PlayerInfo playerInfo, List<GameObject> path)
     {
         public PlayerInfo playerInfo = playerInfo;
         public GameObject? startBlock;
         public GameObject? lastPosition;
+
+        /// <summary>The path index of the next step to start: the steps cover consecutive blocks and start in order.</summary>
+        public int nextStep = int.MaxValue;
+
+        public void StepStarted()
+        {
+            playerInfo.CurrentBlock = path[nextStep++];
+            AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerJump);
+        }
+
+        public void StepCompleted() => handler.LeaveFootprint(playerInfo);
     }
 }
