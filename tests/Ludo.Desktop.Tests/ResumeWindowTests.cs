@@ -26,9 +26,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
     {
         using var first = WindowSession.Open();
         var saved = Path.Combine(first.WorkDirectory, "match.json");
-        first.StartGame([.. Options, "--match", "ai:4", "--debug", "--time-scale", "4"]);
-        first.WaitForWindow();
-        Thread.Sleep(1500);
+        StartMatch(first);
 
         // A six brings a piece out, the extra roll moves it on by three; then the computers play
         // until the person's roll is offered again, which waits for ever.
@@ -62,23 +60,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         before = left.ToJsonString();
 
         using var second = WindowSession.Open();
-        File.Copy(saved, Path.Combine(second.WorkDirectory, "match.json"));
-        second.StartGame(Options);
-        second.WaitForWindow();
-        var home = GameScreen.ShotPath(second, $"resume-{leaving}-home.png");
-
-        // Looked for a while: a window just opened under Xvfb may show its first frames only in part until the next redraw.
-        WaitFor(
-            () =>
-            {
-                second.Screenshot(home);
-                return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent);
-            },
-            second,
-            "no Continue button on the home screen");
-
-        second.Key("Tab"); // Continue: the first button in reading order
-        second.Key("Return");
+        Continue(second, saved, $"resume-{leaving}-home.png");
         WaitFor(() => second.Game.Stdout.Contains("Match resumed", StringComparison.Ordinal), second, "the match was not resumed");
         Thread.Sleep(1500);
         second.Screenshot(GameScreen.ShotPath(second, $"resume-{leaving}-after.png"));
@@ -100,9 +82,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
     {
         using var first = WindowSession.Open();
         var saved = Path.Combine(first.WorkDirectory, "match.json");
-        first.StartGame([.. Options, "--match", "ai:4", "--debug", "--time-scale", "4"]);
-        first.WaitForWindow();
-        Thread.Sleep(1500);
+        StartMatch(first);
 
         // A six brings the first piece out, a second six the second one, then a three offers both.
         first.Key("F6");
@@ -126,22 +106,9 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         Assert.Null(left["moving"]);
 
         using var second = WindowSession.Open();
-        File.Copy(saved, Path.Combine(second.WorkDirectory, "match.json"));
         var twinSave = Path.Combine(second.WorkDirectory, "twin-match.json");
         File.Copy(saved, twinSave);
-        second.StartGame(Options);
-        second.WaitForWindow();
-        var home = GameScreen.ShotPath(second, "resume-choosing-home.png");
-        WaitFor(
-            () =>
-            {
-                second.Screenshot(home);
-                return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent);
-            },
-            second,
-            "no Continue button on the home screen");
-        second.Key("Tab");
-        second.Key("Return");
+        Continue(second, saved, "resume-choosing-home.png");
         WaitFor(() => Offered(second, "BluePlayer2") == 1, second, "the resumed match offered no piece");
         Thread.Sleep(1000);
         var after = GameScreen.ShotPath(second, "resume-choosing-after.png");
@@ -186,6 +153,36 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         var scale = twin.Find(piece).LocalScale.X;
         var sides = new[] { -1f, 1f }.Select(side => picture.Mean(twin.InWindow(twin.WorldPointOf(piece, new Vector2(side * 0.36f * scale, 0f))), 1)).ToArray();
         return (sides.Any(c => c.R > 140 && c.R - c.B > 70 && c.G - c.B > 30), string.Join("/", sides));
+    }
+
+    /// <summary>A four-team match against the computer, keys for the dice and a quicker clock, opened and settled.</summary>
+    static void StartMatch(WindowSession session)
+    {
+        session.StartGame([.. Options, "--match", "ai:4", "--debug", "--time-scale", "4"]);
+        session.WaitForWindow();
+        Thread.Sleep(1500);
+    }
+
+    /// <summary>Starts the game on a copy of the save, waits for the home screen's Continue button and presses it.</summary>
+    static void Continue(WindowSession session, string saved, string homeShot)
+    {
+        File.Copy(saved, Path.Combine(session.WorkDirectory, "match.json"));
+        session.StartGame(Options);
+        session.WaitForWindow();
+        var home = GameScreen.ShotPath(session, homeShot);
+
+        // Looked for a while: a window just opened under Xvfb may show its first frames only in part until the next redraw.
+        WaitFor(
+            () =>
+            {
+                session.Screenshot(home);
+                return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent);
+            },
+            session,
+            "no Continue button on the home screen");
+
+        session.Key("Tab"); // Continue: the first button in reading order
+        session.Key("Return");
     }
 
     /// <summary>How often the game has offered this piece to a person so far.</summary>

@@ -32,10 +32,8 @@ public sealed class Invariants
     private readonly GameObject?[] markers;
     private readonly Dictionary<List<GameObject>, (int Count, bool Unique)> checkedPaths = new(ReferenceEqualityComparer.Instance);
     private WrongStates wrong;
-    private string? diceTeamOf;
-    private uint diceOfTeam;
-    private string? piecesTeamOf;
-    private uint piecesOfTeam;
+    private readonly TeamMask diceOfTeam;
+    private readonly TeamMask piecesOfTeam;
     private bool touchWasBlocked;
     private int placingsSeen;
     private Roll? roll;
@@ -61,6 +59,8 @@ public sealed class Invariants
                 .Select(info => info.GameObj!),
         ];
         dice = [.. view.Dice.Select(die => new Die(die))];
+        diceOfTeam = new TeamMask([.. dice.Select(die => die.Team)]);
+        piecesOfTeam = new TeamMask([.. pieces.Select(piece => piece.Team)]);
         markers = [.. view.Pieces.Select(piece => piece.Marker)];
         turnOrder = [.. game.teams];
         expectedRoller = turnOrder.FirstOrDefault();
@@ -426,9 +426,9 @@ public sealed class Invariants
         var offered = openPieces != 0;
         return new WrongStates
         {
-            Dice = openDice & ~(personsTurn ? DiceOf(turn) : 0u),
+            Dice = openDice & ~(personsTurn ? diceOfTeam.For(turn) : 0u),
             Markers = openPieces ^ shownMarkers,
-            Offers = openPieces & ~(personsTurn ? PiecesOf(game.currentTeam) : 0u),
+            Offers = openPieces & ~(personsTurn ? piecesOfTeam.For(game.currentTeam) : 0u),
             Both = dieWaits && offered,
             Blocked = blocked && !leaving && (dieWaits || offered),
         };
@@ -491,38 +491,6 @@ public sealed class Invariants
         }
     }
 
-    /// <summary>The dice of this team, as a mask of the dice; worked out again only when the turn passes.</summary>
-    private uint DiceOf(string team)
-    {
-        if (!ReferenceEquals(team, diceTeamOf))
-        {
-            diceTeamOf = team;
-            diceOfTeam = 0;
-            for (var i = 0; i < dice.Length; i++)
-            {
-                diceOfTeam |= dice[i].Team == team ? 1u << i : 0u;
-            }
-        }
-
-        return diceOfTeam;
-    }
-
-    /// <summary>The pieces of this team, as a mask of the pieces; worked out again only when the turn passes.</summary>
-    private uint PiecesOf(string team)
-    {
-        if (!ReferenceEquals(team, piecesTeamOf))
-        {
-            piecesTeamOf = team;
-            piecesOfTeam = 0;
-            for (var i = 0; i < pieces.Length; i++)
-            {
-                piecesOfTeam |= pieces[i].Team == team ? 1u << i : 0u;
-            }
-        }
-
-        return piecesOfTeam;
-    }
-
     private void CheckPlacings()
     {
         var placings = game.victoryList;
@@ -560,6 +528,28 @@ public sealed class Invariants
     }
 
     /// <summary>A piece and where it was last seen.</summary>
+    /// <summary>Which of a fixed set of things belong to a team, as a mask; worked out again only when the team asked for changes.</summary>
+    private sealed class TeamMask(string[] teams)
+    {
+        private string? team;
+        private uint mask;
+
+        public uint For(string team)
+        {
+            if (!ReferenceEquals(team, this.team))
+            {
+                this.team = team;
+                mask = 0;
+                for (var i = 0; i < teams.Length; i++)
+                {
+                    mask |= teams[i] == team ? 1u << i : 0u;
+                }
+            }
+
+            return mask;
+        }
+    }
+
     private sealed class Piece(PieceView view)
     {
         public PlayerInfo Info { get; } = view.Info;
