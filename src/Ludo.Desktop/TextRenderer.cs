@@ -31,17 +31,12 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
         var spacing = FontLoader.Spacing(font, size);
         var lineHeight = size * LineSpacing;
         SplitLines(content, font, size, spacing, wrap ? box.Width : float.PositiveInfinity);
-        var top = box.Y + ((box.Height - (size + ((lines.Count - 1) * lineHeight))) / 2f);
+        var top = box.Y + ((box.Height - LinesHeight(size)) / 2f);
         foreach (var (start, length) in lines)
         {
             var line = content.AsSpan(start, length);
             var width = Measure(font, line, size, spacing);
-            var x = align switch
-            {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - width,
-                _ => box.X + ((box.Width - width) / 2f),
-            };
+            var x = LineLeft(align, box, width);
             Draw(font, line, new Vector2(x, top), Vector2.Zero, 0, size, spacing, color);
             if (underline)
             {
@@ -69,15 +64,19 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
             widest = MathF.Max(widest, Measure(font, content.AsSpan(start, length), size, spacing));
         }
 
-        var height = size + ((lines.Count - 1) * size * LineSpacing);
-        var left = align switch
-        {
-            TextAlign.Left => box.X,
-            TextAlign.Right => box.X + box.Width - widest,
-            _ => box.X + ((box.Width - widest) / 2f),
-        };
-        return new Rectangle(left, box.Y + ((box.Height - height) / 2f), widest, height);
+        var height = LinesHeight(size);
+        return new Rectangle(LineLeft(align, box, widest), box.Y + ((box.Height - height) / 2f), widest, height);
     }
+
+    private static float LineLeft(TextAlign align, Rectangle box, float width) => align switch
+    {
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.X + box.Width - width,
+        _ => box.X + ((box.Width - width) / 2f),
+    };
+
+    /// <summary>The height of the lines in <see cref="lines"/>, from the first line's top to the last one's foot.</summary>
+    private float LinesHeight(float size) => size + ((lines.Count - 1) * (size * LineSpacing));
 
     /// <summary>The size of the block that <see cref="DrawAround"/> centres on its point, before it is turned.</summary>
     public Vector2 BlockSize(string content, bool bold, float size)
