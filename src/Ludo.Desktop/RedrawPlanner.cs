@@ -33,7 +33,13 @@ public sealed class RedrawPlanner
     public bool Plan(ReadOnlySpan<DrawnItem> current, PixelBox surface, bool whole)
     {
         parts.Clear();
-        var partial = !whole && FindChanges(current, surface) && Merge(surface);
+        var partial = false;
+        if (!whole)
+        {
+            FindChanges(current, surface);
+            partial = Merge(surface);
+        }
+
         if (!partial)
         {
             parts.Clear();
@@ -43,8 +49,8 @@ public sealed class RedrawPlanner
         return partial;
     }
 
-    /// <summary>Fills <see cref="parts"/> with the bounds that changed; false when there are too many to be worth it.</summary>
-    private bool FindChanges(ReadOnlySpan<DrawnItem> current, PixelBox surface)
+    /// <summary>Fills <see cref="parts"/> with the bounds that changed.</summary>
+    private void FindChanges(ReadOnlySpan<DrawnItem> current, PixelBox surface)
     {
         var before = previous.AsSpan(0, previousCount);
         if (before.Length == current.Length)
@@ -58,7 +64,7 @@ public sealed class RedrawPlanner
                 }
             }
 
-            return true;
+            return;
         }
 
         var start = 0;
@@ -82,8 +88,6 @@ public sealed class RedrawPlanner
         {
             Add(item.Bounds, surface);
         }
-
-        return true;
     }
 
     private void Add(PixelBox bounds, PixelBox surface)
