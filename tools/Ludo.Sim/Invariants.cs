@@ -24,6 +24,10 @@ public sealed class Invariants
     private readonly GameObject touchBlock;
     private readonly HashSet<GameObject> safeBlocks;
     private readonly Piece[] pieces;
+
+    // Read after every frame, so kept side by side rather than one piece object at a time.
+    private readonly PlayerInfo[] infos;
+    private readonly GameObject?[] lastBlocks;
     private readonly GameObject[] outOfPlay;
     private readonly Die[] dice;
     private readonly string[] turnOrder;
@@ -49,7 +53,9 @@ public sealed class Invariants
         diceHandler = view.DiceSet;
         touchBlock = view.TouchBlock;
         safeBlocks = [.. PathHandler.Instance?.SafeBlocks ?? []];
-        pieces = [.. view.Pieces.Select(piece => new Piece(piece))];
+        infos = [.. view.Pieces.Select(piece => piece.Info)];
+        lastBlocks = [.. infos.Select(info => info.CurrentBlock)];
+        pieces = [.. view.Pieces.Select((piece, i) => new Piece(piece, i, lastBlocks))];
         var players = view.Players;
         outOfPlay =
         [
@@ -88,20 +94,26 @@ public sealed class Invariants
     public void Observe(double now, bool leaving)
     {
         var blocked = touchBlock.ActiveSelf;
-        foreach (var piece in pieces)
+        for (var i = 0; i < infos.Length; i++)
         {
-            if (!ReferenceEquals(piece.Info.CurrentBlock, piece.LastBlock))
+            if (!ReferenceEquals(infos[i].CurrentBlock, lastBlocks[i]))
             {
-                OnPieceMoved(piece, blocked, now);
+                OnPieceMoved(pieces[i], blocked, now);
             }
         }
 
         foreach (var die in dice)
         {
-            if (die.Animator is { } animator && animator.StateStart != die.LastRollStart && animator.IsPlaying(AppConstants.DiceRoll))
+            // A die sits in one state for many frames, so its state's name is read only when the state changed.
+            if (die.Animator is { } animator && (animator.StateStart != die.SeenStart || !ReferenceEquals(animator.Current, die.SeenState)))
             {
-                die.LastRollStart = animator.StateStart;
-                OnRoll(die.Team, now);
+                die.SeenStart = animator.StateStart;
+                die.SeenState = animator.Current;
+                if (animator.StateStart != die.LastRollStart && animator.IsPlaying(AppConstants.DiceRoll))
+                {
+                    die.LastRollStart = animator.StateStart;
+                    OnRoll(die.Team, now);
+                }
             }
         }
 
@@ -527,7 +539,6 @@ public sealed class Invariants
         }
     }
 
-    /// <summary>A piece and where it was last seen.</summary>
     /// <summary>Which of a fixed set of things belong to a team, as a mask; worked out again only when the team asked for changes.</summary>
     private sealed class TeamMask(string[] teams)
     {
@@ -550,7 +561,8 @@ public sealed class Invariants
         }
     }
 
-    private sealed class Piece(PieceView view)
+    /// <summary>A piece and where it was last seen, kept in the checks' array of last blocks.</summary>
+    private sealed class Piece(PieceView view, int index, GameObject?[] lastBlocks)
     {
         public PlayerInfo Info { get; } = view.Info;
 
@@ -562,7 +574,11 @@ public sealed class Invariants
 
         public bool Open => view.Open;
 
-        public GameObject? LastBlock { get; set; } = view.Info.CurrentBlock;
+        public GameObject? LastBlock
+        {
+            get => lastBlocks[index];
+            set => lastBlocks[index] = value;
+        }
 
         public int LastIndex { get; set; } = view.Info.Index;
 
@@ -571,12 +587,16 @@ public sealed class Invariants
         public int StartIndex { get; set; } = -1;
     }
 
-    /// <summary>A die and the start of the last roll seen on it.</summary>
+    /// <summary>A die, the state it was last seen in, and the start of the last roll seen on it.</summary>
     private sealed class Die(DieView view)
     {
         public string Team => view.Team;
 
-        public Animator? Animator => view.Animator;
+        public Animator? Animator { get; } = view.Animator;
+
+        public double SeenStart { get; set; } = double.NaN;
+
+        public AnimatorState? SeenState { get; set; }
 
         public double LastRollStart { get; set; } = double.NaN;
     }

@@ -30,6 +30,10 @@ public sealed class MatchDriver
     private readonly DriverSettings settings;
     private readonly MatchSeeds seeds;
     private readonly Func<int, Random>? choicesFor;
+
+    // The pieces offered to a person and their records, filled again for each choice.
+    private readonly List<PieceView> offered = new(4);
+    private readonly List<PlayerInfo> offeredInfos = new(4);
     private Random random = new();
     private ShellNavigator navigator;
     private World? world;
@@ -203,9 +207,9 @@ public sealed class MatchDriver
             return;
         }
 
-        var offered = match.Offered();
-        var choice = Policies.Choose(settings.Policy, [.. offered.Select(piece => piece.Info)], match.DiceSet.DiceNo, random);
-        var chosen = offered.First(piece => piece.Info == choice);
+        match.FillOffered(offered, offeredInfos);
+        var choice = Policies.Choose(settings.Policy, offeredInfos, match.DiceSet.DiceNo, random);
+        var chosen = offered[offeredInfos.IndexOf(choice)];
         if (TapArea(current, chosen.Area!))
         {
             return;

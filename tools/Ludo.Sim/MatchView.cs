@@ -96,7 +96,25 @@ public sealed class MatchView
     }
 
     /// <summary>The pieces that took taps, in roster order.</summary>
-    public List<PieceView> Offered() => [.. Pieces.Where(piece => piece.Open)];
+    public List<PieceView> Offered()
+    {
+        var views = new List<PieceView>(OpenPieces);
+        FillOffered(views, null);
+        return views;
+    }
+
+    /// <summary>Fills the lists, cleared first, with the pieces that took taps and their records, in roster order.</summary>
+    public void FillOffered(List<PieceView> views, List<PlayerInfo>? infos)
+    {
+        views.Clear();
+        infos?.Clear();
+        for (var bits = OpenPieceMask; bits != 0; bits &= bits - 1)
+        {
+            var piece = Pieces[BitOperations.TrailingZeroCount(bits)];
+            views.Add(piece);
+            infos?.Add(piece.Info);
+        }
+    }
 }
 
 public sealed class PieceView(PlayerInfo info)

@@ -50,8 +50,10 @@ root.SetAction(parsed =>
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays));
+    // The lines go out a batch of matches at a time, not each with a system call of its own.
+    using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
     return parsed.GetValue(worker)
-        ? WorkerLoop.Run(settings, Console.In, Console.Out)
-        : SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), parsed.GetValue(jobs), args, Console.Out);
+        ? WorkerLoop.Run(settings, Console.In, output)
+        : SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), parsed.GetValue(jobs), args, output);
 });
 return root.Parse(args).Invoke();

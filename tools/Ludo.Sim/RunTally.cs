@@ -52,6 +52,9 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
         }
     }
 
+    /// <summary>Writes out the lines so far.</summary>
+    public void Flush() => output.Flush();
+
     /// <summary>A failure of the run itself rather than of a match, such as a lost worker process.</summary>
     public void AddRunError() => errors++;
 
@@ -74,6 +77,7 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"matches={played} finished={finished} stuck={stuck} errors={errors} invariant_failures={failures} rate={rate:0.0}/s"));
+        output.Flush();
         return stuck > 0 || errors > 0 || failures > 0 ? 1 : 0;
     }
 }

@@ -33,6 +33,8 @@ public static class SimRun
                     break;
                 }
             }
+
+            output.Flush();
         }
 
         return tally.Finish();

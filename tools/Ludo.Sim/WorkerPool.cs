@@ -96,6 +96,8 @@ public sealed class WorkerPool : IDisposable
 
                 nextToTally++;
             }
+
+            tally.Flush();
         }
     }
 

@@ -20,11 +20,17 @@ public sealed class MatchKeeper : Component
     private bool resumed;
     private bool completed;
 
+    // The team offered the roll before, so that a save knows a roll that team earned from one it is simply due.
+    private string? lastOffered;
+
     // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
 
     public static MatchKeeper? Instance { get; private set; }
+
+    /// <summary>The roll offered now is its team's next roll, earned by the one before (a resumed match knows it from its save).</summary>
+    public bool OfferedAgain { get; private set; }
 
     protected override void OnStart()
     {
@@ -43,6 +49,12 @@ public sealed class MatchKeeper : Component
         if (SavedMatch.Current.TakeResume() is { } snapshot)
         {
             Resume(snapshot, game, dice);
+        }
+
+        if (!resumed)
+        {
+            // A fresh match offered its first roll before this started.
+            lastOffered = game.currentTeam;
         }
     }
 
@@ -125,6 +137,7 @@ public sealed class MatchKeeper : Component
 
         dice.sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [snapshot.Turn] = snapshot.Sixes };
         resumed = true;
+        lastOffered = snapshot.Again || snapshot.Rolled is not null ? snapshot.Turn : null;
         Log.Info("Match resumed");
         if (snapshot.Rolled is { } rolled)
         {
@@ -159,12 +172,14 @@ public sealed class MatchKeeper : Component
 
     private void OnRollOffered(string team)
     {
+        OfferedAgain = team == lastOffered;
+        lastOffered = team;
         if (!resumed && DiceHandler.Instance?.DiceNo is null or 0)
         {
             return;
         }
 
-        Save(Take());
+        Save(Take(OfferedAgain));
     }
 
     private void OnRolled(string team, int number)
@@ -185,9 +200,9 @@ public sealed class MatchKeeper : Component
         }
     }
 
-    private MatchSnapshot? Take() =>
+    private MatchSnapshot? Take(bool again = false) =>
         GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
-            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last)
+            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last, again)
             : null;
 
     private void Save(MatchSnapshot? snapshot)

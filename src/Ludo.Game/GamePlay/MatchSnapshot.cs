@@ -5,8 +5,8 @@ namespace Ludo.GamePlay;
 
 /// <summary>
 /// A match as plain data: the mode, the teams in play, every piece's place on its path (-1 at
-/// home), whose roll it is, that team's sixes in its current run of rolls, the teams placed so
-/// far, the computer's strength and each team's counts. It is taken while a roll is offered and
+/// home), whose roll it is and whether that team's last roll earned it, that team's sixes in its
+/// current run of rolls, the teams placed so far, the computer's strength and each team's counts. It is taken while a roll is offered and
 /// nothing moves; again once that roll's number is drawn (<see cref="Rolled"/>), so that the roll
 /// is never made twice; and again when the roll sends a piece off (<see cref="Moving"/>), the
 /// pieces still where they stood before it. A save from before the strength and counts were
@@ -30,6 +30,9 @@ public sealed record MatchSnapshot(
     /// <summary>The place in its roster of the turn's piece that the rolled number sends off; null until one is.</summary>
     public int? Moving { get; init; }
 
+    /// <summary>The roll is the same team's next one, earned by its last roll: a person is told to roll again.</summary>
+    public bool Again { get; init; }
+
     /// <summary>The faces the lifetime statistics hold of this match; null in a save from before they were kept, which held all of its counts there.</summary>
     public FiledFaces? Filed { get; init; }
 
@@ -47,7 +50,7 @@ public sealed record MatchSnapshot(
     /// snapshot before is that snapshot's own (its placings, a team's places, the whole board):
     /// snapshots are only read, and a match is taken at every roll.
     /// </summary>
-    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null) =>
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null, bool again = false) =>
         new(
             aiMode,
             players.AllPlayers.Count,
@@ -59,6 +62,7 @@ public sealed record MatchSnapshot(
             statistics?.Counts())
         {
             Filed = statistics?.Filed,
+            Again = again,
         };
 
     private static IReadOnlyList<string> PlacingsOf(List<string> placings, IReadOnlyList<string>? before)

@@ -63,6 +63,11 @@ public static class MatchSnapshotJson
             document["moving"] = moving;
         }
 
+        if (snapshot.Again)
+        {
+            document["again"] = true;
+        }
+
         return document;
     }
 
@@ -128,12 +133,14 @@ public static class MatchSnapshotJson
         FiledFaces? filed = null;
         int? rolled = null;
         int? moving = null;
+        var again = false;
         if (version > 2)
         {
             filed = Filed(document["filed"]);
             if (filed is null
                 || !OptionalInt(document, "rolled", out rolled)
-                || !OptionalInt(document, "moving", out moving))
+                || !OptionalInt(document, "moving", out moving)
+                || !OptionalFlag(document, "again", out again))
             {
                 problem = "the faces filed or the roll in play are missing or of the wrong kind";
                 return null;
@@ -145,6 +152,7 @@ public static class MatchSnapshotJson
             Filed = filed,
             Rolled = rolled,
             Moving = moving,
+            Again = again,
         };
         problem = snapshot.Problem();
         return problem is null ? snapshot : null;
@@ -194,6 +202,14 @@ public static class MatchSnapshotJson
     {
         number = Int(document[key]);
         return number is not null || !document.ContainsKey(key);
+    }
+
+    /// <summary>A yes or no under this key, no when it is absent: false when the key holds anything else.</summary>
+    private static bool OptionalFlag(JsonObject document, string key, out bool value)
+    {
+        var kind = document[key] is JsonValue flag ? flag.GetValueKind() : JsonValueKind.Undefined;
+        value = kind == JsonValueKind.True;
+        return kind is JsonValueKind.True or JsonValueKind.False || !document.ContainsKey(key);
     }
 
     private static JsonArray Numbers(int[] numbers) => new([.. numbers.Select(n => JsonValue.Create(n))]);

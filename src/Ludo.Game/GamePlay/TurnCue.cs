@@ -101,6 +101,11 @@ public sealed class TurnCue : FrameView
         // The match offered its first roll before this started: a fresh or a resumed match.
         if (dice.dicesDict.TryGetValue(dice.currentTeam, out var die) && die.GetComponent<TapArea>() is { Enabled: true })
         {
+            if (MatchKeeper.Instance is { OfferedAgain: true })
+            {
+                lastOffered = dice.currentTeam;
+            }
+
             OnRollOffered(dice.currentTeam);
         }
         else if (dice.DiceNo != 0)

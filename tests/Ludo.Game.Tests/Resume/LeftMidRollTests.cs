@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Ludo.GamePlay;
 using Ludo.Statistics;
 
@@ -27,6 +28,30 @@ public sealed class LeftMidRollTests
         Assert.Equal(random.Drawn.Count, replay.Next); // nothing drawn again
         Assert.Empty(second.Log.Errors);
     }
+
+    /// <summary>A match left while a person's roll is offered: Continue tells them to roll again only when that roll was earned by the one before.</summary>
+    [Theory]
+    [InlineData(true, TurnCue.RollAgain, 41)]
+    [InlineData(false, TurnCue.YourTurn, 42)]
+    public void AnOfferedRollComesBackWithTheCueItHad(bool again, string cue, int seed)
+    {
+        using var first = new ResumeWorld(new RecordingRandom(seed), match: (true, 4));
+        Assert.True(first.Play(() => first.Saves.Count > 10 && OffersBlue(first.Saves[^1], again)), "no such roll offered");
+        Assert.Equal(cue, Cue("Blue"));
+        first.Runtime.Scenes.CloseActive();
+
+        using var second = new ResumeWorld(new RecordingRandom(seed), first.SavedText);
+        second.TapWidget(second.HomeWidget("ContinueButton")!);
+        Assert.True(second.Host.RunUntil(() => Cue("Blue") is not null, 5), "no cue after Continue");
+        Assert.Equal(cue, Cue("Blue"));
+        Assert.Empty(first.Log.Errors.Concat(second.Log.Errors));
+    }
+
+    private static bool OffersBlue(string save, bool again) =>
+        JsonNode.Parse(save) is JsonObject document
+        && (string?)document["turn"] == "Blue"
+        && !document.ContainsKey("rolled")
+        && ((bool?)document["again"] ?? false) == again;
 
     /// <summary>Blue's number drawn, none of its pieces out yet; Blue's counts hold that one roll.</summary>
     private const string BlueRolled = """

@@ -253,6 +253,7 @@ public sealed class ResumeTests
         { "a piece moving without a roll", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"moving\":0", StringComparison.Ordinal) },
         { "a piece leaving home without a six", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":4,\"moving\":2", StringComparison.Ordinal) },
         { "a piece moving past the finish", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":2,\"moving\":3", StringComparison.Ordinal) },
+        { "a roll again that is not yes or no", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"again\":1", StringComparison.Ordinal) },
         { "a fifth piece moving", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"rolled\":2,\"moving\":4", StringComparison.Ordinal) },
         { "no faces filed", Saved.Replace("\"filed\":", "\"notes\":", StringComparison.Ordinal) },
         { "more faces filed than rolled", Saved.Replace("\"freeFaces\":[10,8,8,7,11,12]", "\"freeFaces\":[11,8,8,7,11,12]", StringComparison.Ordinal) },
