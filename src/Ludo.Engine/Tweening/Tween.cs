@@ -148,7 +148,11 @@ public abstract class Tween : ITimelineEntry, IPlayback
     internal abstract void Apply(float progress);
 
     /// <summary>Hands the tween to a sequence: it no longer plays on its own.</summary>
-    internal void JoinSequence() => EndSolo();
+    internal void JoinSequence()
+    {
+        EndSolo();
+        soloRuntime?.Timeline.Withdraw(this);
+    }
 
     private static Tween Play(Tween tween)
     {

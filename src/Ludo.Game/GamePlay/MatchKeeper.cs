@@ -27,6 +27,9 @@ public sealed class MatchKeeper : Component
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
 
+    // The runtime's saved match, set when the game is installed: read once, since a match saves at every roll.
+    private SavedMatch? saved;
+
     public static MatchKeeper? Instance { get; private set; }
 
     /// <summary>The roll offered now is its team's next roll, earned by the one before (a resumed match knows it from its save).</summary>
@@ -46,7 +49,7 @@ public sealed class MatchKeeper : Component
         dice.Rolled += OnRolled;
         PlayersHandler.Instance.MoveStarted += OnMoveStarted;
         game.MatchCompleted += OnMatchCompleted;
-        if (SavedMatch.Current.TakeResume() is { } snapshot)
+        if (Saved.TakeResume() is { } snapshot)
         {
             Resume(snapshot, game, dice);
         }
@@ -96,7 +99,7 @@ public sealed class MatchKeeper : Component
             return;
         }
 
-        SavedMatch.Current.Save(last with { Filed = statistics.AllFaces() });
+        Saved.Save(last with { Filed = statistics.AllFaces() });
         statistics.FileLeft();
     }
 
@@ -200,6 +203,8 @@ public sealed class MatchKeeper : Component
         }
     }
 
+    private SavedMatch Saved => saved ??= SavedMatch.Current;
+
     private MatchSnapshot? Take(bool again = false) =>
         GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
             ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last, again)
@@ -210,13 +215,13 @@ public sealed class MatchKeeper : Component
         if (snapshot is not null && !completed)
         {
             last = snapshot;
-            SavedMatch.Current.Save(snapshot);
+            Saved.Save(snapshot);
         }
     }
 
     private void OnMatchCompleted()
     {
         completed = true;
-        SavedMatch.Current.Delete();
+        Saved.Delete();
     }
 }
