@@ -37,18 +37,6 @@ internal sealed class Timeline
     internal void Add(double due, long order, ITimelineEntry entry, int version = 0, bool isCosmetic = false) =>
         adding.Add((new Slot(entry, version, settingUp ? double.NaN : clock.Now, SetsUp: false), new TimelineKey(Math.Max(due, clock.Now), order), isCosmetic));
 
-    /// <summary>
-    /// Takes back an entry that has just gone stale, when it is the one added last and no queue
-    /// has read it yet: a tween handed to a sequence right after it was made costs no more.
-    /// </summary>
-    internal void Withdraw(ITimelineEntry stale)
-    {
-        if (adding.Count > 0 && ReferenceEquals(adding[^1].Slot.Entry, stale))
-        {
-            adding.RemoveAt(adding.Count - 1);
-        }
-    }
-
     /// <summary>Adds a scene load, a component start or a tap: what it adds for now runs in the same frame.</summary>
     internal void AddSetUp(ITimelineEntry entry) =>
         adding.Add((new Slot(entry, 0, settingUp ? double.NaN : clock.Now, SetsUp: true), new TimelineKey(clock.Now, NextOrder()), false));

@@ -148,11 +148,7 @@ public abstract class Tween : ITimelineEntry, IPlayback
     internal abstract void Apply(float progress);
 
     /// <summary>Hands the tween to a sequence: it no longer plays on its own.</summary>
-    internal void JoinSequence()
-    {
-        EndSolo();
-        soloRuntime?.Timeline.Withdraw(this);
-    }
+    internal void JoinSequence() => EndSolo();
 
     private static Tween Play(Tween tween)
     {

@@ -27,9 +27,6 @@ public sealed class MatchKeeper : Component
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
 
-    // The runtime's saved match, set when the game is installed: read once, since a match saves at every roll.
-    private SavedMatch? saved;
-
     public static MatchKeeper? Instance { get; private set; }
 
     /// <summary>The roll offered now is its team's next roll, earned by the one before (a resumed match knows it from its save).</summary>
@@ -49,7 +46,7 @@ public sealed class MatchKeeper : Component
         dice.Rolled += OnRolled;
         PlayersHandler.Instance.MoveStarted += OnMoveStarted;
         game.MatchCompleted += OnMatchCompleted;
-        if (Saved.TakeResume() is { } snapshot)
+        if (SavedMatch.Current.TakeResume() is { } snapshot)
         {
             Resume(snapshot, game, dice);
         }
@@ -99,7 +96,7 @@ public sealed class MatchKeeper : Component
             return;
         }
 
-        Saved.Save(last with { Filed = statistics.AllFaces() });
+        SavedMatch.Current.Save(last with { Filed = statistics.AllFaces() });
         statistics.FileLeft();
     }
 
@@ -203,8 +200,6 @@ public sealed class MatchKeeper : Component
         }
     }
 
-    private SavedMatch Saved => saved ??= SavedMatch.Current;
-
     private MatchSnapshot? Take(bool again = false) =>
         GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
             ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last, again)
@@ -215,13 +210,13 @@ public sealed class MatchKeeper : Component
         if (snapshot is not null && !completed)
         {
             last = snapshot;
-            Saved.Save(snapshot);
+            SavedMatch.Current.Save(snapshot);
         }
     }
 
     private void OnMatchCompleted()
     {
         completed = true;
-        Saved.Delete();
+        SavedMatch.Current.Delete();
     }
 }
