@@ -114,7 +114,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
                     break;
                 case WidgetKind.Sprite:
                     Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    var texture = item.Texture;
+                    var texture = item.Texture!.Texture;
                     var tint = Colors.Premultiplied(item.Color);
                     shading.ForSprite(tint);
                     Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), item.Box, Vector2.Zero, 0, tint);
@@ -152,7 +152,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
         hash.Add(item.Box.Height);
         hash.Add(item.Color);
         hash.Add(item.CornerRadius);
-        hash.Add(item.Texture.Id);
+        hash.Add(item.Texture?.Look ?? 0);
         hash.Add(item.FontSize);
         if (item.Text is { } text)
         {
@@ -244,7 +244,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
                 }
                 else
                 {
-                    items.Add(new WidgetItem(WidgetKind.Box, onSurface, color, image.CornerRadius * canvasScale * scale, default, null, 0, Around(onSurface, EdgeMargin)));
+                    items.Add(new WidgetItem(WidgetKind.Box, onSurface, color, image.CornerRadius * canvasScale * scale, null, null, 0, Around(onSurface, EdgeMargin)));
                 }
             }
         }
@@ -256,7 +256,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
 
             // Glyphs may reach past their advances: half the text's size to spare.
             var bounds = Around(onSurface, EdgeMargin).Union(Around(extent, (size / 2f) + EdgeMargin));
-            items.Add(new WidgetItem(WidgetKind.Text, onSurface, text.Color, 0, default, text, size, bounds));
+            items.Add(new WidgetItem(WidgetKind.Text, onSurface, text.Color, 0, null, text, size, bounds));
         }
     }
 
@@ -268,9 +268,9 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
         var outer = new Rectangle(onSurface.X - edge, onSurface.Y - edge, onSurface.Width + (2 * edge), onSurface.Height + (2 * edge));
         var outerThickness = (FocusThickness * canvasScale) + (2 * edge);
         items.Add(new WidgetItem(
-            WidgetKind.Ring, outer, FocusEdgeColor, (ring.CornerRadius * canvasScale) + edge, default, null, outerThickness, Around(outer, outerThickness + EdgeMargin)));
+            WidgetKind.Ring, outer, FocusEdgeColor, (ring.CornerRadius * canvasScale) + edge, null, null, outerThickness, Around(outer, outerThickness + EdgeMargin)));
         items.Add(new WidgetItem(
-            WidgetKind.Ring, onSurface, FocusColor, ring.CornerRadius * canvasScale, default, null, FocusThickness * canvasScale,
+            WidgetKind.Ring, onSurface, FocusColor, ring.CornerRadius * canvasScale, null, null, FocusThickness * canvasScale,
             Around(onSurface, (FocusThickness * canvasScale) + EdgeMargin)));
     }
 
@@ -290,7 +290,7 @@ internal sealed class CanvasRenderer(SpriteCache sprites, SpriteShading shading,
     /// <param name="FontSize">For text its size; for a ring its line thickness.</param>
     /// <param name="Bounds">The surface pixels it may touch.</param>
     private readonly record struct WidgetItem(
-        WidgetKind Kind, Rectangle Box, EngineColor Color, float CornerRadius, Texture2D Texture, Text? Text, float FontSize, PixelBox Bounds);
+        WidgetKind Kind, Rectangle Box, EngineColor Color, float CornerRadius, SpriteCache.CachedTexture? Texture, Text? Text, float FontSize, PixelBox Bounds);
 
     /// <summary>Maps canvas points through the scales of a widget's ancestors: p * Scale + Offset.</summary>
     private readonly record struct WidgetTransform(Vector2 Scale, Vector2 Offset)

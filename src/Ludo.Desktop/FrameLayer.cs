@@ -42,21 +42,12 @@ internal sealed class FrameLayer : IDisposable
         return made;
     }
 
-    /// <summary>The software renderer's tile side in pixels.</summary>
-    public const int TileSide = 64;
-
     /// <summary>
-    /// A box widened to the renderer's whole tiles, given where its origin lies on the layer. How
-    /// the renderer draws a tile depends on everything drawn into it, so a tile drawn again whole
-    /// comes out as it would in a whole frame, where a part of one might not.
+    /// The software renderer's tile side in pixels. How the renderer draws a tile depends on
+    /// everything drawn into it, so a tile drawn again whole comes out as it would in a whole
+    /// frame, where a part of one might not: parts drawn again are whole tiles.
     /// </summary>
-    public static PixelBox WholeTiles(PixelBox box, int originX, int originY)
-    {
-        static int Down(int value) => (int)Math.Floor(value / (double)TileSide) * TileSide;
-        static int Up(int value) => (int)Math.Ceiling(value / (double)TileSide) * TileSide;
-        return new PixelBox(
-            Down(box.Left + originX) - originX, Down(box.Top + originY) - originY, Up(box.Right + originX) - originX, Up(box.Bottom + originY) - originY);
-    }
+    public const int TileSide = 64;
 
     /// <summary>Clips what follows to a rectangle of window pixels, y down.</summary>
     public static void Clip(int x, int y, int width, int height)

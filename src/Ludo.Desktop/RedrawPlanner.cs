@@ -8,19 +8,29 @@ public readonly record struct DrawnItem(int Look, PixelBox Bounds);
 /// frame draws in order. A pixel shows the items that cover it, in order; when that changes, one
 /// of them differs between the frames, so the old and new bounds of every differing item cover
 /// every pixel that may change. Lists of one length are compared item by item; otherwise
-/// everything between their common start and end differs.
+/// everything between their common start and end differs. Each part is widened to a grid's whole
+/// tiles before parts are joined, so that what is joined is what will be drawn.
 /// </summary>
 public sealed class RedrawPlanner
 {
     /// <summary>Beyond this share of the surface to draw again, drawing the whole is as cheap.</summary>
     public const double WholeAbove = 0.5;
 
-    /// <summary>More separate parts than this are drawn as one part around them all.</summary>
+    /// <summary>
+    /// Two parts are drawn as one where the box around them has at most this many pixels more
+    /// than the two (an overlap drawn twice counting twice): about what drawing a part costs
+    /// besides its pixels. A share of the parts' own area instead would let a large part swallow
+    /// others far from it, and then grow into the whole surface.
+    /// </summary>
+    public const long JoinSlack = 64 * 64;
+
+    /// <summary>More separate parts than this are joined, the pairs that cost least to join first.</summary>
     public const int MostParts = 6;
 
     private readonly List<PixelBox> parts = [];
     private DrawnItem[] previous = [];
     private int previousCount;
+    private TileGrid grid;
 
     /// <summary>The parts, within the surface, after a <see cref="Plan"/> that returned true.</summary>
     public IReadOnlyList<PixelBox> Parts => parts;
@@ -30,9 +40,11 @@ public sealed class RedrawPlanner
     /// drawn, true when <see cref="Parts"/> (perhaps none) are enough.
     /// </summary>
     /// <param name="whole">Whether the whole surface is to be drawn regardless, as when the frame on hand is lost.</param>
-    public bool Plan(ReadOnlySpan<DrawnItem> current, PixelBox surface, bool whole)
+    /// <param name="tiles">The whole tiles parts are widened to; by default none.</param>
+    public bool Plan(ReadOnlySpan<DrawnItem> current, PixelBox surface, bool whole, TileGrid tiles = default)
     {
         parts.Clear();
+        grid = tiles;
         var partial = false;
         if (!whole)
         {
@@ -92,7 +104,7 @@ public sealed class RedrawPlanner
 
     private void Add(PixelBox bounds, PixelBox surface)
     {
-        var box = bounds.Intersect(surface);
+        var box = grid.Widen(bounds.Intersect(surface)).Intersect(surface);
         if (!box.IsEmpty)
         {
             parts.Add(box);
@@ -110,7 +122,7 @@ public sealed class RedrawPlanner
                 for (var j = i + 1; j < parts.Count; j++)
                 {
                     var union = parts[i].Union(parts[j]);
-                    if (parts[i].Intersects(parts[j]) || union.Area <= (parts[i].Area + parts[j].Area) * 3 / 2)
+                    if (union.Area <= parts[i].Area + parts[j].Area + JoinSlack)
                     {
                         parts[i] = union;
                         parts.RemoveAt(j);
@@ -121,16 +133,9 @@ public sealed class RedrawPlanner
             }
         }
 
-        if (parts.Count > MostParts)
+        while (parts.Count > MostParts)
         {
-            var around = PixelBox.Empty;
-            foreach (var part in parts)
-            {
-                around = around.Union(part);
-            }
-
-            parts.Clear();
-            parts.Add(around);
+            JoinCheapestPair();
         }
 
         long area = 0;
@@ -140,6 +145,26 @@ public sealed class RedrawPlanner
         }
 
         return area <= surface.Area * WholeAbove;
+    }
+
+    /// <summary>Joins the two parts whose joining adds the least area to draw.</summary>
+    private void JoinCheapestPair()
+    {
+        var (first, second, cost) = (0, 1, long.MaxValue);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                var added = parts[i].Union(parts[j]).Area - parts[i].Area - parts[j].Area;
+                if (added < cost)
+                {
+                    (first, second, cost) = (i, j, added);
+                }
+            }
+        }
+
+        parts[first] = parts[first].Union(parts[second]);
+        parts.RemoveAt(second);
     }
 
     private void Keep(ReadOnlySpan<DrawnItem> current)

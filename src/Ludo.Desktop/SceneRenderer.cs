@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RedrawPlanner planner = new();
     private readonly List<DrawnItem> drawn = new(256);
     private readonly PartsCheck? partsCheck;
+    private readonly RedrawStats? redrawStats;
     private readonly FontLoader fonts;
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
@@ -55,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         shading = new SpriteShading(usePlain: softwareFastPaths);
         layer = softwareFastPaths ? new FrameLayer() : null;
         partsCheck = softwareFastPaths && PartsCheck.Wanted ? new PartsCheck(logger) : null;
+        redrawStats = softwareFastPaths && RedrawStats.Wanted ? new RedrawStats(logger) : null;
         fonts = new FontLoader(logger);
         var texts = new TextRenderer(fonts);
         world = new WorldRenderer(sprites, shading, texts);
@@ -92,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Draws the prepared frame. Through the layer, only the parts that differ from the frame it
     /// holds are drawn again, each clipped to itself; the whole is drawn when the layer is new,
-    /// when the surface, its background or a sprite's texture changed, and every
+    /// when the surface or its background changed, and every
     /// <see cref="RefreshSeconds"/> regardless.
     /// </summary>
     public void Draw(ScreenLayout layout)
@@ -110,17 +112,21 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var made = layer.Begin(windowWidth, windowHeight);
-        var look = HashCode.Combine(world.Background, layout.Surface, layout.Offset, sprites.Changes);
+        var look = HashCode.Combine(world.Background, layout.Surface, layout.Offset);
         var whole = made || look != layerLook || drawnAt - layerDrawnWholeAt >= RefreshSeconds;
         layerLook = look;
-        if (planner.Plan(CollectionsMarshal.AsSpan(drawn), new PixelBox(0, 0, layout.Surface.Width, layout.Surface.Height), whole))
+        var tiles = new TileGrid(FrameLayer.TileSide, layout.Scissor.X, layout.Scissor.Y);
+        var surface = new PixelBox(0, 0, layout.Surface.Width, layout.Surface.Height);
+        if (planner.Plan(CollectionsMarshal.AsSpan(drawn), surface, whole, tiles))
         {
+            redrawStats?.DrawnInParts(planner.Parts, surface);
             DrawParts(layout);
             partsCheck?.Compare(() => DrawWhole(layout, windowWidth, windowHeight, layered: true));
         }
         else
         {
             layerDrawnWholeAt = drawnAt;
+            redrawStats?.DrawnWhole();
             DrawWhole(layout, windowWidth, windowHeight, layered: true);
         }
 
@@ -164,10 +170,8 @@ internal sealed class SceneRenderer : IDisposable
 
         var (x, y, _, _) = layout.Scissor;
         Raylib.BeginMode2D(layout.Camera);
-        var surface = new PixelBox(0, 0, layout.Surface.Width, layout.Surface.Height);
-        foreach (var planned in planner.Parts)
+        foreach (var part in planner.Parts)
         {
-            var part = FrameLayer.WholeTiles(planned, x, y).Intersect(surface);
             FrameLayer.Clip(x + part.Left, y + part.Top, part.Width, part.Height);
             Raylib.ClearBackground(Colors.Straight(world.Background));
             world.Draw(part);
@@ -182,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         partsCheck?.Report();
+        redrawStats?.Report();
         layer?.Dispose();
         shading.Dispose();
         sprites.Dispose();

@@ -32,17 +32,15 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
     private const double IdleSeconds = 30;
     private const double TrimEverySeconds = 2;
 
-    private readonly Dictionary<Sprite, Entry> entries = [];
+    private readonly Dictionary<Sprite, CachedTexture> entries = [];
     private readonly List<Sprite> idle = [];
     private readonly ShapePainter painter = new();
     private double now;
     private double lastTrim;
     private long frame;
+    private int rendered;
 
     public int Count => entries.Count;
-
-    /// <summary>Counts every texture rendered, let go of or sampled anew: what a sprite drawn as before shows may then differ.</summary>
-    public int Changes { get; private set; }
 
     /// <summary>Whether the sprite has an area to render.</summary>
     public static bool IsDrawable(Sprite sprite) => sprite.Size.X > 0 && sprite.Size.Y > 0 && sprite.Shapes.Count > 0;
@@ -71,7 +69,6 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         {
             Raylib.UnloadTexture(entries[sprite].Texture);
             entries.Remove(sprite);
-            Changes++;
         }
     }
 
@@ -79,17 +76,17 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
     /// The sprite's texture, ready for a drawn size whose larger side is <paramref name="drawnSide"/>
     /// window pixels. Call it only outside drawing: a render switches the render target.
     /// Textures are stored bottom-up, as render targets are: draw them with a negative source height.
+    /// Read its <see cref="CachedTexture.Texture"/> when drawing: a later call in the same frame may render it again.
     /// </summary>
     /// <param name="shownSide">The larger side it is drawn at this frame, in window pixels, when that may be less than <paramref name="drawnSide"/>.</param>
     /// <param name="upright">Whether it is drawn unrotated.</param>
-    public Texture2D Get(Sprite sprite, float drawnSide, float? shownSide = null, bool upright = true)
+    public CachedTexture Get(Sprite sprite, float drawnSide, float? shownSide = null, bool upright = true)
     {
-        var texture = Find(sprite, drawnSide);
-        var entry = entries[sprite];
+        var entry = Find(sprite, drawnSide);
         var exact = upright && MathF.Abs((shownSide ?? drawnSide) - entry.Side) < 1f;
         entry.DrawnExactly = entry.UsedInFrame != frame ? exact : entry.DrawnExactly && exact;
         entry.UsedInFrame = frame;
-        return texture;
+        return entry;
     }
 
     /// <summary>
@@ -106,12 +103,11 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
             {
                 entry.PointSampled = entry.DrawnExactly;
                 SetFilter(entry.Texture, entry.PointSampled);
-                Changes++;
             }
         }
     }
 
-    private Texture2D Find(Sprite sprite, float drawnSide)
+    private CachedTexture Find(Sprite sprite, float drawnSide)
     {
         var side = SideFor(drawnSide);
         if (entries.TryGetValue(sprite, out var entry))
@@ -119,7 +115,7 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
             entry.LastUsed = now;
             if (side <= entry.Side)
             {
-                return entry.Texture;
+                return entry;
             }
 
             Raylib.UnloadTexture(entry.Texture);
@@ -127,16 +123,16 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         }
         else
         {
-            entry = new Entry();
+            entry = new CachedTexture();
             entries[sprite] = entry;
         }
 
         entry.Side = side;
         entry.LastUsed = now;
         entry.Texture = Render(sprite, side);
+        entry.Serial = ++rendered;
         entry.PointSampled = false;
-        Changes++;
-        return entry.Texture;
+        return entry;
     }
 
     public void Dispose()
@@ -270,9 +266,15 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private sealed class Entry
+    /// <summary>A sprite's texture as last rendered, and how it is sampled.</summary>
+    public sealed class CachedTexture
     {
         public Texture2D Texture;
+
+        /// <summary>Tells this texture's pictures apart: another render or sampling gives another look, where a texture's name may be used again.</summary>
+        public int Look => (Serial * 2) + (PointSampled ? 1 : 0);
+
+        public int Serial;
 
         public int Side;
 

@@ -20,7 +20,7 @@ internal static unsafe class WindowIcon
     {
         // A cache of its own: one that has drawn the icon smaller would hand back a larger texture than asked.
         using var sprites = new SpriteCache();
-        var texture = sprites.Get(icon, side);
+        var texture = sprites.Get(icon, side).Texture;
         var image = Raylib.LoadImageFromTexture(texture);
 
         // Render textures are stored bottom-up.

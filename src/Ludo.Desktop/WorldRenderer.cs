@@ -65,7 +65,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         foreach (var item in spriteItems)
         {
             drawn.Add(new DrawnItem(
-                HashCode.Combine(item.Texture.Id, item.Center, item.Size, item.Rotation, item.FlipX, item.FlipY, Colors.Pack(item.Tint)), item.Bounds));
+                HashCode.Combine(item.Texture.Look, item.Center, item.Size, item.Rotation, item.FlipX, item.FlipY, Colors.Pack(item.Tint)), item.Bounds));
         }
 
         foreach (var item in textItems)
@@ -86,7 +86,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
                 continue;
             }
 
-            var texture = item.Texture;
+            var texture = item.Texture.Texture;
             var source = new Rectangle(0, 0, item.FlipX ? -texture.Width : texture.Width, item.FlipY ? texture.Height : -texture.Height);
             var destination = new Rectangle(item.Center, item.Size);
             shading.ForSprite(item.Tint);
@@ -112,7 +112,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         hash.Add(Background);
         foreach (var item in spriteItems)
         {
-            hash.Add(item.Texture.Id);
+            hash.Add(item.Texture.Look);
             hash.Add(item.Center);
             hash.Add(item.Size);
             hash.Add(item.Rotation);
@@ -228,7 +228,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
     /// <param name="Rotation">Degrees clockwise on screen.</param>
     /// <param name="Bounds">The surface pixels it may touch.</param>
     private readonly record struct SpriteItem(
-        Texture2D Texture, Vector2 Center, Vector2 Size, float Rotation, bool FlipX, bool FlipY, Raylib_cs.Color Tint, int Order, int Sequence, PixelBox Bounds);
+        SpriteCache.CachedTexture Texture, Vector2 Center, Vector2 Size, float Rotation, bool FlipX, bool FlipY, Raylib_cs.Color Tint, int Order, int Sequence, PixelBox Bounds);
 
     private readonly record struct TextItem(Text Text, Vector2 Center, float Size, float Rotation, PixelBox Bounds);
 }
