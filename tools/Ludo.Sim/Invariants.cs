@@ -95,9 +95,10 @@ public sealed class Invariants
     public void Observe(double now, bool leaving)
     {
         var blocked = touchBlock.ActiveSelf;
+        var lastBlocks = spots.LastBlocks;
         for (var i = 0; i < infos.Length; i++)
         {
-            if (!ReferenceEquals(infos[i].CurrentBlock, spots.LastBlocks[i]))
+            if (!ReferenceEquals(infos[i].CurrentBlock, lastBlocks[i]))
             {
                 OnPieceMoved(pieces[i], blocked, now);
             }
