@@ -79,6 +79,8 @@ public sealed partial class DiceHandler : Component
 
     public void ResetAllDice()
     {
+        // Every effect plays on one source, so restarting the roll's sound once for each die in one instant sounds as once.
+        AudioHandler.instance?.PlaySound(AppConstants.SoundDiceRoll);
         foreach (var dice in dicesDict.Values)
         {
             PartsOf(dice).Touch?.ResetDice();

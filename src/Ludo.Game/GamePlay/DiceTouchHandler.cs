@@ -34,11 +34,16 @@ public sealed class DiceTouchHandler : Component, ITapHandler
         }
     }
 
+    /// <summary>Back to the idle die without a number; a die already so is left as it is, its view asleep.</summary>
     public void ResetDice()
     {
-        AudioHandler.instance?.PlaySound(AppConstants.SoundDiceRoll);
-        Animator?.SetInteger(AppConstants.Number, 0);
-        Animator?.Play(AppConstants.DiceIdle);
+        if (Animator is not { } animator || (animator.IsPlaying(AppConstants.DiceIdle) && animator.GetInteger(AppConstants.Number) == 0))
+        {
+            return;
+        }
+
+        animator.SetInteger(AppConstants.Number, 0);
+        animator.Play(AppConstants.DiceIdle);
     }
 
     public void OnDiceRollComplete()

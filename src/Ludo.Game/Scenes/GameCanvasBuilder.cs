@@ -21,10 +21,9 @@ public static class GameCanvasBuilder
         var canvas = UiKit.Canvas("GameCanvas", SortOrder);
         canvas.AddComponent<UiRect>().Stretched();
         BuildBackButton(canvas);
+        // The statistics view is built when it is first opened: most matches end without it.
         MatchStatisticsView? statistics = null;
-        var gameOver = BuildGameOver(canvas, () => statistics?.Open());
-        statistics = MatchStatisticsViewBuilder.Build(canvas);
-        return gameOver;
+        return BuildGameOver(canvas, () => (statistics ??= MatchStatisticsViewBuilder.Build(canvas)).Open());
     }
 
     private static void BuildBackButton(GameObject canvas)

@@ -13,6 +13,8 @@ public static class MatchStatisticsViewBuilder
     public static MatchStatisticsView Build(GameObject canvas)
     {
         var panel = UiKit.Blocker(canvas, "MatchStatisticsPanel", Palette.Dim);
+        // Hidden before anything is added to it, so that nothing in it is enabled until it opens.
+        panel.SetActive(false);
         var view = panel.AddComponent<MatchStatisticsView>();
         view.panel = panel;
         var size = new Vector2(1000f, StatisticsLayout.BoxHeight(4));

@@ -33,8 +33,6 @@ public sealed class MatchStatisticsView : Component
         panel.SetActive(false);
     }
 
-    protected override void OnStart() => panel.SetActive(false);
-
     private void Fill(List<TeamTally> teams)
     {
         var height = StatisticsLayout.BoxHeight(Math.Max(teams.Count, 1));

@@ -1,5 +1,6 @@
 using Ludo.Common;
 using Ludo.Engine.Animation;
+using Ludo.GamePlay;
 
 namespace Ludo.Game.Tests.Match;
 
@@ -131,14 +132,23 @@ public sealed class DiceRuleTests
     public void EveryRollResetsAllFourDiceAndPlaysTheRollSound()
     {
         var world = MatchWorld.Start(aiMode: false, teams: 2);
+        // Three dice show the faces of earlier rolls; the fourth is still blank.
+        foreach (var team in new[] { AppConstants.Blue, AppConstants.Red, AppConstants.Green })
+        {
+            world.DieOf(team).GetComponent<DiceTouchHandler>()!.ShowFace(5);
+        }
+
         world.Sounds.Clear();
         world.Dice.SetDiceForTesting(3);
 
+        // The effects share one source: the roll's sound starts once, however many dice are reset.
         var rollClip = Ludo.Art.SoundClips.Shared.DiceRoll.Name;
-        Assert.Equal(4, world.Sounds.Count(s => s.Clip == rollClip));
-        foreach (var die in world.Dice.dicesDict.Values)
+        Assert.Single(world.Sounds, s => s.Clip == rollClip);
+        foreach (var (team, die) in world.Dice.dicesDict)
         {
-            Assert.Equal(0, die.GetComponent<Animator>()!.GetInteger(AppConstants.Number));
+            var animator = die.GetComponent<Animator>()!;
+            Assert.Equal(0, animator.GetInteger(AppConstants.Number));
+            Assert.Equal(team == AppConstants.Blue ? AppConstants.DiceRoll : AppConstants.DiceIdle, animator.Current!.Name);
         }
     }
 }
