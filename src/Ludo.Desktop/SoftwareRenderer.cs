@@ -10,12 +10,12 @@ namespace Ludo.Desktop;
 internal static partial class SoftwareRenderer
 {
     /// <summary>
-    /// Rasterizer threads. Its default of one a core costs more CPU in handing work between
-    /// threads than it saves: one thread draws a busy frame of a 1382 x 864 window in about 5 ms
-    /// and of a 1440-line one in about 8 ms, within a 60 Hz frame, with some 40% less CPU a
-    /// frame than fifteen.
+    /// Rasterizer threads: none, the drawing thread rasterizing each frame itself. Its default of
+    /// one a core costs more CPU in handing work between threads than it saves, and so does even
+    /// one thread, when a frame through the layer redraws a few tiles: the hand-off to it and back
+    /// is then a good part of the frame's own cost.
     /// </summary>
-    public const string Threads = "1";
+    public const string Threads = "0";
 
     /// <summary>Set to 0, the frame is drawn without <see cref="UsesFastPaths"/>' ways: the same picture, for telling a fault in them from another.</summary>
     public const string FastPathsVariable = "LUDO_SOFTWARE_FAST_PATHS";

@@ -4,9 +4,9 @@ namespace Ludo.Desktop.Tests;
 public sealed class SoftwareRendererTests
 {
     [WindowTheory]
-    [InlineData(null, 1)]
+    [InlineData(null, 0)]
     [InlineData("3", 3)]
-    public void TheRendererGetsOneThreadUnlessThePlayerSetsACount(string? setting, int expected)
+    public void TheRendererGetsNoThreadOfItsOwnUnlessThePlayerSetsACount(string? setting, int expected)
     {
         using var session = WindowSession.Open();
 

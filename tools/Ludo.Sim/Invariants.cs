@@ -25,9 +25,10 @@ public sealed class Invariants
     private readonly HashSet<GameObject> safeBlocks;
     private readonly Piece[] pieces;
 
-    // Read after every frame, so kept side by side rather than one piece object at a time.
+    // Where the pieces were last seen is read after every frame, and where they stood copied at
+    // every roll, so these are kept side by side rather than one piece object at a time.
     private readonly PlayerInfo[] infos;
-    private readonly GameObject?[] lastBlocks;
+    private readonly PieceSpots spots;
     private readonly GameObject[] outOfPlay;
     private readonly Die[] dice;
     private readonly string[] turnOrder;
@@ -54,8 +55,8 @@ public sealed class Invariants
         touchBlock = view.TouchBlock;
         safeBlocks = [.. PathHandler.Instance?.SafeBlocks ?? []];
         infos = [.. view.Pieces.Select(piece => piece.Info)];
-        lastBlocks = [.. infos.Select(info => info.CurrentBlock)];
-        pieces = [.. view.Pieces.Select((piece, i) => new Piece(piece, i, lastBlocks))];
+        spots = new PieceSpots(infos);
+        pieces = [.. view.Pieces.Select((piece, i) => new Piece(piece, i, spots))];
         var players = view.Players;
         outOfPlay =
         [
@@ -94,6 +95,7 @@ public sealed class Invariants
     public void Observe(double now, bool leaving)
     {
         var blocked = touchBlock.ActiveSelf;
+        var lastBlocks = spots.LastBlocks;
         for (var i = 0; i < infos.Length; i++)
         {
             if (!ReferenceEquals(infos[i].CurrentBlock, lastBlocks[i]))
@@ -301,11 +303,10 @@ public sealed class Invariants
         }
 
         CheckSixRule(team, number, now);
+        spots.StartFromLast();
         var movable = false;
         foreach (var piece in pieces)
         {
-            piece.StartBlock = piece.LastBlock;
-            piece.StartIndex = piece.LastIndex;
             if (piece.Team == team)
             {
                 movable |= piece.LastIndex < 0 ? number == 6 : piece.LastIndex + number <= piece.FinishIndex;
@@ -561,30 +562,52 @@ public sealed class Invariants
         }
     }
 
-    /// <summary>A piece and where it was last seen, kept in the checks' array of last blocks.</summary>
-    private sealed class Piece(PieceView view, int index, GameObject?[] lastBlocks)
+    /// <summary>Every piece's block and place on its path when last seen and when the current roll began, by the pieces' order.</summary>
+    private sealed class PieceSpots(PlayerInfo[] infos)
+    {
+        public GameObject?[] LastBlocks { get; } = [.. infos.Select(info => info.CurrentBlock)];
+
+        public int[] LastIndices { get; } = [.. infos.Select(info => info.Index)];
+
+        public GameObject?[] StartBlocks { get; } = new GameObject?[infos.Length];
+
+        public int[] StartIndices { get; } = [.. infos.Select(_ => -1)];
+
+        public void StartFromLast()
+        {
+            LastBlocks.CopyTo(StartBlocks, 0);
+            LastIndices.CopyTo(StartIndices, 0);
+        }
+    }
+
+    /// <summary>A piece, and where it was last seen and where it stood when the roll began, kept in the checks' spots.</summary>
+    private sealed class Piece(PieceView view, int index, PieceSpots spots)
     {
         public PlayerInfo Info { get; } = view.Info;
 
         public string Name => view.Name;
 
-        public string Team => view.Team;
+        public string Team { get; } = view.Team;
 
-        public int FinishIndex => view.FinishIndex;
+        public int FinishIndex { get; } = view.FinishIndex;
 
         public bool Open => view.Open;
 
         public GameObject? LastBlock
         {
-            get => lastBlocks[index];
-            set => lastBlocks[index] = value;
+            get => spots.LastBlocks[index];
+            set => spots.LastBlocks[index] = value;
         }
 
-        public int LastIndex { get; set; } = view.Info.Index;
+        public int LastIndex
+        {
+            get => spots.LastIndices[index];
+            set => spots.LastIndices[index] = value;
+        }
 
-        public GameObject? StartBlock { get; set; }
+        public GameObject? StartBlock => spots.StartBlocks[index];
 
-        public int StartIndex { get; set; } = -1;
+        public int StartIndex => spots.StartIndices[index];
     }
 
     /// <summary>A die, the state it was last seen in, and the start of the last roll seen on it.</summary>
