@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private const double RefreshSeconds = 4.0;
 
     private readonly SpriteCache sprites;
+    private readonly TintedFonts tintedFonts;
     private readonly SpriteShading shading;
     private readonly FrameLayer? layer;
     private readonly RedrawPlanner planner = new();
@@ -59,7 +60,8 @@ internal sealed class SceneRenderer : IDisposable
         redrawStats = softwareFastPaths && RedrawStats.Wanted ? new RedrawStats(logger) : null;
         fonts = new FontLoader(logger);
         var texts = new TextRenderer(fonts);
-        world = new WorldRenderer(sprites, shading, texts);
+        tintedFonts = new TintedFonts(forSoftware: softwareFastPaths);
+        world = new WorldRenderer(sprites, shading, texts, tintedFonts);
         canvases = new CanvasRenderer(sprites, shading, texts);
     }
 
@@ -70,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var windowScale = Raylib.GetWindowScaleDPI().Y;
         sprites.BeginFrame(Raylib.GetTime());
+        tintedFonts.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
         canvases.Collect(runtime, windowScale, hovered, pressing, focus);
         sprites.ChooseFilters();
@@ -189,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         redrawStats?.Report();
         layer?.Dispose();
         shading.Dispose();
+        tintedFonts.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }
