@@ -16,8 +16,11 @@ internal sealed class TintedFonts(bool forSoftware) : IDisposable
     /// <summary>How long text must keep one colour before the colour is baked.</summary>
     private const double HoldSeconds = 0.5;
 
-    /// <summary>An atlas copy holds a few megabytes: only the commonest colours get one.</summary>
-    private const int MaxBaked = 3;
+    /// <summary>
+    /// An atlas copy holds some 5.6 MB with its mipmaps: only the first colour held gets one, in a
+    /// match the teams' names.
+    /// </summary>
+    private const int MaxBaked = 1;
 
     private const double IdleSeconds = 30;
 
