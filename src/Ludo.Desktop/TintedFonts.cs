@@ -59,7 +59,8 @@ internal sealed class TintedFonts(bool forSoftware) : IDisposable
     /// </summary>
     public Font? Baked(Font font, Color color)
     {
-        if (!forSoftware || font.Texture.Id == 0 || color is { R: 255, G: 255, B: 255, A: 255 })
+        // Only the game's own fonts, sampled from mipmaps; the built-in one is left as it is.
+        if (!forSoftware || font.Texture.Id == 0 || font.Texture.Mipmaps <= 1 || color is { R: 255, G: 255, B: 255, A: 255 })
         {
             return null;
         }
@@ -94,7 +95,16 @@ internal sealed class TintedFonts(bool forSoftware) : IDisposable
         found.LastUsed = now;
         if (found.Baked is null && now - found.Since >= HoldSeconds && bakedCount < MaxBaked)
         {
-            found.Baked = font with { Texture = Bake(font.Texture, color) };
+            var texture = Bake(font.Texture, color);
+            if (texture.Id != 0)
+            {
+                found.Baked = font with { Texture = texture };
+            }
+            else
+            {
+                // Not tried again each frame.
+                found.Since = double.PositiveInfinity;
+            }
         }
 
         return found.Baked;
@@ -122,13 +132,14 @@ internal sealed class TintedFonts(bool forSoftware) : IDisposable
     {
         var target = SpriteCache.LoadColorTarget(atlas.Width, atlas.Height, bgra: true);
         var texture = target.Texture;
-        var levels = 1;
-        if (atlas.Mipmaps > 1)
+        if (texture.Id == 0)
         {
-            // Makes room for the levels, each drawn over below.
-            Raylib.GenTextureMipmaps(ref texture);
-            levels = Math.Min(atlas.Mipmaps, texture.Mipmaps);
+            return texture;
         }
+
+        // Makes room for the levels, each drawn over below.
+        Raylib.GenTextureMipmaps(ref texture);
+        var levels = Math.Min(atlas.Mipmaps, texture.Mipmaps);
 
         // Drawn at a level's size, the atlas is then read from that level, texel for texel.
         Rlgl.TextureParameters(atlas.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_MIP_NEAREST);
@@ -155,12 +166,11 @@ internal sealed class TintedFonts(bool forSoftware) : IDisposable
             Raylib.EndTextureMode();
         }
 
-        var filter = atlas.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
-        Raylib.SetTextureFilter(atlas, filter);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
 
         // Only the texture is kept.
         Rlgl.UnloadFramebuffer(target.Id);
-        Raylib.SetTextureFilter(texture, filter);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
