@@ -10,7 +10,8 @@
 #     The whole process's CPU time per second of wall time, frames paced as a player gets them:
 #     the home screen, the selection screen and the open settings panel left idle, each as a share
 #     of one core; an auto-played match reached through the menus (Play, then four teams against
-#     the computer, clicked as a person would) against the same match opened with --match.
+#     the computer, clicked as a person would) against the same match opened with --match, both
+#     measured from 3 s into the match.
 #
 #   LUDO_SCREEN=WxHxDEPTH                      (default 1920x1080x24, a common monitor)
 #   LUDO_GAME=PATH                             another build to measure, such as a package's ludo
@@ -108,6 +109,10 @@ start_game
 click_canvas 0 -60 # Play
 selection=$(cpu_share "$idle")
 click_canvas 290 240 # four teams against the computer
+# Measured from the same time into the match as the --match run (3 s after its window, which
+# opens on the match): earlier, the runtime is still recompiling the match's hot code in the
+# background, and that would count against the menus run alone.
+sleep 1.5
 menus=$(cpu_share "$seconds")
 grep -qE 'Eligible Player|No eligible players' "$XDG_STATE_HOME/ludo/ludo.log" || { echo "the match did not start from the menus" >&2; exit 1; }
 stop_game
