@@ -27,7 +27,6 @@ internal sealed class SceneRenderer : IDisposable
     private const double RefreshSeconds = 4.0;
 
     private readonly SpriteCache sprites;
-    private readonly TintedFonts tintedFonts;
     private readonly SpriteShading shading;
     private readonly FrameLayer? layer;
     private readonly RedrawPlanner planner = new();
@@ -60,8 +59,7 @@ internal sealed class SceneRenderer : IDisposable
         redrawStats = softwareFastPaths && RedrawStats.Wanted ? new RedrawStats(logger) : null;
         fonts = new FontLoader(logger);
         var texts = new TextRenderer(fonts);
-        tintedFonts = new TintedFonts(forSoftware: softwareFastPaths);
-        world = new WorldRenderer(sprites, shading, texts, tintedFonts);
+        world = new WorldRenderer(sprites, shading, texts);
         canvases = new CanvasRenderer(sprites, shading, texts);
     }
 
@@ -72,7 +70,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         var windowScale = Raylib.GetWindowScaleDPI().Y;
         sprites.BeginFrame(Raylib.GetTime());
-        tintedFonts.BeginFrame(Raylib.GetTime());
         world.Collect(runtime, windowScale);
         canvases.Collect(runtime, windowScale, hovered, pressing, focus);
         sprites.ChooseFilters();
@@ -192,7 +189,6 @@ internal sealed class SceneRenderer : IDisposable
         redrawStats?.Report();
         layer?.Dispose();
         shading.Dispose();
-        tintedFonts.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

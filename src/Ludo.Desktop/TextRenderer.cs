@@ -148,24 +148,15 @@ internal sealed unsafe class TextRenderer(FontLoader fonts)
         }
     }
 
-    /// <summary>The font text of this weight is drawn in.</summary>
-    public Font FontFor(bool bold) => fonts.Get(bold);
-
     /// <summary>Centres the text block on a point and turns it about that point (degrees, clockwise on screen).</summary>
-    /// <param name="tinted">The font with <paramref name="color"/> baked into its atlas, drawn plain white; null for the plain font.</param>
-    public void DrawAround(string content, bool bold, Vector2 center, float size, float rotation, Color color, Font? tinted = null)
+    public void DrawAround(string content, bool bold, Vector2 center, float size, float rotation, Color color)
     {
         if (size <= 0 || content.Length == 0 || color.A == 0)
         {
             return;
         }
 
-        var font = tinted ?? fonts.Get(bold);
-        if (tinted is not null)
-        {
-            color = Color.White;
-        }
-
+        var font = fonts.Get(bold);
         var spacing = FontLoader.Spacing(font, size);
         var lineHeight = size * LineSpacing;
         var top = -BlockHeight(content, size) / 2f;

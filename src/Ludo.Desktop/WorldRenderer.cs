@@ -11,7 +11,7 @@ namespace Ludo.Desktop;
 /// The world as the main camera sees it: every active sprite renderer, by sorting order and then
 /// hierarchy order, then the text on world objects. Collected before drawing, drawn in one pass.
 /// </summary>
-internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, TextRenderer texts, TintedFonts tintedFonts)
+internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, TextRenderer texts)
 {
     private static readonly Comparison<SpriteItem> DrawOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
@@ -56,21 +56,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         WalkRoots(runtime.Scenes.Active.Roots);
         WalkRoots(runtime.Scenes.Persistent.Roots);
         spriteItems.Sort(DrawOrder);
-        UseTintedFonts();
         Signature = Sign();
-    }
-
-    /// <summary>Text that has kept its colour a while is drawn from a font with the colour baked in.</summary>
-    private void UseTintedFonts()
-    {
-        for (var i = 0; i < textItems.Count; i++)
-        {
-            var item = textItems[i];
-            if (tintedFonts.Baked(texts.FontFor(item.Text.Bold), Colors.Straight(item.Text.Color)) is { } font)
-            {
-                textItems[i] = item with { Tinted = font };
-            }
-        }
     }
 
     /// <summary>Adds what each collected item looks like and where it may draw, in drawing order.</summary>
@@ -85,7 +71,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         foreach (var item in textItems)
         {
             drawn.Add(new DrawnItem(
-                HashCode.Combine(item.Text.Content, item.Text.Bold, item.Text.Color, item.Center, item.Size, item.Rotation, item.Tinted is not null), item.Bounds));
+                HashCode.Combine(item.Text.Content, item.Text.Bold, item.Text.Color, item.Center, item.Size, item.Rotation), item.Bounds));
         }
     }
 
@@ -116,16 +102,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
                 continue;
             }
 
-            if (item.Tinted is null)
-            {
-                shading.ForOthers();
-            }
-            else
-            {
-                shading.ForSprite(Raylib_cs.Color.White);
-            }
-
-            texts.DrawAround(item.Text.Content, item.Text.Bold, item.Center, item.Size, item.Rotation, Colors.Straight(item.Text.Color), item.Tinted);
+            texts.DrawAround(item.Text.Content, item.Text.Bold, item.Center, item.Size, item.Rotation, Colors.Straight(item.Text.Color));
         }
     }
 
@@ -152,7 +129,6 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
             hash.Add(item.Center);
             hash.Add(item.Size);
             hash.Add(item.Rotation);
-            hash.Add(item.Tinted is not null);
         }
 
         return hash.ToHashCode();
@@ -254,6 +230,5 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
     private readonly record struct SpriteItem(
         SpriteCache.CachedTexture Texture, Vector2 Center, Vector2 Size, float Rotation, bool FlipX, bool FlipY, Raylib_cs.Color Tint, int Order, int Sequence, PixelBox Bounds);
 
-    /// <param name="Tinted">The font with the text's colour baked in, when it has one.</param>
-    private readonly record struct TextItem(Text Text, Vector2 Center, float Size, float Rotation, PixelBox Bounds, Font? Tinted = null);
+    private readonly record struct TextItem(Text Text, Vector2 Center, float Size, float Rotation, PixelBox Bounds);
 }
