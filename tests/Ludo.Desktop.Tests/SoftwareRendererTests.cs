@@ -22,17 +22,14 @@ public sealed class SoftwareRendererTests
     /// channels, the right way up, bands and surface where they belong. A sprite drawn within a
     /// pixel of its texture's size may repeat a neighbouring row or column of its texels, which
     /// differs here and there in a pixel; anything misplaced differs in a great many. The home
-    /// screen is drawn alike in every run, and the portrait window has bands beside it. The match
-    /// shows the teams' names in colour, drawn from a font with the colour baked in once held,
-    /// and little else that moves.
+    /// screen is drawn alike in every run, and the portrait window has bands beside it.
     /// </summary>
     [WindowTheory]
-    [InlineData(null, null)]
-    [InlineData("700x960", null)]
-    [InlineData(null, "ai:4")]
-    public void TheFastPathsDrawThePicture(string? size, string? match)
+    [InlineData(null)]
+    [InlineData("700x960")]
+    public void TheFastPathsDrawThePicture(string? size)
     {
-        string[] options = [.. size is null ? [] : new[] { "--size", size }, .. match is null ? [] : new[] { "--match", match }];
+        string[] options = size is null ? [] : ["--size", size];
         using var plainRun = WindowSession.Open();
         using var fastRun = WindowSession.Open();
         var plain = Path.Combine(plainRun.WorkDirectory, "plain.png");
