@@ -1,8 +1,15 @@
 namespace Ludo.GamePlay;
 
-/// <summary>Showing a roll already made, as a match resumed after its number was drawn does.</summary>
+/// <summary>Going on from a saved match: a roll offered again, or a roll already made shown.</summary>
 public sealed partial class DiceHandler
 {
+    /// <summary>Offers the team its roll as the save left it: one its last roll earned, or one it was simply due.</summary>
+    public void ResumeOffer(string team, bool again)
+    {
+        lastOffered = again ? team : null;
+        EnableTeam(team);
+    }
+
     /// <summary>
     /// The team's die shows this number as at the end of its roll, and no die can be tapped; the
     /// six rule's count is the caller's to set. Nothing is drawn and nothing is counted.
@@ -16,6 +23,7 @@ public sealed partial class DiceHandler
         }
 
         currentTeam = team;
+        lastOffered = team;
         DiceNo = number;
         foreach (var (diceTeam, dice) in dicesDict)
         {

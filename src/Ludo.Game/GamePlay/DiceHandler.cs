@@ -20,9 +20,15 @@ public sealed partial class DiceHandler : Component
 
     private readonly Dictionary<GameObject, DieParts> parts = new(ReferenceEqualityComparer.Instance);
 
+    // The team offered a roll last: offered the next roll too, it earned it with that one.
+    private string? lastOffered;
+
     public static DiceHandler? Instance { get; internal set; }
 
     public int DiceNo { get; private set; }
+
+    /// <summary>The roll offered last is its team's next roll, earned by the one before (a six, a capture, a piece home).</summary>
+    public bool OfferedAgain { get; private set; }
 
     /// <summary>A team's roll is offered: the match is at rest until that roll.</summary>
     public event Action<string>? RollOffered;
@@ -66,6 +72,8 @@ public sealed partial class DiceHandler : Component
             }
         }
 
+        OfferedAgain = team == lastOffered;
+        lastOffered = team;
         RollOffered?.Invoke(team);
     }
 

@@ -20,17 +20,11 @@ public sealed class MatchKeeper : Component
     private bool resumed;
     private bool completed;
 
-    // The team offered the roll before, so that a save knows a roll that team earned from one it is simply due.
-    private string? lastOffered;
-
     // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
 
     public static MatchKeeper? Instance { get; private set; }
-
-    /// <summary>The roll offered now is its team's next roll, earned by the one before (a resumed match knows it from its save).</summary>
-    public bool OfferedAgain { get; private set; }
 
     protected override void OnStart()
     {
@@ -49,12 +43,6 @@ public sealed class MatchKeeper : Component
         if (SavedMatch.Current.TakeResume() is { } snapshot)
         {
             Resume(snapshot, game, dice);
-        }
-
-        if (!resumed)
-        {
-            // A fresh match offered its first roll before this started.
-            lastOffered = game.currentTeam;
         }
     }
 
@@ -137,7 +125,6 @@ public sealed class MatchKeeper : Component
 
         dice.sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [snapshot.Turn] = snapshot.Sixes };
         resumed = true;
-        lastOffered = snapshot.Again || snapshot.Rolled is not null ? snapshot.Turn : null;
         Log.Info("Match resumed");
         if (snapshot.Rolled is { } rolled)
         {
@@ -148,7 +135,7 @@ public sealed class MatchKeeper : Component
         }
         else
         {
-            dice.EnableTeam(snapshot.Turn);
+            dice.ResumeOffer(snapshot.Turn, snapshot.Again);
         }
     }
 
@@ -172,14 +159,12 @@ public sealed class MatchKeeper : Component
 
     private void OnRollOffered(string team)
     {
-        OfferedAgain = team == lastOffered;
-        lastOffered = team;
         if (!resumed && DiceHandler.Instance?.DiceNo is null or 0)
         {
             return;
         }
 
-        Save(Take(OfferedAgain));
+        Save(Take());
     }
 
     private void OnRolled(string team, int number)
@@ -200,9 +185,9 @@ public sealed class MatchKeeper : Component
         }
     }
 
-    private MatchSnapshot? Take(bool again = false) =>
+    private MatchSnapshot? Take() =>
         GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
-            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last, again)
+            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last)
             : null;
 
     private void Save(MatchSnapshot? snapshot)

@@ -6,10 +6,10 @@ namespace Ludo.GamePlay;
 /// <summary>
 /// A match as plain data: the mode, the teams in play, every piece's place on its path (-1 at
 /// home), whose roll it is and whether that team's last roll earned it, that team's sixes in its
-/// current run of rolls, the teams placed so far, the computer's strength and each team's counts. It is taken while a roll is offered and
-/// nothing moves; again once that roll's number is drawn (<see cref="Rolled"/>), so that the roll
-/// is never made twice; and again when the roll sends a piece off (<see cref="Moving"/>), the
-/// pieces still where they stood before it. A save from before the strength and counts were
+/// current run of rolls, the teams placed so far, the computer's strength and each team's counts.
+/// It is taken while a roll is offered and nothing moves; again once that roll's number is drawn
+/// (<see cref="Rolled"/>), so that the roll is never made twice; and again when the roll sends a
+/// piece off (<see cref="Moving"/>), the pieces still where they stood before it. A save from before the strength and counts were
 /// kept has neither: it goes on at the strength chosen now, counting from nothing.
 /// </summary>
 public sealed record MatchSnapshot(
@@ -50,7 +50,7 @@ public sealed record MatchSnapshot(
     /// snapshot before is that snapshot's own (its placings, a team's places, the whole board):
     /// snapshots are only read, and a match is taken at every roll.
     /// </summary>
-    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null, bool again = false) =>
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null) =>
         new(
             aiMode,
             players.AllPlayers.Count,
@@ -62,7 +62,7 @@ public sealed record MatchSnapshot(
             statistics?.Counts())
         {
             Filed = statistics?.Filed,
-            Again = again,
+            Again = dice.OfferedAgain,
         };
 
     private static IReadOnlyList<string> PlacingsOf(List<string> placings, IReadOnlyList<string>? before)

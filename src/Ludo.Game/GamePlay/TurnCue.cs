@@ -30,8 +30,6 @@ public sealed class TurnCue : FrameView
     public Sprite prompt = null!;
     public Sprite notice = null!;
 
-    private string? lastOffered;
-
     public override void OnFrame()
     {
         var now = Runtime.Clock.Now;
@@ -101,17 +99,7 @@ public sealed class TurnCue : FrameView
         // The match offered its first roll before this started: a fresh or a resumed match.
         if (dice.dicesDict.TryGetValue(dice.currentTeam, out var die) && die.GetComponent<TapArea>() is { Enabled: true })
         {
-            if (MatchKeeper.Instance is { OfferedAgain: true })
-            {
-                lastOffered = dice.currentTeam;
-            }
-
             OnRollOffered(dice.currentTeam);
-        }
-        else if (dice.DiceNo != 0)
-        {
-            // Resumed after its roll: another roll for the same team is a roll again.
-            lastOffered = dice.currentTeam;
         }
     }
 
@@ -146,11 +134,9 @@ public sealed class TurnCue : FrameView
 
     private void OnRollOffered(string team)
     {
-        var again = team == lastOffered;
-        lastOffered = team;
         if (IsPerson(team))
         {
-            Prompt(team, again ? RollAgain : YourTurn);
+            Prompt(team, DiceHandler.Instance?.OfferedAgain == true ? RollAgain : YourTurn);
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class SaveContentTests
                 return;
             }
 
-            var fresh = MatchSnapshot.Take(world.Game, dice, PlayersHandler.Instance, MatchStatistics.Instance, SelectionScreenHandler.aiMode) with { Rolled = rolled, Again = MatchKeeper.Instance!.OfferedAgain };
+            var fresh = MatchSnapshot.Take(world.Game, dice, PlayersHandler.Instance, MatchStatistics.Instance, SelectionScreenHandler.aiMode) with { Rolled = rolled };
             Assert.True(JsonNode.DeepEquals(JsonNode.Parse(saved), MatchSnapshotJson.Write(fresh)), $"save {compared}: {saved}");
             compared++;
         }
