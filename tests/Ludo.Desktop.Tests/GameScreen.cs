@@ -23,9 +23,12 @@ public static partial class GameScreen
     /// <summary>The colour of one pixel of a screenshot, as red, green and blue from 0 to 255.</summary>
     public static (int R, int G, int B) PixelAt(string screenshot, (int X, int Y) at)
     {
+        // Channels asked for as numbers: a colour name ("gray(0)" for a window still black) depends on
+        // how the screenshot happened to be stored.
+        var pixel = $"p{{{at.X},{at.Y}}}";
         var (exitCode, stdout, stderr) = CapturedProcess.Run(
-            "convert", [screenshot, "-format", $"%[pixel:p{{{at.X},{at.Y}}}]", "info:"], TimeSpan.FromSeconds(30));
-        var match = Rgb().Match(stdout);
+            "convert", [screenshot, "-format", $"%[fx:round(255*{pixel}.r)],%[fx:round(255*{pixel}.g)],%[fx:round(255*{pixel}.b)]", "info:"], TimeSpan.FromSeconds(30));
+        var match = Channels().Match(stdout.Trim());
         if (exitCode != 0 || !match.Success)
         {
             throw new InvalidDataException($"cannot read the pixel {at} of {screenshot}: {stdout}{stderr}");
@@ -47,9 +50,8 @@ public static partial class GameScreen
         && Math.Abs(seen.G - ((rgb >> 8) & 0xFF)) <= allowance
         && Math.Abs(seen.B - (rgb & 0xFF)) <= allowance;
 
-    static int Channel(Match match, int group) =>
-        (int)Math.Round(double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture));
+    static int Channel(Match match, int group) => int.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
 
-    [GeneratedRegex(@"\(\s*([\d.]+)%?\s*,\s*([\d.]+)%?\s*,\s*([\d.]+)")]
-    private static partial Regex Rgb();
+    [GeneratedRegex(@"^(\d+),(\d+),(\d+)$")]
+    private static partial Regex Channels();
 }
