@@ -7,8 +7,10 @@ namespace Ludo.Game.Tests.Match;
 /// <summary>
 /// A long session: matches one after another in one runtime, through the game-over panel,
 /// adverts and menus. Anything left behind by a match (objects, tweens, timed calls, event
-/// subscriptions) would show as managed memory that keeps growing.
+/// subscriptions) would show as managed memory that keeps growing. The heap measured is the
+/// whole process's, so the soak runs alone: another test's live objects would count as growth.
 /// </summary>
+[Collection(Alone.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int BaselineMatch = 100;
