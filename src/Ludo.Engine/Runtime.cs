@@ -112,6 +112,9 @@ public sealed class Runtime
 
     internal List<TapArea> TapAreas { get; } = [];
 
+    /// <summary>Counts the times a canvas was added, removed or given another sort order: while it stands still, their order is as it was.</summary>
+    internal long CanvasChanges { get; private set; }
+
     /// <summary>Counts the times a tap area started or stopped taking taps: while it stands still, what may be tapped is as it was.</summary>
     public long TapAreaChanges { get; private set; }
 
@@ -272,8 +275,17 @@ public sealed class Runtime
     internal long RegisterCanvas(Canvas canvas)
     {
         Canvases.Add(canvas);
+        CanvasChanges++;
         return ++registrations;
     }
+
+    internal void UnregisterCanvas(Canvas canvas)
+    {
+        Canvases.Remove(canvas);
+        CanvasChanges++;
+    }
+
+    internal void CanvasesReordered() => CanvasChanges++;
 
     internal long RegisterTapArea(TapArea area)
     {

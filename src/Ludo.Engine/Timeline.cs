@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ludo.Engine;
 
 /// <summary>
@@ -15,12 +17,12 @@ namespace Ludo.Engine;
 internal sealed class Timeline
 {
     // Sized for a busy scene from the start, so that a new runtime does not grow them step by step.
-    private readonly PriorityQueue<Slot, TimelineKey> events = new(64);
-    private readonly PriorityQueue<Slot, TimelineKey> cosmetic = new(64);
+    private readonly TimelineQueue events = new(64);
+    private readonly TimelineQueue cosmetic = new(64);
 
     // Entries wait here until the queues are next read: a tween made and handed to a sequence, or a
     // step replaced, within one callback then never reaches a queue. Once stale an entry stays stale.
-    private readonly List<(Slot Slot, TimelineKey Key, bool IsCosmetic)> adding = new(64);
+    private readonly List<Adding> adding = new(64);
     private readonly Clock clock;
     private long nextOrder;
     private bool settingUp;
@@ -34,19 +36,22 @@ internal sealed class Timeline
     /// <summary>The next adding order; entries that share a due time run by it.</summary>
     internal long NextOrder() => nextOrder++;
 
-    internal void Add(double due, long order, ITimelineEntry entry, int version = 0, bool isCosmetic = false) =>
-        adding.Add((new Slot(entry, version, settingUp ? double.NaN : clock.Now, SetsUp: false), new TimelineKey(Math.Max(due, clock.Now), order), isCosmetic));
+    internal void Add(double due, long order, ITimelineEntry entry, int version = 0, bool isCosmetic = false)
+    {
+        var now = clock.Now;
+        adding.Add(new Adding(new TimelineSlot(entry, version, settingUp ? double.NaN : now, SetsUp: false), new TimelineKey(Math.Max(due, now), order), isCosmetic));
+    }
 
     /// <summary>Adds a scene load, a component start or a tap: what it adds for now runs in the same frame.</summary>
     internal void AddSetUp(ITimelineEntry entry) =>
-        adding.Add((new Slot(entry, 0, settingUp ? double.NaN : clock.Now, SetsUp: true), new TimelineKey(clock.Now, NextOrder()), false));
+        adding.Add(new Adding(new TimelineSlot(entry, 0, settingUp ? double.NaN : clock.Now, SetsUp: true), new TimelineKey(clock.Now, NextOrder()), false));
 
     /// <summary>The due time of the first live entry that is not cosmetic; infinity when there is none.</summary>
     internal double NextEventTime()
     {
         Flush();
         DropStale(events);
-        return events.TryPeek(out _, out var key) ? key.Due : double.PositiveInfinity;
+        return events.Count > 0 ? events.First.Key.Due : double.PositiveInfinity;
     }
 
     /// <summary>
@@ -92,9 +97,16 @@ internal sealed class Timeline
         DropStale(events);
         DropStale(cosmetic);
         // At equal keys the cosmetic queue goes first; within one queue equal keys have no order, so they are left to it.
-        var beforeEvents = !events.TryPeek(out _, out var eventKey) || key.CompareTo(eventKey) < 0 || (isCosmetic && key.CompareTo(eventKey) == 0);
-        var beforeCosmetic = !cosmetic.TryPeek(out _, out var cosmeticKey) || key.CompareTo(cosmeticKey) < 0;
-        if (!beforeEvents || !beforeCosmetic)
+        if (events.Count > 0)
+        {
+            var againstEvents = key.CompareTo(events.First.Key);
+            if (againstEvents > 0 || (againstEvents == 0 && !isCosmetic))
+            {
+                return false;
+            }
+        }
+
+        if (cosmetic.Count > 0 && key.CompareTo(cosmetic.First.Key) >= 0)
         {
             return false;
         }
@@ -105,8 +117,10 @@ internal sealed class Timeline
 
     private bool RunDue(double until, long firstAdded, bool movingOn, Action<Exception, ITimelineEntry> failed)
     {
-        while (Peek(until, out var queue, out var slot, out var key))
+        while (Peek(until) is { } queue)
         {
+            ref readonly var first = ref queue.First;
+            var (slot, key) = (first.Slot, first.Key);
             if (key.Order >= firstAdded && slot.AddedAt == key.Due)
             {
                 if (!movingOn || until <= key.Due)
@@ -114,12 +128,12 @@ internal sealed class Timeline
                     return false;
                 }
 
-                queue.Dequeue();
+                queue.RemoveFirst();
                 queue.Enqueue(slot with { AddedAt = double.NaN }, key with { Due = until });
                 continue;
             }
 
-            queue.Dequeue();
+            queue.RemoveFirst();
             clock.Now = key.Due;
             settingUp = slot.SetsUp;
             try
@@ -137,11 +151,17 @@ internal sealed class Timeline
         return true;
     }
 
-    private static void DropStale(PriorityQueue<Slot, TimelineKey> queue)
+    private static void DropStale(TimelineQueue queue)
     {
-        while (queue.TryPeek(out var slot, out _) && !slot.Entry.IsLive(slot.Version))
+        while (queue.Count > 0)
         {
-            queue.Dequeue();
+            ref readonly var first = ref queue.First.Slot;
+            if (first.Entry.IsLive(first.Version))
+            {
+                return;
+            }
+
+            queue.RemoveFirst();
         }
     }
 
@@ -152,36 +172,38 @@ internal sealed class Timeline
             return;
         }
 
-        foreach (var (slot, key, isCosmetic) in adding)
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(adding))
         {
-            if (slot.Entry.IsLive(slot.Version))
+            if (item.Slot.Entry.IsLive(item.Slot.Version))
             {
-                (isCosmetic ? cosmetic : events).Enqueue(slot, key);
+                (item.IsCosmetic ? cosmetic : events).Enqueue(item.Slot, item.Key);
             }
         }
 
         adding.Clear();
     }
 
-    private bool Peek(double until, out PriorityQueue<Slot, TimelineKey> queue, out Slot slot, out TimelineKey key)
+    /// <summary>The queue whose first entry runs next, due by the given time; null when none is due.</summary>
+    private TimelineQueue? Peek(double until)
     {
         Flush();
         DropStale(events);
         DropStale(cosmetic);
-        var hasEvent = events.TryPeek(out var eventSlot, out var eventKey) && eventKey.Due <= until;
-        var hasCosmetic = cosmetic.TryPeek(out var cosmeticSlot, out var cosmeticKey) && cosmeticKey.Due <= until;
-        if (hasEvent && (!hasCosmetic || eventKey.CompareTo(cosmeticKey) < 0))
+        var hasEvent = events.Count > 0 && events.First.Key.Due <= until;
+        var hasCosmetic = cosmetic.Count > 0 && cosmetic.First.Key.Due <= until;
+        if (hasEvent && (!hasCosmetic || events.First.Key.CompareTo(cosmetic.First.Key) < 0))
         {
-            (queue, slot, key) = (events, eventSlot, eventKey);
-            return true;
+            return events;
         }
 
-        (queue, slot, key) = (cosmetic, cosmeticSlot, cosmeticKey);
-        return hasCosmetic;
+        return hasCosmetic ? cosmetic : null;
     }
 
-    private readonly record struct Slot(ITimelineEntry Entry, int Version, double AddedAt, bool SetsUp);
+    private readonly record struct Adding(TimelineSlot Slot, TimelineKey Key, bool IsCosmetic);
 }
+
+/// <summary>An entry on the timeline as added: the version it was added with, when it was added (not a number during a set-up), and whether it sets up.</summary>
+internal readonly record struct TimelineSlot(ITimelineEntry Entry, int Version, double AddedAt, bool SetsUp);
 
 /// <summary>Something the timeline runs. The version it was added with tells a live entry from one a reschedule or a cancel has replaced.</summary>
 internal interface ITimelineEntry

@@ -5,15 +5,15 @@ internal sealed class Probe(Journal journal, string label) : Component
 {
     public int Repeats { get; private set; }
 
-    protected override void OnCreate() => journal.Add(label + " created");
+    protected internal override void OnCreate() => journal.Add(label + " created");
 
-    protected override void OnEnable() => journal.Add(label + " enabled");
+    protected internal override void OnEnable() => journal.Add(label + " enabled");
 
-    protected override void OnStart() => journal.Add(label + " started");
+    protected internal override void OnStart() => journal.Add(label + " started");
 
-    protected override void OnDisable() => journal.Add(label + " disabled");
+    protected internal override void OnDisable() => journal.Add(label + " disabled");
 
-    protected override void OnDestroy() => journal.Add(label + " destroyed");
+    protected internal override void OnDestroy() => journal.Add(label + " destroyed");
 
     private void Ping() => journal.Add(label + " ping");
 

@@ -125,6 +125,54 @@ public sealed class TapRoutingTests
         Assert.Equal([winner], clicked);
     }
 
+    [Theory]
+    [InlineData("lower one raised", "first")]
+    [InlineData("upper one switched off", "first")]
+    [InlineData("upper one switched off and on again", "second")]
+    [InlineData("lower one switched off and on again at the same order", "first")]
+    [InlineData("third one added over them", "third")]
+    [InlineData("nothing changed", "second")]
+    public void CanvasesChangedAfterATapTakeTheNextTapInTheirNewOrder(string change, string winner)
+    {
+        var board = new Board();
+        var clicked = new List<string>();
+        var point = new Vector2(540, 960);
+        var first = board.Canvas("first", 0);
+        var second = board.Canvas("second", change.Contains("same order", StringComparison.Ordinal) ? 0 : 10);
+        board.ButtonAt(first, point).OnClick(() => clicked.Add("first"));
+        board.ButtonAt(second, point).OnClick(() => clicked.Add("second"));
+        board.World.Host.Tap(point);
+
+        switch (change)
+        {
+            case "lower one raised":
+                first.GetComponent<Canvas>()!.SortOrder = 20;
+                break;
+            case "upper one switched off":
+                second.SetActive(false);
+                break;
+            case "upper one switched off and on again":
+                second.SetActive(false);
+                board.World.Host.Step(0);
+                second.SetActive(true);
+                break;
+            case "lower one switched off and on again at the same order":
+                first.SetActive(false);
+                board.World.Host.Step(0);
+                first.SetActive(true);
+                break;
+            case "third one added over them":
+                board.ButtonAt(board.Canvas("third", 30), point).OnClick(() => clicked.Add("third"));
+                break;
+        }
+
+        board.World.Host.Step(0);
+        clicked.Clear();
+        board.World.Host.Tap(point);
+
+        Assert.Equal([winner], clicked);
+    }
+
     /// <summary>A world under a main camera, with helpers to place tappable things on it.</summary>
     private sealed class Board
     {

@@ -225,7 +225,7 @@ public sealed class TimelineOrderTests
 
     private sealed class SequenceStarter(Journal journal) : Component
     {
-        protected override void OnStart() => Sequence.Create()
+        protected internal override void OnStart() => Sequence.Create()
             .OnStart(() => journal.Add("sequence start"))
             .AppendCallback(() => journal.Add("step 1"))
             .AppendCallback(() => journal.Add("step 2"));

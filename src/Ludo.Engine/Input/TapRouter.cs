@@ -16,6 +16,9 @@ public sealed class TapRouter : ITimelineEntry
     private readonly List<Canvas> canvasOrder = [];
     private readonly List<ITapHandler> handlers = [];
 
+    // The canvases' order is kept between searches, sorted again only once the canvases changed.
+    private long canvasOrderAt = -1;
+
     internal TapRouter(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Queues a tap at a screen pixel (origin top-left); it is routed on the timeline, after whatever is due now.</summary>
@@ -89,11 +92,16 @@ public sealed class TapRouter : ITimelineEntry
     private TapTarget FindWidget(Vector2 screen)
     {
         var point = runtime.Screen.ScreenToCanvas(screen);
-        canvasOrder.Clear();
-        canvasOrder.AddRange(runtime.Canvases);
-        canvasOrder.Sort(static (a, b) => a.SortOrder != b.SortOrder
-            ? b.SortOrder.CompareTo(a.SortOrder)
-            : b.Registration.CompareTo(a.Registration));
+        if (canvasOrderAt != runtime.CanvasChanges)
+        {
+            canvasOrderAt = runtime.CanvasChanges;
+            canvasOrder.Clear();
+            canvasOrder.AddRange(runtime.Canvases);
+            canvasOrder.Sort(static (a, b) => a.SortOrder != b.SortOrder
+                ? b.SortOrder.CompareTo(a.SortOrder)
+                : b.Registration.CompareTo(a.Registration));
+        }
+
         foreach (var canvas in canvasOrder)
         {
             var hit = HitWidget(canvas.GameObject, point);
@@ -124,19 +132,20 @@ public sealed class TapRouter : ITimelineEntry
         }
 
         var rect = node.GetComponent<UiRect>();
-        if (rect is null || !rect.GetBox().Contains(point))
+        if (rect is null)
         {
             return TapTarget.None;
         }
 
+        // Whether the widget takes taps at all is asked first: working its box out walks up to the canvas.
         var button = node.GetComponent<Button>();
         if (button is { Enabled: true })
         {
-            return new TapTarget(node, button, null);
+            return rect.GetBox().Contains(point) ? new TapTarget(node, button, null) : TapTarget.None;
         }
 
         var image = node.GetComponent<Image>();
-        return image is { Enabled: true, CatchesTaps: true } ? new TapTarget(node, null, null) : TapTarget.None;
+        return image is { Enabled: true, CatchesTaps: true } && rect.GetBox().Contains(point) ? new TapTarget(node, null, null) : TapTarget.None;
     }
 
     private TapArea? FindArea(Vector2 screen)

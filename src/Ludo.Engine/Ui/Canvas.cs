@@ -6,11 +6,38 @@ namespace Ludo.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder { get; set; }
+    private int sortOrder;
+    private bool registered;
+
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value)
+            {
+                return;
+            }
+
+            sortOrder = value;
+            if (registered)
+            {
+                Runtime.CanvasesReordered();
+            }
+        }
+    }
 
     internal long Registration { get; private set; }
 
-    protected internal override void OnEnable() => Registration = Runtime.RegisterCanvas(this);
+    protected internal override void OnEnable()
+    {
+        Registration = Runtime.RegisterCanvas(this);
+        registered = true;
+    }
 
-    protected internal override void OnDisable() => Runtime.Canvases.Remove(this);
+    protected internal override void OnDisable()
+    {
+        registered = false;
+        Runtime.UnregisterCanvas(this);
+    }
 }
