@@ -165,7 +165,20 @@ public sealed class Runtime
         listenersChanged = true;
     }
 
-    public void RemoveFrameListener(IFrameListener listener) => listenersChanged |= FrameListeners.Remove(listener);
+    public void RemoveFrameListener(IFrameListener listener)
+    {
+        // Found by reference, the object that was added: views sleep and wake many times a match, and a search by Equals calls each listener's.
+        var listeners = FrameListeners;
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            if (ReferenceEquals(listeners[i], listener))
+            {
+                listeners.RemoveAt(i);
+                listenersChanged = true;
+                return;
+            }
+        }
+    }
 
     /// <summary>
     /// Runs one frame at the given clock time (never earlier than now). A frame that meets
@@ -209,8 +222,9 @@ public sealed class Runtime
             listenerPass.AddRange(FrameListeners);
         }
 
-        foreach (var listener in listenerPass)
+        for (var i = 0; i < listenerPass.Count; i++)
         {
+            var listener = listenerPass[i];
             try
             {
                 listener.OnFrame();

@@ -131,10 +131,12 @@ public sealed partial class PlayersHandler
     private List<PlayerInfo> PiecesOn(GameObject block)
     {
         var onBlock = new List<PlayerInfo>();
-        foreach (var players in AllPlayers.Values)
+        for (var t = 0; t < AllPlayers.Count; t++)
         {
-            foreach (var player in players)
+            var players = AllPlayers.GetAt(t).Value;
+            for (var p = 0; p < players.Count; p++)
             {
+                var player = players[p];
                 if (ReferenceEquals(player.CurrentBlock, block) && player.GameObj is { IsDestroyed: false })
                 {
                     onBlock.Add(player);

@@ -43,10 +43,13 @@ public sealed partial class PlayersHandler : Component
 
     public void RemoveListeners()
     {
-        foreach (var team in AllPlayers.Values)
+        // Indexed rather than enumerated, here and below: these run at every move over all sixteen pieces.
+        for (var t = 0; t < AllPlayers.Count; t++)
         {
-            foreach (var player in team)
+            var team = AllPlayers.GetAt(t).Value;
+            for (var p = 0; p < team.Count; p++)
             {
+                var player = team[p];
                 if (player.GameObj is not { } piece)
                 {
                     continue;
@@ -67,13 +70,14 @@ public sealed partial class PlayersHandler : Component
 
     public PlayerInfo? GetPlayerInfoByGameObject(GameObject? gameObj)
     {
-        foreach (var team in AllPlayers.Values)
+        for (var t = 0; t < AllPlayers.Count; t++)
         {
-            foreach (var player in team)
+            var team = AllPlayers.GetAt(t).Value;
+            for (var p = 0; p < team.Count; p++)
             {
-                if (gameObj is not null && ReferenceEquals(player.GameObj, gameObj))
+                if (gameObj is not null && ReferenceEquals(team[p].GameObj, gameObj))
                 {
-                    return player;
+                    return team[p];
                 }
             }
         }
