@@ -42,29 +42,46 @@ internal sealed class KeyInput(HostOptions options)
     /// <summary>Whether F11 asked this frame to switch full screen on or off; the window does it.</summary>
     public bool FullScreenAsked { get; private set; }
 
+    /// <summary>
+    /// Hands the game every key pressed since the last frame, in the order pressed. The presses
+    /// are taken from the window library's queue rather than from which keys are down now: a key
+    /// pressed and let go again within one frame, as a quick tap on a slow or busy machine is,
+    /// would otherwise never be seen.
+    /// </summary>
     public void Read(Runtime runtime)
     {
-        FullScreenAsked = Raylib.IsKeyPressed(KeyboardKey.F11);
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+        FullScreenAsked = false;
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            // A shift pressed before Tab in the same frame holds for it, though it may be up again by now.
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            Press(runtime, key, shift);
+        }
+    }
+
+    private void Press(Runtime runtime, KeyboardKey key, bool shift)
+    {
+        if (key == KeyboardKey.F11)
+        {
+            FullScreenAsked = true;
+        }
+        else if (key == KeyboardKey.Tab)
+        {
             GameKeyboard.Press(runtime, shift ? GameKey.ShiftTab : GameKey.Tab);
         }
-
-        foreach (var (key, gameKey) in Keys)
+        else if (key is >= KeyboardKey.F1 and <= KeyboardKey.F6)
         {
-            if (Raylib.IsKeyPressed(key))
-            {
-                GameKeyboard.Press(runtime, gameKey);
-            }
+            LudoGame.ForceDice(game, key - KeyboardKey.F1 + 1);
         }
-
-        for (var number = 1; number <= 6; number++)
+        else
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F1 + number - 1))
+            foreach (var (known, gameKey) in Keys)
             {
-                LudoGame.ForceDice(game, number);
+                if (known == key)
+                {
+                    GameKeyboard.Press(runtime, gameKey);
+                }
             }
         }
     }

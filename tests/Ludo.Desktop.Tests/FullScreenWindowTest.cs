@@ -1,5 +1,6 @@
-using System.Diagnostics;
 using Ludo.Art;
+using Ludo.Engine;
+using Ludo.Scenes;
 
 namespace Ludo.Desktop.Tests;
 
@@ -15,26 +16,25 @@ public sealed class FullScreenWindowTest
     public void F11OnALandscapeScreenGivesTheLandscapeTable()
     {
         using var session = WindowSession.Open();
-        session.StartGame("--size", "540x960", "--match", "ai:2", "--no-ads", "--region", "outside");
+        session.StartGame("--size", "540x960", "--match", "ai:2", "--no-ads", "--region", "outside", "--verbose");
         session.WaitForWindow();
-        Thread.Sleep(1500);
+        session.WaitUntil(() => session.Printed(SceneManager.OpenedLine + LudoScenes.Game) >= 1, "the match did not open");
         // The window takes keys once the pointer has been in it; the board's centre does nothing when clicked.
         session.Click(270, 480);
-        session.Key("F11");
-        var clock = Stopwatch.StartNew();
-        while (session.WindowSize() != (ScreenWidth, ScreenHeight) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(100);
-        }
-        Assert.Equal((ScreenWidth, ScreenHeight), session.WindowSize());
-        Thread.Sleep(1000);
+        session.PressUntil(["F11"], () => session.WindowSize() == (ScreenWidth, ScreenHeight), $"the window did not take the whole {ScreenWidth} x {ScreenHeight} screen");
 
+        // The first frame at the new size may take a while on a busy machine; until then the window shows what X filled it with.
         var shot = Path.Combine(session.WorkDirectory, "full-screen.ppm");
-        session.Screenshot(shot);
-        var picture = WindowPicture.Read(shot);
-        // Left of the board, between the seats: the table's own colour, where a portrait table would leave a band.
-        var beside = picture.Mean((ScreenWidth / 12, ScreenHeight / 2), 9);
-        Assert.True(beside.DistanceTo(Rgb.Of(Palette.Background)) <= Tolerance, $"{beside} beside the board, not the table's {Rgb.Of(Palette.Background)}");
+        var beside = default(Rgb);
+        session.WaitUntil(
+            () =>
+            {
+                session.Screenshot(shot);
+                // Left of the board, between the seats: the table's own colour, where a portrait table would leave a band.
+                beside = WindowPicture.Read(shot).Mean((ScreenWidth / 12, ScreenHeight / 2), 9);
+                return beside.DistanceTo(Rgb.Of(Palette.Background)) <= Tolerance;
+            },
+            () => $"{beside} beside the board, not the table's {Rgb.Of(Palette.Background)}");
 
         var exitCode = session.Stop();
         Assert.True(exitCode == 0, $"exit code {exitCode} after SIGTERM\n{session.Game.Describe()}");

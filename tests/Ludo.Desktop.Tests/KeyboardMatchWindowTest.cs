@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Ludo.Engine;
+using Ludo.Scenes;
 using Xunit.Abstractions;
 
 namespace Ludo.Desktop.Tests;
@@ -14,6 +16,8 @@ public sealed class KeyboardMatchWindowTest(ITestOutputHelper output)
 {
     const int Primary = 0x2563EB;
     const string TimeScaleVariable = "LUDO_KEYBOARD_MATCH_TIME_SCALE";
+    const string Opened = SceneManager.OpenedLine;
+    const string GameOverPanel = "Game over panel: ";
     static readonly TimeSpan MatchLimit = TimeSpan.FromMinutes(4);
 
     [WindowFact]
@@ -24,14 +28,11 @@ public sealed class KeyboardMatchWindowTest(ITestOutputHelper output)
         var timeScale = Environment.GetEnvironmentVariable(TimeScaleVariable) is { Length: > 0 } scale ? scale : "20";
         session.StartGame("--size", "540x960", "--no-ads", "--region", "outside", "--verbose", "--time-scale", timeScale);
         session.WaitForWindow();
-        Thread.Sleep(1000);
 
-        session.Key("Tab"); // Play, the first button
-        session.Key("Return");
-        Thread.Sleep(800);
-        session.Key("Tab"); // two teams against the computer, the first button of the selection screen
-        session.Key("Return");
-        Thread.Sleep(800);
+        // Play, the first button.
+        session.PressUntil(["Tab", "Return"], () => session.Printed(Opened + LudoScenes.Selection) >= 1, "Play did not open the selection screen");
+        // Two teams against the computer, the first button of the selection screen.
+        session.PressUntil(["Tab", "Return"], () => session.Printed(Opened + LudoScenes.Game) >= 1, "the selection screen did not open a match");
 
         // Return rolls the die when it waits and moves the first offered piece when pieces wait.
         var clock = Stopwatch.StartNew();
@@ -44,18 +45,21 @@ public sealed class KeyboardMatchWindowTest(ITestOutputHelper output)
         }
 
         Assert.Contains("Player Clicked: Blue", session.Game.Stdout, StringComparison.Ordinal);
-        Thread.Sleep(1000);
-        var gameOver = GameScreen.ShotPath(session, "keyboard-game-over.png");
-        session.Screenshot(gameOver);
-        session.Key("shift+Tab"); // Back, the last button of the game-over panel
-        session.Key("Return");
-        Thread.Sleep(1000);
+        session.WaitUntil(() => session.Printed(GameOverPanel) >= 1, "no game-over panel after the match");
+        session.Screenshot(GameScreen.ShotPath(session, "keyboard-game-over.png"));
+        // Back, the last button of the game-over panel.
+        session.PressUntil(["shift+Tab", "Return"], () => session.Printed(Opened + LudoScenes.Selection) >= 2, "Back on the game-over panel did not open the selection screen");
         var selection = GameScreen.ShotPath(session, "keyboard-selection.png");
-        session.Screenshot(selection);
+        session.WaitUntil(
+            () =>
+            {
+                session.Screenshot(selection);
+                return GameScreen.Near(GameScreen.PixelAt(selection, GameScreen.WindowPoint(selection, -370, 300)), Primary);
+            },
+            "not back on the selection screen");
         var exitCode = session.Stop();
 
         output.WriteLine($"{presses} presses of Return, {clock.Elapsed.TotalSeconds:0} s of match");
-        Assert.True(GameScreen.Near(GameScreen.PixelAt(selection, GameScreen.WindowPoint(selection, -370, 300)), Primary), "not back on the selection screen");
         Assert.False(File.Exists(Path.Combine(session.WorkDirectory, "match.json")), "a finished match left its save");
         Assert.Equal(0, exitCode);
         Assert.True(session.Game.StderrLines.Length == 0, session.Game.Describe());

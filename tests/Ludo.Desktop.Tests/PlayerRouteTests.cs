@@ -81,8 +81,7 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         route.Expect("Blue's die showing six", [Die(DieCentre, Palette.DieFace), Die(DieLeftPip, Palette.Pip)]);
 
         var home = route.Twin.WorldPointOf("BluePlayer1", PawnBody);
-        route.Click("Blue's first piece", route.Twin.WorldPointOf("BluePlayer1"), "BluePlayer1");
-        route.ExpectLine("Player Clicked: BluePlayer1");
+        route.ClickUntil("Blue's first piece", route.Twin.WorldPointOf("BluePlayer1"), "BluePlayer1", "Player Clicked: BluePlayer1", 1);
         var blue = Palette.Teams[0];
         route.Expect("the piece on its start square", [
             new("the home it left", _ => home, blue.Light),
@@ -91,14 +90,13 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         // The six gives another roll: this one clicked, once the die's glow says it waits, and
         // its number read off the die and given to the twin.
         route.Expect("Blue's die waiting", [Glow(lit: true)]);
-        route.Click("Blue's die", route.Twin.WorldPointOf("BlueDice"), "BlueDice", tapTwin: false);
-        route.Expect("Blue's die rolling", [Glow(lit: false)]);
+        route.ClickUntil("Blue's die", route.Twin.WorldPointOf("BlueDice"), "BlueDice", "Blue's die rolling", [Glow(lit: false)], tapTwin: false);
         var rolled = route.ReadDie("BlueDice");
         route.Twin.ForceDice(rolled);
         if (rolled == 6)
         {
             route.ExpectLine("Eligible Player: BluePlayer1", occurrence: 2);
-            route.Click("Blue's first piece again", route.Twin.WorldPointOf("BluePlayer1"), "BluePlayer1");
+            route.ClickUntil("Blue's first piece again", route.Twin.WorldPointOf("BluePlayer1"), "BluePlayer1", "Player Clicked: BluePlayer1", 2);
         }
         route.Expect($"the piece {rolled} squares on", [new("its square", twin => twin.WorldPointOf("BluePlayer1", PawnBody), blue.Color)]);
 
@@ -155,43 +153,43 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         public GameTwin Twin { get; } = twin;
 
         /// <summary>
-        /// Clicks the window where the twin shows the thing, after checking that a tap there
-        /// reaches it, and taps the twin alike unless told not to.
-        /// </summary>
-        public void Click(string what, Vector2 surface, string reaches, bool tapTwin = true)
-        {
-            var (x, y) = Aim(surface, reaches);
-            steps.Add($"click {what} at {x},{y}");
-            session.Click(x, y);
-            if (tapTwin)
-            {
-                Twin.Tap(surface);
-            }
-        }
-
-        /// <summary>
         /// Clicks, and again a second later, until the game's log holds the line: taps are blocked
         /// while a scene fades in or a computer moves, for a person too, and the twin cannot tell
         /// when the window is that busy.
         /// </summary>
-        public void ClickUntil(string what, Vector2 surface, string reaches, string line, int occurrence)
+        public void ClickUntil(string what, Vector2 surface, string reaches, string line, int occurrence) =>
+            ClickUntil(what, surface, reaches, $"line \"{line}\"", () => Count(session.Game.Stdout, line) >= occurrence, tapTwin: true);
+
+        /// <summary>
+        /// Clicks where the twin shows the thing, after checking that a tap there reaches it, and
+        /// again each second until the window shows the samples; then taps the twin alike unless
+        /// told not to. A click pressed and let go within one long frame (a picture drawn anew, on
+        /// a busy machine) never reaches the game.
+        /// </summary>
+        public void ClickUntil(string what, Vector2 surface, string reaches, string seen, IReadOnlyList<Sample> samples, bool tapTwin) =>
+            ClickUntil(what, surface, reaches, seen, () => Look(samples).All(s => s.Ok), tapTwin);
+
+        void ClickUntil(string what, Vector2 surface, string reaches, string seen, Func<bool> done, bool tapTwin)
         {
             var (x, y) = Aim(surface, reaches);
             var clock = Stopwatch.StartNew();
             var clicks = 0;
-            while (Count(session.Game.Stdout, line) < occurrence)
+            while (!done())
             {
-                Assert.True(clock.Elapsed < StepTimeout && !session.Game.HasExited, $"{Where()}: no line \"{line}\" after {clicks} clicks on {what}\n{session.Game.Describe()}");
+                Assert.True(clock.Elapsed < StepTimeout && !session.Game.HasExited, $"{Where()}: no {seen} after {clicks} clicks on {what} at {x},{y}\n{session.Game.Describe()}");
                 session.Click(x, y);
                 clicks++;
                 var clicked = Stopwatch.StartNew();
-                while (clicked.Elapsed < TimeSpan.FromSeconds(1) && Count(session.Game.Stdout, line) < occurrence)
+                while (clicked.Elapsed < TimeSpan.FromSeconds(1) && !done())
                 {
                     Thread.Sleep(20);
                 }
             }
-            steps.Add($"{clicks} clicks on {what} at {x},{y}, saw \"{line}\"");
-            Twin.Tap(surface);
+            steps.Add($"{clicks} clicks on {what} at {x},{y}, saw {seen}");
+            if (tapTwin)
+            {
+                Twin.Tap(surface);
+            }
         }
 
         /// <summary>
@@ -263,20 +261,11 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         /// <summary>Photographs the window until every sample shows its colour; animations may still be settling.</summary>
         public void Expect(string what, IReadOnlyList<Sample> samples)
         {
-            var shot = Path.Combine(session.WorkDirectory, "window.ppm");
             var clock = Stopwatch.StartNew();
             while (true)
             {
-                Twin.FrameIn(session.WindowSize());
-                session.Screenshot(shot);
-                var picture = WindowPicture.Read(shot);
-                var seen = samples.Select(sample =>
-                {
-                    var at = Twin.InWindow(sample.Where(Twin));
-                    var colour = picture.Mean(at, sample.Side);
-                    return (sample, at, colour, ok: sample.Accepts(colour));
-                }).ToList();
-                if (seen.All(s => s.ok))
+                var seen = Look(samples);
+                if (seen.All(s => s.Ok))
                 {
                     steps.Add("saw " + what);
                     output.WriteLine($"{shape}: {what} after {clock.ElapsedMilliseconds} ms");
@@ -285,12 +274,29 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
                 if (clock.Elapsed > StepTimeout || session.Game.HasExited)
                 {
                     var kept = Path.Combine(Path.GetTempPath(), $"ludo-route-{shape.Replace(' ', '-')}-{Environment.ProcessId}.ppm");
-                    File.Copy(shot, kept, overwrite: true);
+                    File.Copy(LastShot, kept, overwrite: true);
+                    var picture = WindowPicture.Read(kept);
                     var report = string.Join('\n', seen.Select(s =>
-                        $"  {s.sample.What} at {s.at}: {s.colour}, expected {(s.sample.Unlike ? "other than " : "")}{Rgb.Of(s.sample.Expected)}{(s.ok ? "" : "  <-")}"));
+                        $"  {s.Sample.What} at {s.At}: {s.Colour}, expected {(s.Sample.Unlike ? "other than " : "")}{Rgb.Of(s.Sample.Expected)}{(s.Ok ? "" : "  <-")}"));
                     Assert.Fail($"{Where()}: {what} not seen in {picture.Width} x {picture.Height} (picture kept at {kept})\n{report}\n{session.Game.Describe()}");
                 }
             }
+        }
+
+        string LastShot => Path.Combine(session.WorkDirectory, "window.ppm");
+
+        /// <summary>One photograph of the window, and what each sample finds in it.</summary>
+        List<(Sample Sample, (int X, int Y) At, Rgb Colour, bool Ok)> Look(IReadOnlyList<Sample> samples)
+        {
+            Twin.FrameIn(session.WindowSize());
+            session.Screenshot(LastShot);
+            var picture = WindowPicture.Read(LastShot);
+            return [.. samples.Select(sample =>
+            {
+                var at = Twin.InWindow(sample.Where(Twin));
+                var colour = picture.Mean(at, sample.Side);
+                return (sample, at, colour, sample.Accepts(colour));
+            })];
         }
 
         string Where() => $"{shape}, after {(steps.Count == 0 ? "start" : string.Join(", ", steps))}";

@@ -1,9 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Ludo.Art;
+using Ludo.Engine;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Ludo.Scenes;
 using Xunit.Abstractions;
 
 namespace Ludo.Desktop.Tests;
@@ -16,7 +17,7 @@ namespace Ludo.Desktop.Tests;
 public sealed class ResumeWindowTests(ITestOutputHelper output)
 {
     const int Accent = 0xF59E0B;
-    static readonly TimeSpan Settle = TimeSpan.FromSeconds(30);
+    static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     static readonly string[] Options = ["--size", "540x960", "--no-ads", "--region", "outside", "--verbose"];
 
     [WindowTheory]
@@ -30,12 +31,10 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
 
         // A six brings a piece out, the extra roll moves it on by three; then the computers play
         // until the person's roll is offered again, which waits for ever.
-        first.Key("F6");
-        Thread.Sleep(700);
-        first.Key("1");
-        WaitFor(() => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && s["rolled"] is null && Places(s).Contains("Blue:0"), first, "Blue's extra roll was never saved");
-        first.Key("F3");
-        WaitFor(() => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && Places(s).Contains("Blue:3"), first, "the match never came back to Blue");
+        first.PressUntil(["F6"], () => Offered(first, "BluePlayer4") == 1, "the six offered no piece");
+        first.PressUntil(["1"], () => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && s["rolled"] is null && Places(s).Contains("Blue:0"), "Blue's extra roll was never saved");
+        first.PressUntil(["F3"], () => Saved(saved) is { } s && !(s["rolled"] is null && Places(s).Contains("Blue:0")), "the three was not rolled");
+        first.WaitUntil(() => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && Places(s).Contains("Blue:3"), "the match never came back to Blue");
         Thread.Sleep(1500);
         var before = Saved(saved)!.ToJsonString();
         first.Screenshot(GameScreen.ShotPath(first, $"resume-{leaving}-before.png"));
@@ -44,7 +43,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         {
             first.Key("shift+Tab"); // the back arrow: last in the match's ring
             first.Key("Return");
-            Thread.Sleep(1000);
+            first.WaitUntil(() => first.Printed(SceneManager.OpenedLine + LudoScenes.Selection) == 1, "the back arrow did not leave the match");
             first.Screenshot(GameScreen.ShotPath(first, $"resume-{leaving}-left.png"));
         }
 
@@ -61,10 +60,11 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
 
         using var second = WindowSession.Open();
         Continue(second, saved, $"resume-{leaving}-home.png");
-        WaitFor(() => second.Game.Stdout.Contains("Match resumed", StringComparison.Ordinal), second, "the match was not resumed");
-        Thread.Sleep(1500);
+        var again = Path.Combine(second.WorkDirectory, "match.json");
+        // The resumed match saves itself again when it offers the roll it was left at.
+        second.WaitUntil(() => File.GetLastWriteTimeUtc(again) > LongAgo, "the resumed match did not save itself");
         second.Screenshot(GameScreen.ShotPath(second, $"resume-{leaving}-after.png"));
-        var resumed = Saved(Path.Combine(second.WorkDirectory, "match.json"))!.ToJsonString();
+        var resumed = Saved(again)!.ToJsonString();
         Assert.Equal(0, second.Stop());
 
         Assert.Equal(before, resumed);
@@ -85,63 +85,71 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         StartMatch(first);
 
         // A six brings the first piece out, a second six the second one, then a three offers both.
-        first.Key("F6");
-        WaitFor(() => Offered(first, "BluePlayer4") == 1, first, "the first six offered no piece");
-        first.Key("1");
-        WaitFor(() => Saved(saved) is { } s && Places(s).Contains("Blue:0") && s["rolled"] is null, first, "the first piece never came out");
-        first.Key("F6");
-        WaitFor(() => Offered(first, "BluePlayer4") == 2, first, "the second six offered no piece");
-        first.Key("2");
-        WaitFor(() => Saved(saved) is { } s && s["pieces"]!["Blue"]!.ToJsonString() == "[0,0,-1,-1]" && s["rolled"] is null, first, "the second piece never came out");
-        first.Key("F3");
-        WaitFor(() => Offered(first, "BluePlayer2") == 3, first, "the three offered no piece");
-        Thread.Sleep(1000);
-        var before = GameScreen.ShotPath(first, "resume-choosing-before.png");
-        var beforePicture = Path.Combine(first.WorkDirectory, "before.ppm");
-        first.Screenshot(before);
-        first.Screenshot(beforePicture);
+        first.PressUntil(["F6"], () => Offered(first, "BluePlayer4") == 1, "the first six offered no piece");
+        first.PressUntil(["1"], () => Saved(saved) is { } s && Places(s).Contains("Blue:0") && s["rolled"] is null, "the first piece never came out");
+        first.PressUntil(["F6"], () => Offered(first, "BluePlayer4") == 2, "the second six offered no piece");
+        first.PressUntil(["2"], () => Saved(saved) is { } s && s["pieces"]!["Blue"]!.ToJsonString() == "[0,0,-1,-1]" && s["rolled"] is null, "the second piece never came out");
+        first.PressUntil(["F3"], () => Offered(first, "BluePlayer2") == 3, "the three offered no piece");
+        var twin = TwinResumedFrom(saved, Path.Combine(first.WorkDirectory, "twin-match.json"));
+        ShowsTheThreeWithTwoPiecesMarked(first, twin, "before");
+        first.Screenshot(GameScreen.ShotPath(first, "resume-choosing-before.png"));
         Assert.Equal(0, first.Stop());
         var left = Saved(saved)!;
         Assert.Equal(3, left["rolled"]!.GetValue<int>());
         Assert.Null(left["moving"]);
 
         using var second = WindowSession.Open();
-        var twinSave = Path.Combine(second.WorkDirectory, "twin-match.json");
-        File.Copy(saved, twinSave);
         Continue(second, saved, "resume-choosing-home.png");
-        WaitFor(() => Offered(second, "BluePlayer2") == 1, second, "the resumed match offered no piece");
-        Thread.Sleep(1000);
-        var after = GameScreen.ShotPath(second, "resume-choosing-after.png");
-        var afterPicture = Path.Combine(second.WorkDirectory, "after.ppm");
-        second.Screenshot(after);
-        second.Screenshot(afterPicture);
+        second.WaitUntil(() => Offered(second, "BluePlayer2") == 1, "the resumed match offered no piece");
+        ShowsTheThreeWithTwoPiecesMarked(second, twin, "after");
+        second.Screenshot(GameScreen.ShotPath(second, "resume-choosing-after.png"));
         var resumed = Saved(Path.Combine(second.WorkDirectory, "match.json"))!;
         Assert.Equal(0, second.Stop());
 
         Assert.Equal(left.ToJsonString(), resumed.ToJsonString());
         Assert.DoesNotContain("Eligible Player: BluePlayer3", second.Game.Stdout, StringComparison.Ordinal);
         Assert.True(second.Game.StderrLines.Length == 0, second.Game.Describe());
+    }
 
+    /// <summary>A twin of the game, continued from a copy of the save as it is now.</summary>
+    static GameTwin TwinResumedFrom(string saved, string copy)
+    {
+        File.Copy(saved, copy);
         var twin = new GameTwin(new SurfaceSize(540, 960), new GameOptions
         {
             Region = "outside",
             Ads = false,
-            SavedMatch = DocumentFile.Open(twinSave, new Logger(), SavedMatch.Label, SavedMatch.ProblemWith),
+            SavedMatch = DocumentFile.Open(copy, new Logger(), SavedMatch.Label, SavedMatch.ProblemWith),
         });
         twin.Tap(twin.WidgetCentre("ContinueButton"));
-        foreach (var (name, picture) in new[] { ("before", beforePicture), ("after", afterPicture) })
-        {
-            var seen = WindowPicture.Read(picture);
-            twin.FrameIn((seen.Width, seen.Height));
-            var dark = DiceFaces.PipPlaces
-                .Select(place => seen.Mean(twin.InWindow(twin.WorldPointOf("BlueDice", place)), 1))
-                .Select(colour => colour.DistanceTo(Rgb.Of(Palette.Pip)) <= 40 ? true : colour.DistanceTo(Rgb.Of(Palette.DieFace)) <= 40 ? false : (bool?)null)
-                .ToArray();
-            Assert.True(DiceFaces.NumberShowing(dark) == 3, $"{name}: the die's pips read {string.Concat(dark.Select(d => d switch { true => '#', false => '.', null => '?' }))}");
-            var marks = Enumerable.Range(1, 4).Select(i => Marked(seen, twin, "BluePlayer" + i)).ToArray();
-            output.WriteLine($"{name}: {string.Join(", ", marks.Select(m => m.Colour))}");
-            Assert.Equal([true, true, false, false], marks.Select(m => m.Gold));
-        }
+        return twin;
+    }
+
+    /// <summary>
+    /// Photographs the window until Blue's die shows three and the first two of its pieces, and
+    /// only they, are marked: the frame that shows the offer may come a while after it on a busy machine.
+    /// </summary>
+    void ShowsTheThreeWithTwoPiecesMarked(WindowSession session, GameTwin twin, string name)
+    {
+        var picture = Path.Combine(session.WorkDirectory, name + ".ppm");
+        var pips = "";
+        var marks = Array.Empty<(bool Gold, string Colour)>();
+        session.WaitUntil(
+            () =>
+            {
+                session.Screenshot(picture);
+                var seen = WindowPicture.Read(picture);
+                twin.FrameIn((seen.Width, seen.Height));
+                var dark = DiceFaces.PipPlaces
+                    .Select(place => seen.Mean(twin.InWindow(twin.WorldPointOf("BlueDice", place)), 1))
+                    .Select(colour => colour.DistanceTo(Rgb.Of(Palette.Pip)) <= 40 ? true : colour.DistanceTo(Rgb.Of(Palette.DieFace)) <= 40 ? false : (bool?)null)
+                    .ToArray();
+                pips = string.Concat(dark.Select(d => d switch { true => '#', false => '.', null => '?' }));
+                marks = [.. Enumerable.Range(1, 4).Select(i => Marked(seen, twin, "BluePlayer" + i))];
+                return DiceFaces.NumberShowing(dark) == 3 && marks.Select(m => m.Gold).SequenceEqual([true, true, false, false]);
+            },
+            () => $"{name}: the die's pips read {pips}; the pieces' marks {string.Join(", ", marks.Select(m => (m.Gold ? "gold " : "none ") + m.Colour))}");
+        output.WriteLine($"{name}: {string.Join(", ", marks.Select(m => m.Colour))}");
     }
 
     /// <summary>
@@ -160,43 +168,34 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
     {
         session.StartGame([.. Options, "--match", "ai:4", "--debug", "--time-scale", "4"]);
         session.WaitForWindow();
-        Thread.Sleep(1500);
+        session.WaitUntil(() => session.Printed(SceneManager.OpenedLine + LudoScenes.Game) == 1, "the match did not open");
     }
 
-    /// <summary>Starts the game on a copy of the save, waits for the home screen's Continue button and presses it.</summary>
+    /// <summary>Starts the game on a copy of the save, dated <see cref="LongAgo"/>, waits for the home screen's Continue button and presses it.</summary>
     static void Continue(WindowSession session, string saved, string homeShot)
     {
-        File.Copy(saved, Path.Combine(session.WorkDirectory, "match.json"));
+        var copy = Path.Combine(session.WorkDirectory, "match.json");
+        File.Copy(saved, copy);
+        File.SetLastWriteTimeUtc(copy, LongAgo);
         session.StartGame(Options);
         session.WaitForWindow();
         var home = GameScreen.ShotPath(session, homeShot);
 
         // Looked for a while: a window just opened under Xvfb may show its first frames only in part until the next redraw.
-        WaitFor(
+        session.WaitUntil(
             () =>
             {
                 session.Screenshot(home);
                 return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent);
             },
-            session,
             "no Continue button on the home screen");
 
-        session.Key("Tab"); // Continue: the first button in reading order
-        session.Key("Return");
+        // Continue: the first button in reading order.
+        session.PressUntil(["Tab", "Return"], () => session.Printed("Match resumed") == 1, "the match was not resumed");
     }
 
     /// <summary>How often the game has offered this piece to a person so far.</summary>
-    static int Offered(WindowSession session, string piece) => Count(session.Game.Stdout, "Eligible Player: " + piece);
-
-    static int Count(string text, string line)
-    {
-        var count = 0;
-        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-        {
-            count++;
-        }
-        return count;
-    }
+    static int Offered(WindowSession session, string piece) => session.Printed("Eligible Player: " + piece);
 
     static JsonObject? Saved(string path)
     {
@@ -224,17 +223,4 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
     /// <summary>Each piece as "Team:place".</summary>
     static HashSet<string> Places(JsonObject saved) =>
         [.. saved["pieces"]!.AsObject().SelectMany(team => team.Value!.AsArray().Select(p => $"{team.Key}:{p!.GetValue<int>()}"))];
-
-    static void WaitFor(Func<bool> condition, WindowSession session, string failure)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Settle || session.Game.HasExited)
-            {
-                throw new TimeoutException(failure + "\n" + session.Game.Describe());
-            }
-            Thread.Sleep(50);
-        }
-    }
 }

@@ -75,6 +75,18 @@ public sealed class SoftwareRendererTests
 
     /// <summary>llvmpipe names its rasterizer threads llvmpipe-0, llvmpipe-1 and so on.</summary>
     static int RendererThreads(int processId) =>
-        Directory.GetDirectories($"/proc/{processId}/task")
-            .Count(task => File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe-", StringComparison.Ordinal));
+        Directory.GetDirectories($"/proc/{processId}/task").Count(task => ThreadName(task).StartsWith("llvmpipe-", StringComparison.Ordinal));
+
+    /// <summary>A thread's name; empty for one that ended after the list of threads was read, as the runtime's own come and go.</summary>
+    static string ThreadName(string task)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(task, "comm"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
 }

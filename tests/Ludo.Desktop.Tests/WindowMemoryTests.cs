@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Ludo.Desktop.Tests;
 
 /// <summary>The window's place, size and full-screen state, kept in the preference file from one run to the next.</summary>
@@ -22,8 +24,7 @@ public sealed class WindowMemoryTests
 
         session.StartGame("--exit-after", "3", "--region", "outside");
         session.WaitForWindow();
-        Thread.Sleep(1000);
-        var shown = session.WindowSize();
+        var shown = SizeOnceSettled(session, (width, height));
         var exitCode = session.WaitForExit();
 
         var run = session.Game.Describe();
@@ -40,5 +41,28 @@ public sealed class WindowMemoryTests
             // Out of full screen the window goes back to the size it had before.
             Assert.Equal((500, 700), (kept[WindowPlacement.WidthKey], kept[WindowPlacement.HeightKey]));
         }
+    }
+
+    /// <summary>
+    /// The window's size once it is the expected one, or the last seen before the game ended: a
+    /// window just shown may take a moment to be made full screen on a busy machine.
+    /// </summary>
+    static (int Width, int Height) SizeOnceSettled(WindowSession session, (int Width, int Height) expected)
+    {
+        var shown = session.WindowSize();
+        var clock = Stopwatch.StartNew();
+        while (shown != expected && !session.Game.HasExited && clock.Elapsed < DesktopGame.ProcessTimeout)
+        {
+            Thread.Sleep(50);
+            try
+            {
+                shown = session.WindowSize();
+            }
+            catch (InvalidOperationException) when (session.Game.HasExited)
+            {
+                // The window went with the game; the size seen last stands.
+            }
+        }
+        return shown;
     }
 }

@@ -13,6 +13,12 @@ public sealed class WindowSession : IDisposable
     static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
     static readonly TimeSpan TerminateTimeout = TimeSpan.FromSeconds(5);
 
+    /// <summary>A scene change, a roll or a move, with room to spare on a machine several times slower than a desk's.</summary>
+    static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Long past the game's answer to a key it took, even on a busy machine, so a press is repeated only when it was lost.</summary>
+    static readonly TimeSpan RepressAfter = TimeSpan.FromSeconds(3);
+
     readonly VirtualDisplay display;
     readonly Dictionary<string, string?> toolEnvironment;
     CapturedProcess? game;
@@ -149,6 +155,69 @@ public sealed class WindowSession : IDisposable
         {
             throw ToolFailed("xdotool", arguments, exitCode, stdout + stderr);
         }
+    }
+
+    /// <summary>
+    /// Checks the condition every 50 ms until it holds; fails with the text and the game's output
+    /// when it does not within the timeout (30 s when not given), or when the game exits first.
+    /// </summary>
+    public void WaitUntil(Func<bool> condition, string failure, TimeSpan? timeout = null) => WaitUntil(condition, () => failure, timeout);
+
+    /// <param name="failure">Asked only on failure, so that it can tell what was seen last.</param>
+    public void WaitUntil(Func<bool> condition, Func<string> failure, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? SettleTimeout;
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (Game.HasExited || clock.Elapsed > limit)
+            {
+                var why = Game.HasExited ? "the game exited" : $"not within {limit.TotalSeconds:0} s";
+                throw new TimeoutException($"{failure()} ({why})\n{Game.Describe()}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>
+    /// Presses the keys, one after the other, until the condition holds, again after each pause
+    /// in which it did not: a press the game reads while it cannot take it yet (its window still
+    /// opening, a scene fading in), or shorter than one of its frames on a busy machine, does nothing.
+    /// </summary>
+    public void PressUntil(string[] keys, Func<bool> condition, string failure)
+    {
+        var clock = Stopwatch.StartNew();
+        var presses = 0;
+        while (!condition())
+        {
+            if (Game.HasExited || clock.Elapsed > SettleTimeout)
+            {
+                var why = Game.HasExited ? "the game exited" : $"not within {SettleTimeout.TotalSeconds:0} s";
+                throw new TimeoutException($"{failure} after {presses} times {string.Join(", ", keys)} ({why})\n{Game.Describe()}");
+            }
+            foreach (var key in keys)
+            {
+                Key(key);
+            }
+            presses++;
+            var pressed = Stopwatch.StartNew();
+            while (pressed.Elapsed < RepressAfter && !condition() && !Game.HasExited)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    /// <summary>How many times the game has printed this text so far.</summary>
+    public int Printed(string text)
+    {
+        var stdout = Game.Stdout;
+        var count = 0;
+        for (var at = stdout.IndexOf(text, StringComparison.Ordinal); at >= 0; at = stdout.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+        return count;
     }
 
     /// <summary>Waits for a game that ends by itself (--exit-after, --screenshot) and returns its exit code.</summary>

@@ -68,11 +68,15 @@ public sealed class LinkTests
         Assert.Equal(["file:///etc/passwd"], told);
     }
 
+    /// <param name="patience">
+    /// How long the opener is awaited: far longer than one that exits takes to start on a busy
+    /// machine, and shorter than one that stays.
+    /// </param>
     [Theory]
-    [InlineData("exit 0", null)]
-    [InlineData("exit 4", "exit code 4")]
-    [InlineData("sleep 3", null)] // an opener that runs the browser itself and stays
-    public void TheDesktopsOpenerIsHandedTheAddressAndItsAnswerKept(string script, string? failure)
+    [InlineData("exit 0", null, 30)]
+    [InlineData("exit 4", "exit code 4", 30)]
+    [InlineData("sleep 3", null, 1)] // an opener that runs the browser itself and stays
+    public void TheDesktopsOpenerIsHandedTheAddressAndItsAnswerKept(string script, string? failure, int patience)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -88,11 +92,13 @@ public sealed class LinkTests
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             const string Address = "https://example.com/a b;$(touch x)";
 
-            var attempt = new SystemLinkOpener(opener, TimeSpan.FromSeconds(1)).Open(Address);
+            var attempt = new SystemLinkOpener(opener, TimeSpan.FromSeconds(patience)).Open(Address);
 
-            Assert.True(SpinWait.SpinUntil(() => attempt.IsSettled, TimeSpan.FromSeconds(20)));
+            Assert.True(SpinWait.SpinUntil(() => attempt.IsSettled, TimeSpan.FromSeconds(60)));
             Assert.Equal(failure is null, attempt.Failure is null);
             Assert.Contains(failure ?? string.Empty, attempt.Failure ?? string.Empty, StringComparison.Ordinal);
+            // An opener that stays may not have written yet when its patience ran out.
+            SpinWait.SpinUntil(() => File.Exists(given) && File.ReadAllText(given) == Address, TimeSpan.FromSeconds(20));
             Assert.Equal(Address, File.ReadAllText(given));
         }
         finally
