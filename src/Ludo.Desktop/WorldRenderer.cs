@@ -182,7 +182,7 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
 
     private void AddSprite(SpriteRenderer renderer, Sprite sprite, Vector2 center, float rotation, Vector2 scale, int order)
     {
-        if (renderer.Color.A <= 0 || !SpriteCache.IsDrawable(sprite))
+        if (!SpriteCache.IsDrawable(sprite))
         {
             return;
         }
@@ -199,6 +199,14 @@ internal sealed class WorldRenderer(SpriteCache sprites, SpriteShading shading, 
         // Never below the unscaled size: a sprite that grows from nothing is then rendered once.
         var drawnSide = MathF.Max(MathF.Max(size.X, size.Y), MathF.Max(natural.X, natural.Y)) * windowScale;
         var texture = sprites.Get(sprite, drawnSide, MathF.Max(size.X, size.Y) * windowScale, upright: rotation % 360f == 0f);
+
+        // A sprite faded to nothing, such as a template its fading copies are made from, draws
+        // nothing but has its texture made now: made when a copy first shows, it stalls that frame.
+        if (renderer.Color.A <= 0)
+        {
+            return;
+        }
+
         spriteItems.Add(new SpriteItem(
             texture, center, size, -rotation, scale.X < 0, scale.Y < 0, Colors.Premultiplied(renderer.Color), renderer.SortingOrder, order,
             TurnedBounds(center, size, rotation, SpriteMargin)));
