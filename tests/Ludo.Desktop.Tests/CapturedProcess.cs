@@ -42,6 +42,18 @@ public sealed class CapturedProcess : IDisposable
 
     public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>How many times the process has printed this text to standard output so far.</summary>
+    public int Printed(string text)
+    {
+        var printed = Stdout;
+        var count = 0;
+        for (var at = printed.IndexOf(text, StringComparison.Ordinal); at >= 0; at = printed.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+        return count;
+    }
+
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static CapturedProcess Start(
         string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)

@@ -158,7 +158,7 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         /// when the window is that busy.
         /// </summary>
         public void ClickUntil(string what, Vector2 surface, string reaches, string line, int occurrence) =>
-            ClickUntil(what, surface, reaches, $"line \"{line}\"", () => Count(session.Game.Stdout, line) >= occurrence, tapTwin: true);
+            ClickUntil(what, surface, reaches, $"line \"{line}\"", () => session.Printed(line) >= occurrence, tapTwin: true);
 
         /// <summary>
         /// Clicks where the twin shows the thing, after checking that a tap there reaches it, and
@@ -250,7 +250,7 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         public void ExpectLine(string line, int occurrence = 1)
         {
             var clock = Stopwatch.StartNew();
-            while (Count(session.Game.Stdout, line) < occurrence)
+            while (session.Printed(line) < occurrence)
             {
                 Assert.True(clock.Elapsed < StepTimeout && !session.Game.HasExited, $"{Where()}: no line \"{line}\" (wanted {occurrence})\n{session.Game.Describe()}");
                 Thread.Sleep(20);
@@ -300,15 +300,5 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         }
 
         string Where() => $"{shape}, after {(steps.Count == 0 ? "start" : string.Join(", ", steps))}";
-
-        static int Count(string text, string line)
-        {
-            var count = 0;
-            for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-            {
-                count++;
-            }
-            return count;
-        }
     }
 }

@@ -209,16 +209,7 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>How many times the game has printed this text so far.</summary>
-    public int Printed(string text)
-    {
-        var stdout = Game.Stdout;
-        var count = 0;
-        for (var at = stdout.IndexOf(text, StringComparison.Ordinal); at >= 0; at = stdout.IndexOf(text, at + text.Length, StringComparison.Ordinal))
-        {
-            count++;
-        }
-        return count;
-    }
+    public int Printed(string text) => Game.Printed(text);
 
     /// <summary>Waits for a game that ends by itself (--exit-after, --screenshot) and returns its exit code.</summary>
     public int WaitForExit() => Game.WaitForExit(DesktopGame.ProcessTimeout);

@@ -99,7 +99,7 @@ public sealed class WindowStressTest(ITestOutputHelper output)
         var run = session.Game.Describe();
         output.WriteLine(
             $"{actions} random actions in {clock.Elapsed.TotalSeconds:0} s (seed {seed}); "
-            + $"{session.Links.Opened.Count} links opened, {Count(session.Game.Stdout, MoveStarted)} pieces picked in matches");
+            + $"{session.Links.Opened.Count} links opened, {session.Printed(MoveStarted)} pieces picked in matches");
         Assert.True(exitCode == 0, $"exit code {exitCode} after SIGTERM\n{run}");
         Assert.True(session.Game.StderrLines.Length == 0, $"expected no error lines (seed {seed})\n{run}");
         // Saved at exit, whatever the taps switched: there, and whole.
@@ -133,9 +133,9 @@ public sealed class WindowStressTest(ITestOutputHelper output)
 
     static void WaitForAMoveToStart(CapturedProcess game)
     {
-        var before = Count(game.Stdout, MoveStarted);
+        var before = game.Printed(MoveStarted);
         var clock = Stopwatch.StartNew();
-        while (Count(game.Stdout, MoveStarted) == before)
+        while (game.Printed(MoveStarted) == before)
         {
             if (clock.Elapsed > MoveTimeout || game.HasExited)
             {
@@ -143,15 +143,5 @@ public sealed class WindowStressTest(ITestOutputHelper output)
             }
             Thread.Sleep(2);
         }
-    }
-
-    static int Count(string text, string line)
-    {
-        var count = 0;
-        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-        {
-            count++;
-        }
-        return count;
     }
 }

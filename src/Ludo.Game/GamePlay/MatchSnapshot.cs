@@ -9,8 +9,9 @@ namespace Ludo.GamePlay;
 /// current run of rolls, the teams placed so far, the computer's strength and each team's counts.
 /// It is taken while a roll is offered and nothing moves; again once that roll's number is drawn
 /// (<see cref="Rolled"/>), so that the roll is never made twice; and again when the roll sends a
-/// piece off (<see cref="Moving"/>), the pieces still where they stood before it. A save from before the strength and counts were
-/// kept has neither: it goes on at the strength chosen now, counting from nothing.
+/// piece off (<see cref="Moving"/>), the pieces still where they stood before it. A save from
+/// before the strength and counts were kept has neither: it goes on at the strength chosen now,
+/// counting from nothing.
 /// </summary>
 public sealed record MatchSnapshot(
     bool AiMode,
