@@ -88,19 +88,23 @@ internal sealed class SimProcess : IDisposable
         }
     }
 
-    /// <summary>The runner's child processes, its workers, as the process table holds them now.</summary>
+    /// <summary>
+    /// The runner's workers as the process table holds them now: its children that have started
+    /// as workers, since a child just forked still holds the runner's own command line.
+    /// </summary>
     public List<int> Workers()
     {
-        var children = new List<int>();
+        var workers = new List<int>();
         foreach (var directory in Directory.EnumerateDirectories("/proc"))
         {
-            if (int.TryParse(Path.GetFileName(directory), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && ParentOf(pid) == process.Id)
+            if (int.TryParse(Path.GetFileName(directory), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                && ParentOf(pid) == process.Id && IsWorker(pid))
             {
-                children.Add(pid);
+                workers.Add(pid);
             }
         }
 
-        return children;
+        return workers;
     }
 
     /// <summary>Whether the runner has ended, or ends within the wait.</summary>
@@ -146,6 +150,18 @@ internal sealed class SimProcess : IDisposable
         catch (IOException)
         {
             return null;
+        }
+    }
+
+    private static bool IsWorker(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/cmdline").Split('\0').Contains(WorkerLoop.Option);
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 
