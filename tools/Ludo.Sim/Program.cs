@@ -3,14 +3,7 @@ using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Sim;
 
-var matches = new Option<int>("--matches") { Description = "Matches to play to their end", DefaultValueFactory = _ => 1 };
-matches.Validators.Add(result =>
-{
-    if (result.GetValueOrDefault<int>() < 1)
-    {
-        result.AddError("--matches must be at least 1");
-    }
-});
+var matches = CountOption.Create("--matches", "Matches to play to their end", () => 1);
 var teams = new Option<int>("--teams") { Description = "Teams in play: 2, 3 or 4", DefaultValueFactory = _ => 4 };
 teams.AcceptOnlyFromAmong("2", "3", "4");
 var mode = new Option<string>("--mode") { Description = "ai: one person plays Blue against the computer; people: every team is a person", DefaultValueFactory = _ => "ai" };
@@ -25,19 +18,16 @@ var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
-var jobs = new Option<int>("--jobs") { Description = "Processes to play in, their lines merged in match order (default: one per core)", DefaultValueFactory = _ => Environment.ProcessorCount };
-jobs.Validators.Add(result =>
-{
-    if (result.GetValueOrDefault<int>() < 1)
-    {
-        result.AddError("--jobs must be at least 1");
-    }
-});
+var jobs = CountOption.Create("--jobs", "Processes to play in, their lines merged in match order (default and most: one per core)", () => Environment.ProcessorCount);
+
+// Tests shorten the time a worker is given for a batch; a day is more than any batch needs.
+var batchSeconds = CountOption.Create("--batch-seconds", "Seconds a worker may take over one batch", () => Jobs.DefaultBatchSeconds, most: 24 * 60 * 60);
+batchSeconds.Hidden = true;
 var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json, jobs, worker,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json, jobs, batchSeconds, worker,
 };
 root.SetAction(parsed =>
 {
@@ -54,6 +44,22 @@ root.SetAction(parsed =>
     using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
     return parsed.GetValue(worker)
         ? WorkerLoop.Run(settings, Console.In, output)
-        : SimRun.Run(settings, parsed.GetValue(matches), parsed.GetValue(json), parsed.GetValue(jobs), args, output);
+        : SimRun.Run(
+            settings,
+            parsed.GetValue(matches),
+            parsed.GetValue(json),
+            new Jobs(parsed.GetValue(jobs), TimeSpan.FromSeconds(parsed.GetValue(batchSeconds))),
+            args,
+            output,
+            Console.Error);
 });
-return root.Parse(args).Invoke();
+var commandLine = root.Parse(args);
+if (commandLine.Errors.Count == 0)
+{
+    return commandLine.Invoke();
+}
+
+// A command line the runner cannot take: the usage goes with the errors to standard error, away
+// from where match lines are read, and the exit code is a usage error's, not the 1 of a run that found faults.
+commandLine.Invoke(new InvocationConfiguration { Output = Console.Error });
+return 2;

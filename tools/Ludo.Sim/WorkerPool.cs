@@ -6,9 +6,10 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// Plays a run's batches in worker processes, handing each worker the next batch as it finishes
-/// one, and gives their reports to the tally in match order, as a one-process run would.
+/// one, and gives their reports to the tally in match order, as a one-process run would. A
+/// worker that takes longer than the limit over a batch is killed and the run stops.
 /// </summary>
-public sealed class WorkerPool : IDisposable
+public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
 {
     // A worker holds one batch in hand besides the one it plays, so it never waits for work.
     private const int BatchesInHand = 2;
@@ -23,9 +24,9 @@ public sealed class WorkerPool : IDisposable
     private int nextBatch;
 
     /// <param name="arguments">The worker's command line after <see cref="WorkerCommand.Leading"/>.</param>
-    public static void Run(int count, WorkerCommand command, IReadOnlyList<string> arguments, RunTally tally, TextWriter errors)
+    public static void Run(int count, TimeSpan batchLimit, WorkerCommand command, IReadOnlyList<string> arguments, RunTally tally, TextWriter errors)
     {
-        using var pool = new WorkerPool();
+        using var pool = new WorkerPool(batchLimit);
         pool.Play(count, command, arguments, tally, errors);
     }
 
@@ -53,7 +54,15 @@ public sealed class WorkerPool : IDisposable
         var nextToTally = 0;
         while (!tally.Done)
         {
-            var (index, line) = lines.Take();
+            if (!lines.TryTake(out var next, UntilFirstDeadline()))
+            {
+                var late = workers.MinBy(worker => worker.BatchStart)!;
+                late.Kill();
+                Lost(late, string.Create(CultureInfo.InvariantCulture, $"took more than {batchLimit.TotalSeconds:0.#} s over one batch and was killed"), tally, errors);
+                return;
+            }
+
+            var (index, line) = next;
             var worker = workers[index];
             if (line is null)
             {
@@ -82,6 +91,7 @@ public sealed class WorkerPool : IDisposable
 
             finished[batch] = worker.Reports;
             worker.Reports = [];
+            worker.BatchStart = Stopwatch.GetTimestamp();
             Send(worker);
             while (!tally.Done && finished.Remove(nextToTally, out var reports))
             {
@@ -99,6 +109,13 @@ public sealed class WorkerPool : IDisposable
 
             tally.Flush();
         }
+    }
+
+    /// <summary>How long until the worker longest at its batch runs out of time; every worker always has one in hand.</summary>
+    private TimeSpan UntilFirstDeadline()
+    {
+        var left = batchLimit - Stopwatch.GetElapsedTime(workers.Min(worker => worker.BatchStart));
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
     }
 
     private void Send(Worker worker)
@@ -133,6 +150,9 @@ public sealed class WorkerPool : IDisposable
         public Queue<int> InHand { get; } = new();
 
         public List<MatchReport> Reports { get; set; } = [];
+
+        /// <summary>When the worker began the batch it plays: when it started, or closed the batch before.</summary>
+        public long BatchStart { get; set; } = Stopwatch.GetTimestamp();
 
         public static Worker Start(int index, WorkerCommand command, IReadOnlyList<string> arguments, BlockingCollection<(int, string?)> lines)
         {
@@ -189,8 +209,8 @@ public sealed class WorkerPool : IDisposable
         public string ExitCode() =>
             process.WaitForExit(TimeSpan.FromSeconds(5)) ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "unknown";
 
-        /// <summary>Ends the worker at once: every batch still wanted has been merged.</summary>
-        public void Stop()
+        /// <summary>Ends the worker at once, stopped or not.</summary>
+        public void Kill()
         {
             try
             {
@@ -198,14 +218,18 @@ public sealed class WorkerPool : IDisposable
                 {
                     process.Kill();
                 }
-
-                process.WaitForExit();
             }
             catch (InvalidOperationException)
             {
                 // It had already gone.
             }
+        }
 
+        /// <summary>Ends the worker and lets it go: every batch still wanted has been merged, or the run stops.</summary>
+        public void Stop()
+        {
+            Kill();
+            process.WaitForExit();
             process.Dispose();
         }
     }

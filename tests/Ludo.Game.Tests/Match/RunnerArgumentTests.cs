@@ -1,0 +1,36 @@
+namespace Ludo.Game.Tests.Match;
+
+/// <summary>The runner's command line: a value it cannot take ends the run before it starts, with the usage.</summary>
+public sealed class RunnerArgumentTests
+{
+    [Theory]
+    [InlineData("--matches takes a whole number from 1 to 2147483647, not \"abc\"", "--matches", "abc")]
+    [InlineData("not \"2147483648\"", "--matches", "2147483648")]
+    [InlineData("not \"1e20\"", "--matches", "1e20")]
+    [InlineData("not \"-3\"", "--matches", "-3")]
+    [InlineData("Required argument missing for option: '--matches'", "--matches")]
+    [InlineData("'--matches' expects a single argument but 2 were provided", "--matches", "1", "--matches", "2")]
+    [InlineData("--jobs takes a whole number from 1 to 2147483647, not \"1.5\"", "--jobs", "1.5")]
+    [InlineData("--jobs takes a whole number from 1 to 2147483647, not \"0\"", "--jobs", "0")]
+    [InlineData("Required argument missing for option: '--jobs'", "--jobs")]
+    [InlineData("Argument '5' not recognized", "--teams", "5")]
+    [InlineData("Required argument missing for option: '--teams'", "--teams")]
+    [InlineData("Cannot parse argument 'x' for option '--seed'", "--seed", "x")]
+    [InlineData("Cannot parse argument '99999999999' for option '--seed'", "--seed", "99999999999")]
+    [InlineData("Argument 'robots' not recognized", "--mode", "robots")]
+    [InlineData("Argument 'best' not recognized", "--policy", "best")]
+    [InlineData("Argument 'brutal' not recognized", "--computer", "brutal")]
+    [InlineData("Argument 'warp' not recognized", "--speed", "warp")]
+    [InlineData("Unrecognized command or argument 'yes'", "--monkey", "yes")]
+    [InlineData("--batch-seconds takes a whole number from 1 to 86400, not \"0\"", "--batch-seconds", "0")]
+    [InlineData("Unrecognized command or argument '--rounds'", "--rounds", "3")]
+    public void ABadValueGetsTheUsageOnStandardErrorAndExitCodeTwo(string error, params string[] arguments)
+    {
+        var (exit, stdout, stderr) = SimProcess.Run(arguments);
+
+        Assert.True(exit == 2 && stdout.Length == 0, $"exit code {exit}, standard output:\n{stdout}standard error:\n{stderr}");
+        Assert.Contains(error, stderr, StringComparison.Ordinal);
+        Assert.Contains("Usage:", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", stderr, StringComparison.Ordinal);
+    }
+}
