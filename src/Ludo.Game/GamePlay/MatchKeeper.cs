@@ -97,6 +97,13 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        // A match kept in memory never went through the file's judge: none of it is applied unless all of it can be.
+        if (snapshot.Problem() is { } problem)
+        {
+            Log.Error($"The saved match cannot be resumed ({problem}); a fresh match starts");
+            return;
+        }
+
         foreach (var (team, places) in snapshot.Pieces)
         {
             var roster = players.AllPlayers[team];

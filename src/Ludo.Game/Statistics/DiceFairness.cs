@@ -13,7 +13,8 @@ public static class DiceFairness
 
     public static double ChiSquare(IReadOnlyList<long> faces)
     {
-        var rolls = faces.Sum();
+        // In doubles: faces near the largest count add up beyond it.
+        var rolls = faces.Sum(count => (double)count);
         var expected = rolls / 6.0;
         return rolls == 0 ? 0 : faces.Sum(count => (count - expected) * (count - expected) / expected);
     }
@@ -34,7 +35,7 @@ public static class DiceFairness
     /// <summary>The verdict in words, with the p-value.</summary>
     public static string Describe(IReadOnlyList<long> faces)
     {
-        var rolls = faces.Sum();
+        var rolls = Saturating.Sum(faces);
         if (rolls < FewestRolls)
         {
             return string.Create(CultureInfo.InvariantCulture, $"Too few rolls yet to judge the dice: {rolls} of the {FewestRolls} needed.");

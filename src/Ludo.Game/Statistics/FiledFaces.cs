@@ -51,7 +51,7 @@ public sealed record FiledFaces(int[] Free, int[] SixRule)
     {
         for (var i = 0; i < into.Length && i < faces.Length; i++)
         {
-            into[i] = (int)Math.Min(int.MaxValue, (long)into[i] + faces[i]);
+            into[i] = Saturating.Add(into[i], faces[i]);
         }
     }
 }

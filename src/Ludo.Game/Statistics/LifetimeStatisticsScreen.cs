@@ -47,20 +47,26 @@ public sealed class LifetimeStatisticsScreen : HomeOverlay
             peopleCells[teams - 2].Content = Number(totals.Matches(LifetimeStatistics.KindOf(false, teams, ComputerStrength.Normal)).Played);
         }
 
+        // The numbers shown stop at the largest count; the bars and the fair-dice line are drawn from the counts' true sums, in doubles.
         var all = new long[6];
+        var drawn = new double[6];
         var expectedCounts = new double[6];
-        var free = totals.Faces.Sum();
-        var sixRule = totals.SixRuleFaces.Sum();
+        var free = Saturating.Sum(totals.Faces);
+        var sixRule = Saturating.Sum(totals.SixRuleFaces);
+        var freeShare = totals.Faces.Sum(n => (double)n) / 6.0;
+        var sixRuleShare = totals.SixRuleFaces.Sum(n => (double)n) / 5.0;
         for (var face = 0; face < 6; face++)
         {
-            all[face] = totals.Faces[face] + (face < 5 ? totals.SixRuleFaces[face] : 0);
-            expectedCounts[face] = (free / 6.0) + (face < 5 ? sixRule / 5.0 : 0);
+            var kept = face < 5 ? totals.SixRuleFaces[face] : 0;
+            all[face] = Saturating.Add(totals.Faces[face], kept);
+            drawn[face] = (double)totals.Faces[face] + kept;
+            expectedCounts[face] = freeShare + (face < 5 ? sixRuleShare : 0);
         }
 
-        var top = Math.Max(1.0, Math.Max(all.Max(), expectedCounts.Max()));
+        var top = Math.Max(1.0, Math.Max(drawn.Max(), expectedCounts.Max()));
         for (var face = 0; face < 6; face++)
         {
-            var height = (float)(all[face] / top * BarHeight);
+            var height = (float)(drawn[face] / top * BarHeight);
             var rect = bars[face].GetComponent<UiRect>()!;
             rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
             bars[face].SetActive(all[face] > 0);
@@ -72,7 +78,7 @@ public sealed class LifetimeStatisticsScreen : HomeOverlay
             marker.AnchoredPosition = new Vector2(marker.AnchoredPosition.X, chartBase + line);
         }
 
-        rolls.Content = string.Create(CultureInfo.InvariantCulture, $"{free + sixRule:N0} rolls, {sixRule:N0} of them held below six by the six rule");
+        rolls.Content = string.Create(CultureInfo.InvariantCulture, $"{Saturating.Add(free, sixRule):N0} rolls, {sixRule:N0} of them held below six by the six rule");
         verdict.Content = DiceFairness.Describe(totals.Faces);
     }
 

@@ -31,19 +31,19 @@ public sealed class LifetimeTotals
     public void AddMatch(string kind, bool won)
     {
         var (played, wins) = matches.GetValueOrDefault(kind);
-        matches[kind] = (Sum(played, 1), won ? Sum(wins, 1) : wins);
+        matches[kind] = (Saturating.Add(played, 1), won ? Saturating.Add(wins, 1) : wins);
     }
 
     public void AddFaces(IReadOnlyList<int> free, IReadOnlyList<int> sixRule)
     {
         for (var i = 0; i < Faces.Length; i++)
         {
-            Faces[i] = Sum(Faces[i], free[i]);
+            Faces[i] = Saturating.Add(Faces[i], free[i]);
         }
 
         for (var i = 0; i < SixRuleFaces.Length; i++)
         {
-            SixRuleFaces[i] = Sum(SixRuleFaces[i], sixRule[i]);
+            SixRuleFaces[i] = Saturating.Add(SixRuleFaces[i], sixRule[i]);
         }
     }
 
@@ -119,8 +119,8 @@ public sealed class LifetimeTotals
             foreach (var (kind, (played, won)) in matches)
             {
                 var counts = kinds[kind] as JsonObject ?? [];
-                counts[PlayedKey] = Sum(Count(counts[PlayedKey]), played);
-                counts[WonKey] = Sum(Count(counts[WonKey]), won);
+                counts[PlayedKey] = Saturating.Add(Count(counts[PlayedKey]), played);
+                counts[WonKey] = Saturating.Add(Count(counts[WonKey]), won);
                 kinds[kind] = counts;
             }
         }
@@ -135,22 +135,19 @@ public sealed class LifetimeTotals
         foreach (var (kind, (played, won)) in other.matches)
         {
             var (p, w) = matches.GetValueOrDefault(kind);
-            matches[kind] = (Sum(p, played), Sum(w, won));
+            matches[kind] = (Saturating.Add(p, played), Saturating.Add(w, won));
         }
 
         for (var i = 0; i < Faces.Length; i++)
         {
-            Faces[i] = Sum(Faces[i], other.Faces[i]);
+            Faces[i] = Saturating.Add(Faces[i], other.Faces[i]);
         }
 
         for (var i = 0; i < SixRuleFaces.Length; i++)
         {
-            SixRuleFaces[i] = Sum(SixRuleFaces[i], other.SixRuleFaces[i]);
+            SixRuleFaces[i] = Saturating.Add(SixRuleFaces[i], other.SixRuleFaces[i]);
         }
     }
-
-    // Counts stop at the largest number rather than wrap round into a negative a later read would reject.
-    private static long Sum(long a, long b) => b > 0 && a > long.MaxValue - b ? long.MaxValue : a + b;
 
     private static bool IsCount(JsonNode? node) =>
         node is null || (node is JsonValue value && value.GetValueKind() == System.Text.Json.JsonValueKind.Number && value.TryGetValue<long>(out var n) && n >= 0);
@@ -187,7 +184,7 @@ public sealed class LifetimeTotals
         for (var i = 0; i < add.Length; i++)
         {
             var before = onDisk is JsonArray faces && i < faces.Count ? Count(faces[i]) : 0;
-            sums.Add((JsonNode)JsonValue.Create(Sum(before, add[i])));
+            sums.Add((JsonNode)JsonValue.Create(Saturating.Add(before, add[i])));
         }
 
         return sums;

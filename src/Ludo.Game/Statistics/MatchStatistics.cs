@@ -38,8 +38,8 @@ public sealed class MatchStatistics : Component
     {
         if (Tally(byTeam) is { } by && Tally(capturedTeam) is { } captured)
         {
-            by.Captured++;
-            captured.Lost++;
+            by.Captured = Saturating.Add(by.Captured, 1);
+            captured.Lost = Saturating.Add(captured.Lost, 1);
         }
     }
 

@@ -13,17 +13,22 @@ public sealed class TeamTally(string team)
     // The last copy handed out, current or not.
     private TallyCounts? copied;
 
+    // Kept whole, as a resumed match's faces may each stand near the largest count; shown stopped at it.
+    private long rolls;
+    private long sixRuleRolls;
+    private long forcedRolls;
+
     public string Team { get; } = team;
 
-    public int Rolls { get; private set; }
+    public int Rolls => int.CreateSaturating(rolls);
 
     public int Sixes => faces[5];
 
     /// <summary>Rolls that the six rule kept below six.</summary>
-    public int SixRuleRolls { get; private set; }
+    public int SixRuleRolls => int.CreateSaturating(sixRuleRolls);
 
     /// <summary>Rolls a test key set.</summary>
-    public int ForcedRolls { get; private set; }
+    public int ForcedRolls => int.CreateSaturating(forcedRolls);
 
     public int Captured
     {
@@ -57,8 +62,8 @@ public sealed class TeamTally(string team)
     /// <summary>The count of a face that fair dice give on average over this team's rolls, the six rule counted.</summary>
     public double ExpectedFace(int face)
     {
-        var expected = (Rolls - SixRuleRolls) / 6.0;
-        return face < 6 ? expected + (SixRuleRolls / 5.0) : expected;
+        var expected = (rolls - sixRuleRolls) / 6.0;
+        return face < 6 ? expected + (sixRuleRolls / 5.0) : expected;
     }
 
     /// <summary>A tally that goes on from counts kept before, as a resumed match's does.</summary>
@@ -72,9 +77,9 @@ public sealed class TeamTally(string team)
         counts.Faces.CopyTo(tally.faces, 0);
         counts.FreeFaces.CopyTo(tally.freeFaces, 0);
         counts.SixRuleFaces.CopyTo(tally.sixRuleFaces, 0);
-        tally.Rolls = counts.Faces.Sum();
-        tally.SixRuleRolls = counts.SixRuleFaces.Sum();
-        tally.ForcedRolls = tally.Rolls - counts.FreeFaces.Sum() - tally.SixRuleRolls;
+        tally.rolls = counts.Faces.Sum(n => (long)n);
+        tally.sixRuleRolls = counts.SixRuleFaces.Sum(n => (long)n);
+        tally.forcedRolls = tally.rolls - counts.FreeFaces.Sum(n => (long)n) - tally.sixRuleRolls;
         return tally;
     }
 
@@ -96,13 +101,14 @@ public sealed class TeamTally(string team)
 
     public void Add(int number, RollKind kind)
     {
-        if (number is < 1 or > 6)
+        // A roll of a face already counted as often as a count holds goes uncounted: the rolls by kind never add up to more than the faces.
+        if (number is < 1 or > 6 || faces[number - 1] == int.MaxValue)
         {
             return;
         }
 
         counted = null;
-        Rolls++;
+        rolls++;
         faces[number - 1]++;
         switch (kind)
         {
@@ -110,11 +116,11 @@ public sealed class TeamTally(string team)
                 freeFaces[number - 1]++;
                 break;
             case RollKind.SixRule when number < 6:
-                SixRuleRolls++;
+                sixRuleRolls++;
                 sixRuleFaces[number - 1]++;
                 break;
             default:
-                ForcedRolls++;
+                forcedRolls++;
                 break;
         }
     }

@@ -220,6 +220,26 @@ public sealed class ResumeTests
         Assert.NotEqual("Blue", GameHandler.Instance!.currentTeam);
     }
 
+    /// <summary>A match handed to the scene without the file's judge (as one kept in memory is): nothing of it is applied unless all of it can be.</summary>
+    [Fact]
+    public void AMatchThatCannotBeResumedWholeIsNotResumedInPart()
+    {
+        using var world = new ResumeWorld(new SeededRandomSource(1));
+        var saved = Snapshot(Saved);
+        var pieces = saved.Pieces.ToDictionary(team => team.Key == AppConstants.Yellow ? "Purple" : team.Key, team => team.Value, StringComparer.Ordinal);
+        SavedMatch.Current.ResumeNext(saved with { Pieces = pieces });
+        Ludo.SelectionScreen.SelectionScreenHandler.aiMode = true;
+        Ludo.SelectionScreen.SelectionScreenHandler.noOfTeams = 4;
+
+        SceneHandler.Instance.OpenScene(LudoScene.GamePlay);
+        Assert.True(world.Host.RunUntil(() => GameHandler.Instance is not null && !SceneHandler.Instance.sceneTransitionPanel.ActiveSelf, 5), "the match never opened");
+
+        Assert.All(PlayersHandler.Instance.AllPlayers.Values.SelectMany(team => team), piece => Assert.Equal(-1, piece.Index));
+        Assert.Empty(world.Game.victoryList);
+        Assert.Equal(AppConstants.Blue, world.Game.currentTeam);
+        Assert.StartsWith("The saved match cannot be resumed (the pieces are not those of a 4-team match)", Assert.Single(world.Log.Errors), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> DamagedSaves => new()
     {
         { "truncated", Saved[..60] },

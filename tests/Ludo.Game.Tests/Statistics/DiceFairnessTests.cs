@@ -21,6 +21,8 @@ public sealed class DiceFairnessTests
     [InlineData(new long[] { 120, 100, 100, 100, 100, 80 }, "The dice are within what chance gives (p = 0.")]
     [InlineData(new long[] { 130, 100, 100, 100, 100, 70 }, "The dice are more uneven than chance usually gives (p = 0.0")]
     [InlineData(new long[] { 200, 100, 100, 100, 100, 0 }, "The dice are far more uneven than chance gives")]
+    [InlineData(new long[] { long.MaxValue, long.MaxValue, long.MaxValue, long.MaxValue, long.MaxValue, long.MaxValue }, "The dice are within what chance gives (p = 1.00)")]
+    [InlineData(new long[] { long.MaxValue, 1, 0, 0, 0, 0 }, "The dice are far more uneven than chance gives")]
     public void TheVerdictSaysWhetherTheSpreadIsWithinChance(long[] faces, string start) =>
         Assert.StartsWith(start, DiceFairness.Describe(faces), StringComparison.Ordinal);
 }

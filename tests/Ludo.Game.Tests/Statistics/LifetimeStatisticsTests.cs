@@ -88,6 +88,62 @@ public sealed class LifetimeStatisticsTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    private const string Largest = "9,223,372,036,854,775,807";
+
+    public static TheoryData<string, string, string[], string> LargestCounts => new()
+    {
+        {
+            "a face at the largest count beside another",
+            $"{{\"faces\": [{long.MaxValue}, 1, 0, 0, 0, 0]}}",
+            [Largest, "1", "0", "0", "0", "0"],
+            $"{Largest} rolls, 0 of them held below six by the six rule"
+        },
+        {
+            "a face at the largest count, and as often held there by the six rule",
+            $"{{\"faces\": [{long.MaxValue}, 0, 0, 0, 0, 0], \"sixRuleFaces\": [{long.MaxValue}, 0, 0, 0, 0]}}",
+            [Largest, "0", "0", "0", "0", "0"],
+            $"{Largest} rolls, {Largest} of them held below six by the six rule"
+        },
+        {
+            "every count at the largest number, matches played and won too",
+            $"{{\"matches\": {{\"ai/2/easy\": {{\"played\": {long.MaxValue}, \"won\": {long.MaxValue}}}, \"people/4\": {{\"played\": {long.MaxValue}}}}}, "
+                + $"\"faces\": [{string.Join(", ", Enumerable.Repeat(long.MaxValue, 6))}], \"sixRuleFaces\": [{string.Join(", ", Enumerable.Repeat(long.MaxValue, 5))}]}}",
+            [Largest, Largest, Largest, Largest, Largest, Largest],
+            $"{Largest} rolls, {Largest} of them held below six by the six rule"
+        },
+    };
+
+    /// <summary>
+    /// Counts the file's judge accepts, however near the largest number: the screen shows them
+    /// stopped there, never a negative, and a match added to them leaves a file that reads again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LargestCounts))]
+    public void CountsAtTheLargestNumberShowStoppedThereAndAMatchAddedKeepsTheFileSound(string counts, string content, string[] bars, string rolls)
+    {
+        File.WriteAllText(StatsPath, content);
+        var world = ShellWorld.Start(new GameOptions { Ads = false, Region = "outside" }, preferencesFile: Path.Combine(folder.FullName, "prefs.json"));
+
+        world.Tap("StatisticsButton");
+
+        var screen = world.Find("StatisticsScreen").GetComponent<LifetimeStatisticsScreen>()!;
+        Assert.True(screen.panel.ActiveSelf, counts);
+        Assert.Equal(bars, screen.barCounts.Select(count => count.Content));
+        Assert.Equal(rolls, screen.rolls.Content);
+        Assert.StartsWith("The dice are ", screen.verdict.Content, StringComparison.Ordinal);
+        Assert.All(screen.bars.Select(bar => bar.GetComponent<UiRect>()!.SizeDelta.Y), height => Assert.InRange(height, 0f, LifetimeStatisticsScreen.BarHeight));
+        var before = LifetimeStatistics.Current.Read();
+
+        LifetimeStatistics.Current.Add(OneMatch("ai/2/easy", won: true, face: 1));
+
+        var after = LifetimeStatistics.Open(StatsPath, logger).Read();
+        Assert.Equal(before.Faces.Select((n, face) => face == 0 ? Math.Min(long.MaxValue - 1, n) + 1 : n), after.Faces);
+        Assert.Equal(before.SixRuleFaces, after.SixRuleFaces);
+        Assert.Equal((Math.Min(long.MaxValue - 1, before.Matches("ai/2/easy").Played) + 1, Math.Min(long.MaxValue - 1, before.Matches("ai/2/easy").Won) + 1), after.Matches("ai/2/easy"));
+        Assert.Empty(folder.GetFiles(LifetimeStatistics.FileName + ".damaged-*"));
+        Assert.Empty(world.Log.Errors.Concat(log.Errors));
+    }
+
     /// <summary>Blue's last piece reaches the finish with a 1 and the two-team match against Hard is over and won.</summary>
     [Fact]
     public void AFinishedMatchIsFiledByModeTeamsAndStrengthWithItsDice()

@@ -42,6 +42,37 @@ public sealed class MatchStatisticsTests
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>
+    /// The same capture as above, from counts at the largest number: Blue's 2 and Green's 5 come
+    /// up once more and Green captures once more, and each count stays at the largest number.
+    /// </summary>
+    [Fact]
+    public void CountsAtTheLargestNumberStayThereThroughARollAndACapture()
+    {
+        const int Max = int.MaxValue;
+        var world = MatchWorld.Start(aiMode: true, teams: 2);
+        world.Place(world.Piece(AppConstants.Blue, 0), 30);
+        world.Place(world.Piece(AppConstants.Green, 0), 1);
+        MatchStatistics.Instance!.Restore(
+            new Dictionary<string, TallyCounts>
+            {
+                [AppConstants.Blue] = new([0, Max, 0, 0, 0, 0], [0, Max, 0, 0, 0, 0], new int[5], 0, Max),
+                [AppConstants.Green] = new([0, 0, 0, 0, Max, 0], [0, 0, 0, 0, Max, 0], new int[5], Max, 0),
+            },
+            null);
+        world.Random.Enqueue(2, 5);
+
+        world.Host.TapWorld(world.DieOf(AppConstants.Blue).Position);
+        world.RunUntilIdle();
+        Assert.Equal(-1, world.Piece(AppConstants.Blue, 0).Index); // captured
+
+        var view = OpenView(world);
+        Assert.Equal(["Blue (You)", "2147483647", "0", "0", "2147483647"], Numbers(view.rows[0]));
+        Assert.Equal(["Green (Computer)", "2147483647", "0", "2147483647", "0"], Numbers(view.rows[1]));
+        Assert.All(MatchStatistics.Instance.Counts().Values, counts => Assert.Null(counts.Problem()));
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void CloseHidesTheViewAndTheGameOverPanelStays()
     {

@@ -41,4 +41,31 @@ public sealed class TeamTallyTests
         Assert.Equal([0, 0, 0, 0, 0], before.SixRuleFaces);
         Assert.Equal((0, 0), (before.Captured, before.Lost));
     }
+
+    private const int Max = int.MaxValue;
+
+    public static TheoryData<string, TallyCounts, int, RollKind> LargestCounts => new()
+    {
+        { "a face one below the largest count", new([Max - 1, 0, 0, 0, 0, 0], [Max - 1, 0, 0, 0, 0, 0], new int[5], 0, 0), 1, RollKind.Free },
+        { "every face at the largest count", new([Max, Max, Max, Max, Max, Max], [Max, Max, Max, Max, Max, Max], new int[5], 0, 0), 3, RollKind.Free },
+        { "every face held by the six rule near the largest count", new([Max - 1, Max - 1, Max - 1, Max - 1, Max - 1, 0], new int[6], [Max - 1, Max - 1, Max - 1, Max - 1, Max - 1], 0, 0), 2, RollKind.SixRule },
+        { "every face rolled by a test key near the largest count", new([Max - 1, Max - 1, Max - 1, Max - 1, Max - 1, Max - 1], new int[6], new int[5], 0, 0), 5, RollKind.Forced },
+    };
+
+    /// <summary>A tally going on from counts at or near the largest count: the face stops there, the totals too, and the counts stay ones a save can hold.</summary>
+    [Theory]
+    [MemberData(nameof(LargestCounts))]
+    public void CountsNearTheLargestNumberStopThereAndStaySound(string counts, TallyCounts saved, int number, RollKind kind)
+    {
+        var tally = TeamTally.From("Blue", saved);
+
+        tally.Add(number, kind);
+        tally.Add(number, kind);
+
+        Assert.Equal(Max, tally.Faces[number - 1]);
+        Assert.True(tally.Counts().Problem() is null, counts + ": " + tally.Counts().Problem());
+        Assert.Equal(Max, tally.Rolls);
+        Assert.InRange(tally.SixRuleRolls, 0, Max);
+        Assert.InRange(tally.ForcedRolls, 0, Max);
+    }
 }
