@@ -92,15 +92,6 @@ checksum() { sha256sum | { read -r sum _ && echo "$sum"; }; }
 
 free() { [ ! -e "$1" ] && [ ! -L "$1" ]; }
 
-# The earlier install's record, read once: its lines say which files are still as it left them.
-recorded=""
-if [ -L "$manifest" ] || { [ -e "$manifest" ] && [ ! -f "$manifest" ]; }; then
-    die "$manifest is not a record this installer wrote; nothing was changed"
-fi
-if [ -f "$manifest" ]; then
-    recorded=$(cat -- "$manifest")
-fi
-
 recorded_line() { case "$nl$recorded$nl" in *"$nl$1$nl"*) return 0 ;; esac; return 1; }
 
 ours() { [ -f "$1" ] && [ ! -L "$1" ] && recorded_line "file $(checksum <"$1") $1"; }
@@ -126,6 +117,15 @@ real_folder() { # FOLDER
 }
 each_folder real_folder
 
+# The earlier install's record, read once: its lines say which files are still as it left them.
+recorded=""
+if [ -L "$manifest" ] || { [ -e "$manifest" ] && [ ! -f "$manifest" ]; }; then
+    die "$manifest is not a record this installer wrote; nothing was changed"
+fi
+if [ -f "$manifest" ]; then
+    recorded=$(cat -- "$manifest")
+fi
+
 # A game file that is not this installer's would leave a game of two versions, so install
 # stops; a player's own menu entry or icon is only left as it is.
 planned=""
@@ -142,7 +142,7 @@ plan() { # SOURCE PLACE MODE
 }
 each_place plan
 
-# Folders, caches and the command link that the earlier install made stay recorded as its own.
+# Folders and caches that the earlier install made stay recorded as its own.
 carried=""
 while IFS= read -r line; do
     case $line in
@@ -183,14 +183,18 @@ write_manifest() { # BODY
 }
 
 old_files=""
+old_link=""
 while IFS= read -r line; do
-    case $line in "file "*) old_files=$old_files$line$nl ;; esac
+    case $line in
+        "file "*) old_files=$old_files$line$nl ;;
+        "link "*) old_link=$old_link$line$nl ;;
+    esac
 done <<EOF
 $recorded
 EOF
 # Until every file is in place, both the old and the new checksums count as this installer's,
-# so an install cut short is still recognised by the next one.
-write_manifest "$old_files$planned$carried$created"
+# so an install cut short is still recognised by the next one and by uninstall.
+write_manifest "$old_files$planned$carried$created$old_link"
 
 # Each file is written to a fresh name beside its place and then renamed over it, so a running
 # game keeps its old file, nobody sees half a copy, and no link planted there is followed.
@@ -245,12 +249,10 @@ refresh() { # CACHE COMMAND...
     cache=$1
     shift
     command -v "$1" >/dev/null 2>&1 || return 0
-    if free "$cache"; then
-        "$@" 2>/dev/null || true
-        if [ -f "$cache" ] && [ ! -L "$cache" ]; then made=$made"cache $cache$nl"; fi
-    else
-        "$@" 2>/dev/null || true
-    fi
+    fresh=no
+    if free "$cache"; then fresh=yes; fi
+    "$@" 2>/dev/null || true
+    if [ "$fresh" = yes ] && [ -f "$cache" ] && [ ! -L "$cache" ]; then made=$made"cache $cache$nl"; fi
 }
 refresh "$apps/mimeinfo.cache" update-desktop-database -q -- "$apps"
 refresh "$icons/icon-theme.cache" gtk-update-icon-cache -q -t -- "$icons"

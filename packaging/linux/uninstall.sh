@@ -18,7 +18,7 @@ game=""
 while IFS= read -r line; do
     case $line in "game "*) game=${line#game }; break ;; esac
 done <"$manifest"
-[ -n "$game" ] && [ "$game" -ef "$here" ] ||
+[ -n "$game" ] && [ "$(CDPATH='' cd -P -- "$game" 2>/dev/null && pwd -P)" = "$here" ] ||
     die "the record in $here is of an installation in '$game', not of this folder; nothing was removed"
 data=${game%/*}
 nl='

@@ -43,6 +43,15 @@ public sealed class InstallerTests : IDisposable
         ["the icon theme is a link"] = new(Arrange: s => LinkToMine(s, "icons/hicolor", "index.theme"), Refusal: "is a link"),
         ["an icon folder is a link"] = new(
             Arrange: s => LinkToMine(s, "icons/hicolor/48x48/apps", "ludo.png"), Refusal: "is a link"),
+        ["the command folder is a link"] = new(
+            Arrange: s =>
+            {
+                var commands = Path.Combine(s.Home, ".local", "bin");
+                Directory.Delete(commands);
+                StagedInstall.Write(Path.Combine(s.Mine, "tool"), "my tool\n");
+                StagedInstall.Link(commands, s.Mine);
+            },
+            InstallSays: "is a link, so no ludo command was made in it"),
         ["a link at the record's place"] = new(
             Arrange: s => LinkToMine(s, "ludo/install-manifest", "notes.txt"), Refusal: "not a record"),
         ["a file of the player's in the game folder"] = new(
@@ -107,6 +116,8 @@ public sealed class InstallerTests : IDisposable
         var installed = stage.Snapshot();
 
         AssertKept(before, installed, install.Stderr);
+        var mine = TreeSnapshot.Differences(Under("mine", before), Under("mine", installed));
+        Assert.True(mine.Length == 0, $"install wrote into the player's folder elsewhere:\n{mine}");
         if (row.Refusal is { } refusal)
         {
             Assert.NotEqual(0, install.ExitCode);
@@ -184,6 +195,29 @@ public sealed class InstallerTests : IDisposable
     }
 
     [Fact]
+    public void AnInstallStoppedHalfwayIsFinishedByTheNextAndRemovedByUninstall()
+    {
+        var before = stage.Snapshot();
+        var commands = Path.Combine(stage.Home, ".local", "bin");
+        Directory.Delete(commands);
+        File.WriteAllText(commands, "in the way\n");
+
+        Assert.NotEqual(0, stage.Install().ExitCode);
+        Assert.True(File.Exists(Path.Combine(stage.Game, "ludo")), "the install stopped before it placed the game");
+        File.Delete(commands);
+        Directory.CreateDirectory(commands);
+        var again = stage.Install();
+
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.Empty(again.Stderr);
+        var uninstall = stage.Uninstall();
+        Assert.True(uninstall.ExitCode == 0, uninstall.Stderr);
+        Assert.DoesNotContain("uninstall.sh: kept", uninstall.Stdout, StringComparison.Ordinal);
+        var left = TreeSnapshot.Differences(before, stage.Snapshot());
+        Assert.True(left.Length == 0, left);
+    }
+
+    [Fact]
     public void TheCachesInstallsRefreshMadeAreRecordedAndGoWithUninstall()
     {
         foreach (var tool in new[] { "update-desktop-database", "gtk-update-icon-cache" })
@@ -215,17 +249,26 @@ public sealed class InstallerTests : IDisposable
         StagedInstall.Link(Path.Combine(s.Data, place), s.Mine);
     }
 
+    static SortedDictionary<string, string> Under(string folder, SortedDictionary<string, string> snapshot) =>
+        new(snapshot.Where(entry => entry.Key.StartsWith(folder + "/", StringComparison.Ordinal)).ToDictionary(), StringComparer.Ordinal);
+
     static void AssertKept(SortedDictionary<string, string> before, SortedDictionary<string, string> after, string output)
     {
         var changed = before.Where(entry => !after.TryGetValue(entry.Key, out var now) || now != entry.Value).Select(entry => entry.Key);
         Assert.True(!changed.Any(), $"install changed or removed: {string.Join(", ", changed)}\n{output}");
     }
 
-    /// <summary>The game, its menu entry (unless the player has one of their own) and its command are in place.</summary>
+    /// <summary>
+    /// The game, its menu entry (unless the player has one of their own) and its command (unless
+    /// the command folder is a link) are in place.
+    /// </summary>
     void AssertInstalled(SortedDictionary<string, string> before)
     {
         Assert.Equal(File.ReadAllBytes(Path.Combine(stage.Package, "ludo")), File.ReadAllBytes(Path.Combine(stage.Game, "ludo")));
-        Assert.Equal(Path.Combine(stage.Game, "ludo"), new FileInfo(stage.CommandLink).LinkTarget);
+        if (new DirectoryInfo(Path.GetDirectoryName(stage.CommandLink)!).LinkTarget is null)
+        {
+            Assert.Equal(Path.Combine(stage.Game, "ludo"), new FileInfo(stage.CommandLink).LinkTarget);
+        }
         var entry = Path.Combine(stage.Data, "applications", "ludo.desktop");
         if (!before.ContainsKey(Path.GetRelativePath(stage.Root, entry)))
         {
