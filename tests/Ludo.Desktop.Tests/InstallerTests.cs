@@ -17,7 +17,7 @@ public sealed class InstallerTests : IDisposable
     /// <param name="Refusal">What install says on refusing; null where it installs.</param>
     /// <param name="InstallSays">A note install gives while installing.</param>
     /// <param name="UninstallSays">What uninstall says it kept.</param>
-    public sealed record Case(
+    sealed record Case(
         Action<StagedInstall>? Arrange = null,
         Action<StagedInstall>? Between = null,
         string? Refusal = null,
