@@ -35,7 +35,7 @@ if ldd "$game" | grep -Eq 'hostfxr|coreclr|libclrjit'; then fail "the game links
 
 # The player's commands: only what install.sh and uninstall.sh use, and no dotnet among them.
 mkdir "$work/bin"
-for tool in sh cp mv rm ln mkdir rmdir chmod sed dirname basename readlink cat; do
+for tool in sh cp mv rm ln mkdir rmdir chmod sed dirname basename readlink cat mktemp sha256sum; do
     ln -s "$(command -v "$tool")" "$work/bin/$tool"
 done
 player=(env -i HOME="$work/home" PATH="$work/bin" LANG=C.UTF-8 TZ=UTC)

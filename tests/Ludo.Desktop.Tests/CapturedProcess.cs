@@ -55,12 +55,15 @@ public sealed class CapturedProcess : IDisposable
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    /// <param name="workingDirectory">Where it runs; the test's own folder when null.</param>
     public static CapturedProcess Start(
-        string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+        string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(fileName)
         {
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -95,9 +98,9 @@ public sealed class CapturedProcess : IDisposable
     /// <summary>Runs a tool to completion; a tool that outlives the timeout is killed.</summary>
     public static (int ExitCode, string Stdout, string Stderr) Run(
         string fileName, IEnumerable<string> arguments, TimeSpan timeout,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var tool = Start(fileName, arguments, environment);
+        using var tool = Start(fileName, arguments, environment, workingDirectory);
         var exitCode = tool.WaitForExit(timeout);
         return (exitCode, tool.Stdout, tool.Stderr);
     }
