@@ -19,7 +19,8 @@ public sealed class HomeScreenHandler : Component
 
     private const float RecheckEvery = 1f;
 
-    private static readonly Vector2 ContinuePlace = new(0, 120);
+    /// <summary>Where Continue, or the line in its place, is shown.</summary>
+    public static readonly Vector2 ContinuePlace = new(0, 120);
 
     /// <summary>The canvas that Continue is shown on.</summary>
     public GameObject canvas = null!;

@@ -20,7 +20,7 @@ public static class HomeScene
         UiKit.AddText(tagline, "Roll, race and capture", 48f, UiColors.OnDark.WithAlpha(0.8f)).Bold = false;
 
         home.canvas = canvas;
-        var note = UiKit.Widget(canvas, "ContinueNote", new Vector2(0, 120), new Vector2(1000, 80));
+        var note = UiKit.Widget(canvas, "ContinueNote", HomeScreenHandler.ContinuePlace, new Vector2(1000, 80));
         home.note = UiKit.AddText(note, string.Empty, 44f, UiColors.OnDark.WithAlpha(0.8f));
         home.note.Bold = false;
 
