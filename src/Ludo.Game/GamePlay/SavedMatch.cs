@@ -38,6 +38,9 @@ public sealed class SavedMatch(DocumentFile document)
     // The match open in this instance was claimed while another instance held the save.
     private bool heldElsewhere;
 
+    // A lock file that cannot be used is said once a run, not at every match.
+    private bool lockProblemSaid;
+
     /// <summary>The saved match of the current runtime, set when the game is installed; one kept in memory until then.</summary>
     public static SavedMatch Current
     {
@@ -155,9 +158,10 @@ public sealed class SavedMatch(DocumentFile document)
         }
 
         playing = FileLock.Take(path, ClaimPatience, out var problem);
-        if (problem is not null)
+        if (problem is not null && !lockProblemSaid)
         {
-            Log.Error($"{Label}: {problem}; the match is saved without guarding it against another instance of the game");
+            lockProblemSaid = true;
+            Log.Error($"Lock of the match in play: {problem}; matches are saved without guarding the save against another instance of the game");
         }
 
         return playing is not null || problem is not null;

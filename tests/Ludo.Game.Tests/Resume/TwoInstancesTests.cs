@@ -137,13 +137,15 @@ public sealed class TwoInstancesTests : IDisposable
     }
 
     [Fact]
-    public void ALockFileThatCannotBeUsedSaysSoOnceAndTheMatchIsSavedAsBefore()
+    public void ALockFileThatCannotBeUsedIsSaidOnceAndMatchesAreSavedAsBefore()
     {
         Directory.CreateDirectory(Path.Combine(folder.FullName, SavedMatch.PlayingLockName));
         using var world = new ResumeWorld(new SeededRandomSource(7), match: (true, 4), sharedFolder: folder.FullName);
         Assert.True(world.Play(() => world.Saves.Count >= 3), "the match was not saved");
+        world.Game.Replay();
+        Assert.True(world.Play(() => world.Saves.Count >= 6), "the match played again was not saved");
 
-        Assert.StartsWith(SavedMatch.Label + ": the lock file ", Assert.Single(world.Log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("Lock of the match in play: the lock file ", Assert.Single(world.Log.Errors), StringComparison.Ordinal);
         Assert.True(Directory.Exists(Path.Combine(folder.FullName, SavedMatch.PlayingLockName)));
     }
 
