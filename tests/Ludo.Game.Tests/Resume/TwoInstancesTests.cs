@@ -21,11 +21,14 @@ public sealed class TwoInstancesTests : IDisposable
 
     /// <summary>
     /// The first instance plays; a second one's home screen shows no Continue, and a match it opens
-    /// is played without the save. Left, that match's throws are counted once; the first's are
-    /// counted when it leaves, which lets go of the save: a home screen opened then continues it.
+    /// is played without the save, which it neither writes nor, finishing, deletes. Left or
+    /// finished, that match's throws are counted once; the first's are counted when it leaves,
+    /// which lets go of the save: a home screen opened then continues it.
     /// </summary>
-    [Fact]
-    public void WhileOneInstancePlaysAnotherOffersNoContinueLeavesTheSaveAloneAndCountsItsThrowsOnce()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileOneInstancePlaysAnotherOffersNoContinueLeavesTheSaveAloneAndCountsItsThrowsOnce(bool secondFinishes)
     {
         var first = new ResumeWorld(new SeededRandomSource(7), match: (true, 4), sharedFolder: folder.FullName);
         var firstMatch = MatchStatistics.Instance!;
@@ -38,7 +41,7 @@ public sealed class TwoInstancesTests : IDisposable
 
         var second = new ResumeWorld(new SeededRandomSource(9), match: (false, 2), sharedFolder: folder.FullName);
         var secondMatch = MatchStatistics.Instance!;
-        Assert.True(second.Play(() => Rolls(secondMatch) >= 30), "the second match ended too soon");
+        Assert.NotEqual(secondFinishes, second.Play(() => !secondFinishes && Rolls(secondMatch) >= 30));
         Assert.Equal(firstSave, second.SavedText);
         var secondFaces = secondMatch.AllFaces();
         second.Runtime.Scenes.CloseActive();
@@ -46,6 +49,7 @@ public sealed class TwoInstancesTests : IDisposable
         Assert.Equal(firstSave, File.ReadAllText(SavePath));
         Assert.Single(second.Log.Infos, line => line.StartsWith("Another instance of the game is playing the saved match", StringComparison.Ordinal));
         Assert.Equal(secondFaces.Free.Select(n => (long)n), Statistics().Faces);
+        Assert.Equal(secondFinishes ? 1 : 0, Statistics().Matches("people/2").Played);
 
         var firstFaces = firstMatch.AllFaces();
         first.Runtime.Scenes.CloseActive();
@@ -64,9 +68,14 @@ public sealed class TwoInstancesTests : IDisposable
     public static TheoryData<string> OtherInstance => ["moved on", "finished", "deleted the save", "has it open"];
 
     /// <summary>
-    /// Continue shown for one save and pressed after the other instance changed it: it opens the
-    /// match saved now with the throws filed as that save says, or says there is nothing to
-    /// continue, or that the match is open in another window until that one lets go of it.
+    /// Continue shown for one save and pressed after the other instance changed it:
+    /// <list type="bullet">
+    /// <item>moved on (continued, threw, left and counted its throws): the save as it is now opens,
+    /// its filed faces holding the other's throws, so leaving adds only those thrown here since;</item>
+    /// <item>finished, or the save deleted: nothing to continue, the home screen stays;</item>
+    /// <item>has it open: refused, the home screen says so, and once the other lets go Continue
+    /// comes back by itself and opens the save as it is then.</item>
+    /// </list>
     /// </summary>
     [Theory]
     [MemberData(nameof(OtherInstance))]
