@@ -17,6 +17,7 @@ namespace Ludo.Desktop.Tests;
 public sealed class ResumeWindowTests(ITestOutputHelper output)
 {
     const int Accent = 0xF59E0B;
+    const int Positive = 0x16A34A;
     static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     static readonly string[] Options = ["--size", "540x960", "--no-ads", "--region", "outside", "--verbose"];
 
@@ -90,7 +91,7 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         first.PressUntil(["F6"], () => Offered(first, "BluePlayer4") == 2, "the second six offered no piece");
         first.PressUntil(["2"], () => Saved(saved) is { } s && s["pieces"]!["Blue"]!.ToJsonString() == "[0,0,-1,-1]" && s["rolled"] is null, "the second piece never came out");
         first.PressUntil(["F3"], () => Offered(first, "BluePlayer2") == 3, "the three offered no piece");
-        var twin = TwinResumedFrom(saved, Path.Combine(first.WorkDirectory, "twin-match.json"));
+        var twin = TwinResumedFrom(saved, Path.Combine(first.WorkDirectory, "twin", "match.json"));
         ShowsTheThreeWithTwoPiecesMarked(first, twin, "before");
         first.Screenshot(GameScreen.ShotPath(first, "resume-choosing-before.png"));
         Assert.Equal(0, first.Stop());
@@ -111,9 +112,62 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         Assert.True(second.Game.StderrLines.Length == 0, second.Game.Describe());
     }
 
-    /// <summary>A twin of the game, continued from a copy of the save as it is now.</summary>
+    /// <summary>
+    /// Two instances on one preference folder: while the first plays, the second's home screen
+    /// offers no Continue. The first killed outright lets go of the match with its process, and
+    /// the second's home screen, still open, then offers Continue, which resumes the match saved last.
+    /// </summary>
+    [WindowFact]
+    public void AMatchOpenInAnInstanceKilledOutrightCanBeContinuedInAnotherStillOnItsHomeScreen()
+    {
+        using var first = WindowSession.Open();
+        var saved = Path.Combine(first.WorkDirectory, "match.json");
+        StartMatch(first);
+        first.PressUntil(["F6"], () => Offered(first, "BluePlayer4") == 1, "the six offered no piece");
+        first.PressUntil(["1"], () => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && s["rolled"] is null && Places(s).Contains("Blue:0"), "Blue's extra roll was never saved");
+
+        using var second = WindowSession.Open();
+        second.StartGame(["--prefs", first.PrefsPath, .. Options]);
+        second.WaitForWindow();
+        var home = GameScreen.ShotPath(second, "two-instances-home.png");
+
+        // Play, drawn a little lighter than its colour, tells that the home screen is shown.
+        second.WaitUntil(
+            () =>
+            {
+                second.Screenshot(home);
+                return GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, -60)), Positive, allowance: 40);
+            },
+            "no home screen");
+        Assert.False(GameScreen.Near(GameScreen.PixelAt(home, GameScreen.WindowPoint(home, -200, 120)), Accent), "Continue offered for a match open elsewhere");
+
+        first.Game.Send(CapturedProcess.SigKill);
+        first.Game.WaitForExit(DesktopGame.ProcessTimeout);
+        var left = Saved(saved)!.ToJsonString();
+        File.SetLastWriteTimeUtc(saved, LongAgo);
+        var shown = GameScreen.ShotPath(second, "two-instances-continue.png");
+        second.WaitUntil(
+            () =>
+            {
+                second.Screenshot(shown);
+                return GameScreen.Near(GameScreen.PixelAt(shown, GameScreen.WindowPoint(shown, -200, 120)), Accent);
+            },
+            "no Continue once the other instance was killed");
+        second.PressUntil(["Tab", "Return"], () => second.Printed("Match resumed") == 1, "the match was not resumed");
+
+        // The resumed match saves itself again when it offers the roll it was left at.
+        second.WaitUntil(() => File.GetLastWriteTimeUtc(saved) > LongAgo, "the resumed match did not save itself");
+        var resumed = Saved(saved)!.ToJsonString();
+        Assert.Equal(0, second.Stop());
+
+        Assert.Equal(left, resumed);
+        Assert.True(second.Game.StderrLines.Length == 0, second.Game.Describe());
+    }
+
+    /// <summary>A twin of the game, continued from a copy of the save as it is now, in a folder of its own: the game playing keeps its folder's save.</summary>
     static GameTwin TwinResumedFrom(string saved, string copy)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
         File.Copy(saved, copy);
         var twin = new GameTwin(new SurfaceSize(540, 960), new GameOptions
         {

@@ -10,7 +10,9 @@ namespace Ludo.GamePlay;
 /// number is drawn and when it sends a piece off, so that leaving never undoes a roll, and once
 /// more when the match is left, with the dice then added to the lifetime statistics. It deletes
 /// the save when the match ends. A match just opened saves nothing until its first roll, so
-/// opening one and leaving at once keeps an older save.
+/// opening one and leaving at once keeps an older save. The save is this scene's from its start
+/// until the match is left or ends; when another instance of the game has it, the match is kept
+/// here only and its dice are still added to the lifetime statistics.
 /// </summary>
 public sealed class MatchKeeper : Component
 {
@@ -40,6 +42,11 @@ public sealed class MatchKeeper : Component
         dice.Rolled += OnRolled;
         PlayersHandler.Instance.MoveStarted += OnMoveStarted;
         game.MatchCompleted += OnMatchCompleted;
+        if (!SavedMatch.Current.Claim())
+        {
+            Log.Info("Another instance of the game is playing the saved match: this match is not saved, and its dice are counted when it is left or ends");
+        }
+
         if (SavedMatch.Current.TakeResume() is { } snapshot)
         {
             Resume(snapshot, game, dice);
@@ -70,6 +77,7 @@ public sealed class MatchKeeper : Component
         }
 
         Leave();
+        SavedMatch.Current.Release();
     }
 
     /// <summary>
@@ -210,5 +218,6 @@ public sealed class MatchKeeper : Component
     {
         completed = true;
         SavedMatch.Current.Delete();
+        SavedMatch.Current.Release();
     }
 }

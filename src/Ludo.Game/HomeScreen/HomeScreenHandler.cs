@@ -1,33 +1,106 @@
+using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
+using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
 
 namespace Ludo.HomeScreen;
 
-/// <summary>The home screen's buttons, and its banner.</summary>
+/// <summary>
+/// The home screen's buttons, and its banner. Continue shows while a match is saved that no
+/// other instance of the game has open, a short line in its place while one has; both are looked
+/// at again every second, and the save is read afresh when Continue is pressed.
+/// </summary>
 public sealed class HomeScreenHandler : Component
 {
-    /// <summary>The match Continue opens; null when there is none to continue.</summary>
-    public MatchSnapshot? savedMatch;
+    public const string OpenElsewhereNote = "Your match is open in another window";
+    public const string NothingLeftNote = "No match to continue";
+
+    private const float RecheckEvery = 1f;
+
+    /// <summary>Where Continue, or the line in its place, is shown.</summary>
+    public static readonly Vector2 ContinuePlace = new(0, 120);
+
+    /// <summary>The canvas that Continue is shown on.</summary>
+    public GameObject canvas = null!;
+
+    /// <summary>The line shown where Continue would be when it cannot be offered.</summary>
+    public Text note = null!;
+
+    private Button? continueButton;
+
+    // Continue was pressed and found no match: said until a match is saved again.
+    private bool nothingLeft;
 
     public void OpenGameScene() => SceneHandler.Instance.OpenScene(LudoScene.SelectionScreen);
 
     public void OpenSettings() => SettingsHandler.Instance.OpenSettings();
 
-    /// <summary>Opens the saved match exactly where it stood, with its own mode and team count.</summary>
+    /// <summary>Opens the match saved now exactly where it stood, with its own mode and team count, once it is this instance's to play.</summary>
     public void ContinueMatch()
     {
-        if (savedMatch is not { } saved)
+        var saved = SavedMatch.Current;
+        if (!saved.Claim())
         {
+            saved.Release();
+            Log.Info("Continue: the saved match is open in another instance of the game");
+            Refresh();
             return;
         }
 
-        SelectionScreenHandler.aiMode = saved.AiMode;
-        SelectionScreenHandler.noOfTeams = saved.TeamCount;
-        SavedMatch.Current.ResumeNext(saved);
+        if (saved.Load() is not { } snapshot)
+        {
+            saved.Release();
+            nothingLeft = true;
+            Log.Info("Continue: the saved match has ended or gone meanwhile; there is nothing to continue");
+            Refresh();
+            return;
+        }
+
+        SelectionScreenHandler.aiMode = snapshot.AiMode;
+        SelectionScreenHandler.noOfTeams = snapshot.TeamCount;
+        saved.ResumeNext(snapshot);
         SelectionScreenHandler.OpenGameScene();
     }
 
-    protected override void OnStart() => Advertising.Service.ShowBanner();
+    protected override void OnStart()
+    {
+        Advertising.Service.ShowBanner();
+        Refresh();
+        if (!SavedMatch.Current.Document.IsInMemory)
+        {
+            CallLater(nameof(Recheck), RecheckEvery);
+        }
+    }
+
+    /// <summary>Another instance may have left, taken or ended the saved match since.</summary>
+    private void Recheck()
+    {
+        Refresh();
+        CallLater(nameof(Recheck), RecheckEvery);
+    }
+
+    private void Refresh()
+    {
+        var saved = SavedMatch.Current;
+        var stored = saved.Load() is not null;
+        var elsewhere = stored && saved.IsOpenElsewhere();
+        nothingLeft &= !stored;
+        ShowContinue(stored && !elsewhere);
+        note.Content = elsewhere ? OpenElsewhereNote : nothingLeft ? NothingLeftNote : string.Empty;
+    }
+
+    private void ShowContinue(bool shown)
+    {
+        if (shown && continueButton is null)
+        {
+            continueButton = UiKit.Button(canvas, "ContinueButton", ContinuePlace, new Vector2(560, 130), "Continue", UiColors.Accent, ContinueMatch, 60f);
+        }
+        else if (!shown && continueButton is not null)
+        {
+            continueButton.GameObject.Destroy();
+            continueButton = null;
+        }
+    }
 }

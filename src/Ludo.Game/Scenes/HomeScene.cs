@@ -19,11 +19,10 @@ public static class HomeScene
         var tagline = UiKit.Widget(canvas, "Tagline", new Vector2(0, 250), new Vector2(1000, 80));
         UiKit.AddText(tagline, "Roll, race and capture", 48f, UiColors.OnDark.WithAlpha(0.8f)).Bold = false;
 
-        home.savedMatch = SavedMatch.Current.Load();
-        if (home.savedMatch is not null)
-        {
-            UiKit.Button(canvas, "ContinueButton", new Vector2(0, 120), new Vector2(560, 130), "Continue", UiColors.Accent, home.ContinueMatch, 60f);
-        }
+        home.canvas = canvas;
+        var note = UiKit.Widget(canvas, "ContinueNote", HomeScreenHandler.ContinuePlace, new Vector2(1000, 80));
+        home.note = UiKit.AddText(note, string.Empty, 44f, UiColors.OnDark.WithAlpha(0.8f));
+        home.note.Bold = false;
 
         UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
         var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);

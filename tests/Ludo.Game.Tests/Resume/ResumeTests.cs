@@ -7,7 +7,7 @@ namespace Ludo.Game.Tests.Resume;
 /// <summary>Saving the match in play at rest, and continuing it from the home screen.</summary>
 public sealed class ResumeTests
 {
-    private const string Saved = """
+    internal const string Saved = """
         {"version":3,"aiMode":true,"teams":4,"turn":"Red","sixes":1,"placings":["Green"],
          "pieces":{"Blue":[-1,0,12,51],"Red":[3,3,-1,55],"Green":[56,56,56,56],"Yellow":[-1,-1,-1,20]},
          "strength":"hard",

@@ -9,15 +9,19 @@ namespace Ludo.Game.Tests.Resume;
 /// given source; people's turns are played by taps on the die and on the piece the computer
 /// would choose. Each time a roll is offered, drawn or sends a piece off it notes the saved file
 /// (once it has changed, starting from the file it was given) and how many numbers the dice have
-/// drawn so far.
+/// drawn so far. Given a shared folder it is one of the instances of the game using that folder,
+/// preferences and statistics kept there too, and leaves the folder to its owner.
 /// </summary>
 public sealed class ResumeWorld : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder;
+    private readonly bool ownsFolder;
     private DiceHandler? watched;
 
-    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null)
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null)
     {
+        ownsFolder = sharedFolder is null;
+        folder = sharedFolder ?? Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, "match.json");
         if (saved is not null)
@@ -33,7 +37,12 @@ public sealed class ResumeWorld : IDisposable
         SelectionScreenHandler.noOfTeams = 0;
         var logger = new Logger();
         logger.AddSink(Log);
-        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = random });
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Logger = logger,
+            Random = random,
+            Preferences = ownsFolder ? null : PreferenceStore.Open(Path.Combine(folder, "prefs.json"), logger),
+        });
         Host = new HeadlessHost(Runtime);
         var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
         LudoGame.Install(Runtime, new GameOptions { Match = match, Ads = false, Region = "outside", SavedMatch = document });
@@ -90,7 +99,13 @@ public sealed class ResumeWorld : IDisposable
             "the scene change never finished");
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        if (ownsFolder)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     /// <summary>Plays until the game-over panel shows, or until <paramref name="stop"/> holds after an event (true then).</summary>
     public bool Play(Func<bool>? stop = null)
