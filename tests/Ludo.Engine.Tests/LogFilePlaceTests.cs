@@ -88,11 +88,13 @@ public sealed class LogFilePlaceTests : IDisposable
         Assert.EndsWith("DEBUG before the swap\n", kept, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AnOlderFileThatIsALinkIsLeftAsItIsAndTheBoundHolds()
+    [Theory]
+    [InlineData(".1", "it is a link; it is left as it is; they are dropped")]
+    [InlineData(".lock", "is rotated without its lock, as the lock file")]
+    public void ALinkAtTheOlderFileOrTheLockIsLeftAsItIsAndTheBoundHolds(string suffix, string said)
     {
         File.WriteAllText(Victim, "the person's own");
-        File.CreateSymbolicLink(LogPath + ".1", Victim);
+        File.CreateSymbolicLink(LogPath + suffix, Victim);
         using (var sink = LogFileSink.Open(LogPath, problems, 4096))
         {
             for (var i = 0; i < 300; i++)
@@ -102,11 +104,11 @@ public sealed class LogFilePlaceTests : IDisposable
         }
 
         Assert.Equal("the person's own", File.ReadAllText(Victim));
-        Assert.Equal(Victim, new FileInfo(LogPath + ".1").LinkTarget);
+        Assert.Equal(Victim, new FileInfo(LogPath + suffix).LinkTarget);
         Assert.InRange(new FileInfo(LogPath).Length, 1, 4096);
         Assert.EndsWith("Line 0299 of the debug log", File.ReadAllLines(LogPath)[^1], StringComparison.Ordinal);
         var reported = Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("it is a link; it is left as it is; they are dropped", reported, StringComparison.Ordinal);
+        Assert.Contains(said, reported, StringComparison.Ordinal);
     }
 
     private static void WithinPatience(Action action)

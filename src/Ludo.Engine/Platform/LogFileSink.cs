@@ -21,7 +21,7 @@ public sealed class LogFileSink : ILogSink, IDisposable
 {
     public const long DefaultMaxBytes = 1 << 20;
 
-    private const string ConsoleOnly = "the log goes to the console only (its debug lines with --verbose)";
+    private const string ConsoleOnly = "the log goes to the console only";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
