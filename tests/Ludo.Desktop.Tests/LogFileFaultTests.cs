@@ -20,9 +20,10 @@ public sealed class LogFileFaultTests
     /// <summary>
     /// The system's own limit on the size of a file the game may write, in blocks of 512 bytes:
     /// far below what a match logs, and above what any file it saves holds. The signal the limit
-    /// would send is ignored, so a write past it fails as one to a full disk does.
+    /// would send is ignored, so a write past it fails as one to a full disk does. Standard output
+    /// goes to the file named first, which meets the limit too, as when a person keeps it in a file.
     /// </summary>
-    static readonly string[] UnderASizeLimit = ["sh", "-c", "trap '' XFSZ; ulimit -f 8 && exec \"$@\"", "sh"];
+    const string UnderASizeLimit = "trap '' XFSZ; ulimit -f 8 && exec \"$@\" > \"$0\"";
 
     /// <summary>The runtime's doubly mapped code lives in a file of its own, which the limit would stop it making.</summary>
     static readonly Dictionary<string, string?> CodeMappedOnce = new() { ["DOTNET_EnableWriteXorExecute"] = "0" };
@@ -44,8 +45,7 @@ public sealed class LogFileFaultTests
 
         session.StartGame(fault == SizeLimit ? CodeMappedOnce : [], "--match", "ai:2", "--autoplay", "--time-scale", "32", "--no-ads", "--region", "outside", "--verbose");
         session.WaitForWindow();
-        session.WaitUntil(() => session.Printed("Game Complete") == 1, "the match did not end", MatchLimit);
-        session.WaitUntil(() => MatchesPlayed(statisticsPath) == 1, "the match was not added to the statistics file");
+        session.WaitUntil(() => MatchesPlayed(statisticsPath) == 1, "the match did not end in the statistics file", MatchLimit);
         var exitCode = session.Stop();
 
         var run = session.Game.Describe();
@@ -69,6 +69,7 @@ public sealed class LogFileFaultTests
             default:
                 Assert.Contains("Could not write the log file", errors[0], StringComparison.Ordinal);
                 Assert.True(place.Length > 0, $"the log file holds nothing\n{run}");
+                Assert.True(new FileInfo(ConsolePath(session)).Length > 0, $"nothing was printed\n{run}");
                 break;
         }
     }
@@ -88,12 +89,14 @@ public sealed class LogFileFaultTests
                 File.CreateSymbolicLink(session.LogPath, victim);
                 break;
             case SizeLimit:
-                session.Launcher = UnderASizeLimit;
+                session.Launcher = ["sh", "-c", UnderASizeLimit, ConsolePath(session)];
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault, "no such fault");
         }
     }
+
+    static string ConsolePath(WindowSession session) => Path.Combine(session.WorkDirectory, "console.txt");
 
     static long MatchesPlayed(string statisticsPath)
     {

@@ -240,7 +240,7 @@ public sealed class LogFileSink : ILogSink, IDisposable
         {
             problems.WriteLine(LogText.Escape(problem));
         }
-        catch (IOException)
+        catch (Exception ex) when (ConsoleFailure.Is(ex))
         {
             // Standard error cannot be written either: there is nowhere left to say so.
         }

@@ -73,9 +73,9 @@ public sealed class ConsoleLogSink(bool showsDebugLines = true, TextWriter? outp
         {
             (level == LogLevel.Error ? error ?? Console.Error : output ?? Console.Out).WriteLine(message);
         }
-        catch (IOException)
+        catch (Exception ex) when (ConsoleFailure.Is(ex))
         {
-            // A closed or full terminal is no reason to stop the game: the line is lost.
+            // Output to a full disk or past the largest file allowed is no reason to stop the game: the line is lost.
         }
     }
 }
@@ -94,4 +94,11 @@ public sealed class CaptureLogSink : ILogSink
     public void Write(LogLevel level, string message) => lines.Add((level, message));
 
     public void Clear() => lines.Clear();
+}
+
+/// <summary>How a write to standard output or error fails when it goes to a file that cannot take it.</summary>
+internal static class ConsoleFailure
+{
+    // The runtime reports a file grown past the system's limit (EFBIG) as a length out of range.
+    public static bool Is(Exception ex) => ex is IOException or ArgumentOutOfRangeException;
 }
