@@ -90,7 +90,7 @@ public sealed record HostOptions
         {
             foreach (var problem in result.Errors)
             {
-                error.WriteLine(problem.Message);
+                error.WriteLine(LogText.Escape(problem.Message));
             }
 
             error.WriteLine();

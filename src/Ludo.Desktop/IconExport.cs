@@ -1,4 +1,5 @@
 using Ludo.Art;
+using Ludo.Engine.Platform;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
@@ -13,7 +14,7 @@ internal static class IconExport
     {
         if (!Directory.Exists(folder))
         {
-            error.WriteLine($"Cannot write the icons: the folder {folder} does not exist");
+            error.WriteLine(LogText.Escape($"Cannot write the icons: the folder {folder} does not exist"));
             return 1;
         }
 
@@ -22,7 +23,7 @@ internal static class IconExport
         {
             if (problem is not null)
             {
-                error.WriteLine("Cannot draw the icons: " + problem);
+                error.WriteLine(LogText.Escape("Cannot draw the icons: " + problem));
                 return 1;
             }
 
@@ -47,7 +48,7 @@ internal static class IconExport
                 Raylib.UnloadImage(image);
                 if (!written)
                 {
-                    error.WriteLine($"Cannot write the icon {path}");
+                    error.WriteLine(LogText.Escape($"Cannot write the icon {path}"));
                     return 1;
                 }
             }

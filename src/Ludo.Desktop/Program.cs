@@ -19,7 +19,7 @@ if (options.IconFolder is { } iconFolder)
 
 if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screenshot) is { } problem)
 {
-    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine(LogText.Escape(problem));
     return 1;
 }
 

@@ -283,8 +283,18 @@ public sealed class Runtime
     }
 
     /// <summary>Logs a failure of game code run from a callback, so one fault never stops the game.</summary>
-    public void ReportFailure(string where, Exception ex) =>
-        Logger.Error($"Unexpected failure in {where}: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+    public void ReportFailure(string where, Exception ex)
+    {
+        var message = $"Unexpected failure in {where}: {ex.GetType().Name}: {ex.Message}";
+        if (ex.StackTrace is { } trace)
+        {
+            Logger.Error(message, trace);
+        }
+        else
+        {
+            Logger.Error(message);
+        }
+    }
 
     internal long RegisterCanvas(Canvas canvas)
     {

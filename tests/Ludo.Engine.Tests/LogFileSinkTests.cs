@@ -113,5 +113,70 @@ public sealed class LogFileSinkTests : IDisposable
         Assert.Contains("they are dropped", problems.ToString());
     }
 
+    [Fact]
+    public void TwoInstancesWritingInTurnKeepEveryLineThatTheBoundLeavesAndTheOlderFile()
+    {
+        const int Count = 1000;
+        using (var first = LogFileSink.Open(LogPath, problems, Bound))
+        using (var second = LogFileSink.Open(LogPath, problems, Bound))
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                (i % 2 == 0 ? first : second).Write(LogLevel.Info, $"Line {i:0000} of the debug log");
+            }
+        }
+
+        // Every line has the same length, so each file holds as many whole lines as fit the bound
+        // and exactly the last lines written are left: those of the current file and one full older file.
+        var current = File.ReadAllLines(LogPath);
+        var older = File.ReadAllLines(LogPath + ".1");
+        var perFile = Bound / (current[0].Length + 1);
+        var inCurrent = ((Count - 1) % perFile) + 1;
+        Assert.Equal(Enumerable.Range(Count - inCurrent, inCurrent), current.Select(NumberOf));
+        Assert.Equal(Enumerable.Range(Count - inCurrent - perFile, perFile), older.Select(NumberOf));
+        Assert.Empty(problems.ToString());
+    }
+
+    [Fact]
+    public void TwoInstancesWritingAtOnceLoseNoLineButToTheBoundAndNeverTheOlderFile()
+    {
+        const int Count = 3000;
+        var first = LogFileSink.Open(LogPath, problems, Bound);
+        var second = LogFileSink.Open(LogPath, problems, Bound);
+
+        // Met every few lines, so that the two write side by side to the end.
+        using var pace = new Barrier(2);
+        Parallel.Invoke(() => WriteAll(first, "A"), () => WriteAll(second, "B"));
+        first.Dispose();
+        second.Dispose();
+
+        // Each instance's lines left in the two files are the last it wrote, with none missing
+        // between them; and the older file is a full one, not dropped by a second rotation.
+        var lines = File.ReadAllLines(LogPath + ".1").Concat(File.ReadAllLines(LogPath)).ToList();
+        foreach (var writer in new[] { "A", "B" })
+        {
+            var kept = lines.Where(l => l.Contains($" {writer} ", StringComparison.Ordinal)).Select(NumberOf).Order().ToList();
+            Assert.NotEmpty(kept);
+            Assert.Equal(Enumerable.Range(Count - kept.Count, kept.Count), kept);
+        }
+
+        Assert.InRange(new FileInfo(LogPath + ".1").Length, Bound - (2 * (lines[0].Length + 1)), 2 * Bound);
+        Assert.InRange(new FileInfo(LogPath).Length, 1, 2 * Bound);
+        Assert.Empty(problems.ToString());
+
+        void WriteAll(LogFileSink sink, string writer)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (i % 20 == 0)
+                {
+                    pace.SignalAndWait();
+                }
+
+                sink.Write(LogLevel.Info, $"{writer} Line {i:0000} of the debug log");
+            }
+        }
+    }
+
     private static int NumberOf(string line) => int.Parse(line.Split("Line ")[1][..4], System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Ludo.Engine.Platform;
 
@@ -29,14 +30,7 @@ public static partial class PathKinds
     {
         if (!OperatingSystem.IsWindows() && Status(path) is { } mode)
         {
-            return (mode & TypeMask) switch
-            {
-                RegularType => PathKind.RegularFile,
-                FolderType => PathKind.Folder,
-                PipeType => PathKind.Pipe,
-                SocketType => PathKind.Socket,
-                _ => PathKind.Device,
-            };
+            return KindOf(mode);
         }
 
         if (Directory.Exists(path))
@@ -52,6 +46,10 @@ public static partial class PathKinds
         return OperatingSystem.IsWindows() && IsDevice(path) ? PathKind.Device : PathKind.RegularFile;
     }
 
+    /// <summary>What a file opened on Linux or macOS is, whatever has come to stand at its path since.</summary>
+    internal static PathKind Of(SafeFileHandle handle) =>
+        SystemNative_FStat(handle, out var status) == 0 ? KindOf(status.Mode) : PathKind.Missing;
+
     /// <summary>A person-readable name for the kind, as log lines use it.</summary>
     public static string Describe(PathKind kind) => kind switch
     {
@@ -61,6 +59,15 @@ public static partial class PathKinds
         PathKind.Socket => "a socket",
         PathKind.RegularFile => "a regular file",
         _ => "nothing",
+    };
+
+    private static PathKind KindOf(int mode) => (mode & TypeMask) switch
+    {
+        RegularType => PathKind.RegularFile,
+        FolderType => PathKind.Folder,
+        PipeType => PathKind.Pipe,
+        SocketType => PathKind.Socket,
+        _ => PathKind.Device,
     };
 
     private static bool IsDevice(string path)
@@ -94,6 +101,9 @@ public static partial class PathKinds
     // Unix; its result keeps the same layout on every processor, unlike the C library's.
     [LibraryImport("libSystem.Native", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SystemNative_Stat(string path, out NativeFileStatus status);
+
+    [LibraryImport("libSystem.Native")]
+    private static partial int SystemNative_FStat(SafeFileHandle handle, out NativeFileStatus status);
 
     /// <summary>The leading fields of the runtime's file status, with room for the rest.</summary>
     [StructLayout(LayoutKind.Sequential, Size = 256)]
