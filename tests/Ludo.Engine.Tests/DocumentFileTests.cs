@@ -21,8 +21,13 @@ public sealed class DocumentFileTests : IDisposable
     public static TheoryData<string> NotRegularFiles =>
     [
         "null device node", "link to the null device", "link to an endless device", "folder",
-        "link to a folder", "named pipe", "socket",
+        "link to a folder", "named pipe", "socket", "link loop", "dangling link",
     ];
+
+    /// <summary>What stands in the lock file's place, where a save cannot take the lock.</summary>
+    public static TheoryData<string> UnusableLocks => ["held by another process", "link to a file", "dangling link", "folder"];
+
+    private string LockPath => DocPath + ".lock";
 
     private string DocPath => Path.Combine(folder.FullName, FileName);
 
@@ -77,7 +82,7 @@ public sealed class DocumentFileTests : IDisposable
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.All(planted, name => Assert.Equal(victim, new FileInfo(name).LinkTarget));
         Assert.Equal(1, (int)DocumentFile.Open(DocPath, logger).Read()!["Music"]!);
-        Assert.Equal(planted.Length + 1, folder.GetFileSystemInfos().Length);
+        Assert.Equal(planted.Length + 2, folder.GetFileSystemInfos().Length);
         Assert.Empty(log.Lines);
     }
 
@@ -98,19 +103,18 @@ public sealed class DocumentFileTests : IDisposable
     }
 
     [Fact]
-    public void AChangeSavedByAnotherInstanceWhileThisOneMergesIsMergedAgainNotLost()
+    public void AChangeSavedByAnotherProgramWhileThisOneMergesIsMergedAgainNotLost()
     {
         File.WriteAllText(DocPath, """{"Music":1}""");
         var document = DocumentFile.Open(DocPath, logger);
-        var other = DocumentFile.Open(DocPath, logger);
         var merges = 0;
 
         var saved = document.Save(onDisk =>
         {
             if (merges++ == 0)
             {
-                // Another instance saves between this one's read and its rename.
-                Assert.True(other.Save(theirs => Merge(theirs, "Sounds", 0)));
+                // A program that takes no lock saves between this one's read and its rename.
+                File.WriteAllText(DocPath, """{"Music":1,"Sounds":0}""");
             }
 
             return Merge(onDisk, "Music", 0);
@@ -119,7 +123,194 @@ public sealed class DocumentFileTests : IDisposable
         Assert.True(saved);
         Assert.Equal(2, merges);
         Assert.Equal("""{"Music":0,"Sounds":0}""", DocumentFile.Open(DocPath, logger).Read()!.ToJsonString());
-        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+        Assert.Equal([FileName, FileName + ".lock"], folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Instances saving at the same moment take turns: every increment of each one is in the file.</summary>
+    [Fact]
+    public void InstancesSavingIncrementsAtTheSameMomentLoseNone()
+    {
+        const int Instances = 6;
+        const int Increments = 40;
+        var logs = Enumerable.Range(0, Instances).Select(_ => new CaptureLogSink()).ToArray();
+        var saved = new int[Instances];
+        using var start = new Barrier(Instances);
+
+        var savers = Enumerable.Range(0, Instances).Select(n => new Thread(() =>
+        {
+            var own = new Logger();
+            own.AddSink(logs[n]);
+            var document = DocumentFile.Open(DocPath, own);
+            start.SignalAndWait();
+            saved[n] = Enumerable.Range(0, Increments).Count(_ => document.Save(onDisk => Merge(onDisk, "Count", ((int?)onDisk?["Count"] ?? 0) + 1)));
+        })).ToList();
+        savers.ForEach(saver => saver.Start());
+        savers.ForEach(saver => saver.Join());
+
+        Assert.All(saved, count => Assert.Equal(Increments, count));
+        Assert.Equal(Instances * Increments, (int)DocumentFile.Open(DocPath, logger).Read()!["Count"]!);
+        Assert.All(logs, sink => Assert.Empty(sink.Errors));
+        Assert.Equal([FileName, FileName + ".lock"], folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// Without the lock the save still goes ahead, as it did before there was one, with one error
+    /// line for the run of saves; what stands in the lock's place is left as it is.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UnusableLocks))]
+    public void ASaveThatCannotHaveTheLockStillSavesWithOneErrorLine(string kind)
+    {
+        var victim = Path.Combine(outside.FullName, "victim");
+        LockHolder? holder = null;
+        switch (kind)
+        {
+            case "held by another process":
+                holder = LockHolder.Of(LockPath);
+                break;
+            case "link to a file":
+                File.WriteAllText(victim, "precious");
+                File.CreateSymbolicLink(LockPath, victim);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(LockPath, victim);
+                break;
+            default:
+                Directory.CreateDirectory(LockPath);
+                break;
+        }
+
+        using (holder)
+        {
+            var document = DocumentFile.Open(DocPath, logger, "Test file");
+            Assert.True(document.Save(onDisk => Merge(onDisk, "Music", 1)));
+            Assert.True(document.Save(onDisk => Merge(onDisk, "Sounds", 0)));
+        }
+
+        Assert.Equal("""{"Music":1,"Sounds":0}""", DocumentFile.Open(DocPath, logger).Read()!.ToJsonString());
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith($"Test file {DocPath} saved without its lock", error, StringComparison.Ordinal);
+        Assert.Contains(LockPath, error, StringComparison.Ordinal);
+        Assert.Equal(kind == "link to a file" ? "precious" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
+        Assert.Equal(kind is "link to a file" or "dangling link", new FileInfo(LockPath).LinkTarget is not null);
+    }
+
+    /// <summary>
+    /// A link to an endless device put in the file's place between the look at the path and the
+    /// read, again and again, is never taken for a damaged file of the game's and moved aside.
+    /// </summary>
+    [Fact]
+    public void ADeviceSwappedInAfterThePathWasLookedAtIsNeverSetAside()
+    {
+        const string Sound = """{"Music":1}""";
+        const int Documents = 50;
+        File.WriteAllText(DocPath, Sound);
+
+        // Opened while the file is sound, so that each meets the device only in a read.
+        var documents = Enumerable.Range(0, Documents).Select(_ => DocumentFile.Open(DocPath, logger)).ToList();
+        var spare = Path.Combine(folder.FullName, "spare");
+        var device = Path.Combine(folder.FullName, "device");
+        using var stop = new CancellationTokenSource();
+        var swapper = new Thread(() =>
+        {
+            // Both are renamed over the file, so that it is never missing; the device stays the shorter while.
+            while (!stop.IsCancellationRequested)
+            {
+                File.WriteAllText(spare, Sound);
+                File.CreateSymbolicLink(device, "/dev/zero");
+                File.Move(device, DocPath, overwrite: true);
+                File.Move(spare, DocPath, overwrite: true);
+            }
+        });
+        swapper.Start();
+
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            foreach (var document in documents)
+            {
+                while (!document.IsInMemory && clock.Elapsed < TimeSpan.FromSeconds(30) && swapper.IsAlive)
+                {
+                    var read = document.Read();
+                    Assert.True(read is null || read.ToJsonString() == Sound, read?.ToJsonString());
+                    Assert.True(folder.GetFiles(FileName + ".damaged-*").Length == 0, string.Join("\n", log.Errors));
+                }
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            swapper.Join();
+        }
+
+        Assert.All(documents, document => Assert.True(document.IsInMemory));
+        Assert.Equal(Documents, log.Errors.Count());
+        Assert.All(log.Errors, error => Assert.Contains("a device, not a regular file", error, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Only the temporary files the game's saves make, regular files named after the document
+    /// with 32 hex digits, are removed on opening; anything else at a like name stays.
+    /// </summary>
+    [Fact]
+    public void OpeningRemovesTheTemporaryFilesOfSavesCutOffAndNothingElse()
+    {
+        File.WriteAllText(DocPath, """{"Music":1}""");
+        var victim = Path.Combine(outside.FullName, "victim");
+        File.WriteAllText(victim, "precious");
+        string[] left = [Temporary("0123456789abcdef0123456789abcdef"), Temporary(Guid.NewGuid().ToString("N"))];
+        foreach (var name in left)
+        {
+            File.WriteAllText(name, "{\"Mus");
+        }
+
+        string[] kept =
+        [
+            Temporary("0123456789ABCDEF0123456789ABCDEF"), Temporary("0123456789abcdef0123456789abcde"),
+            Temporary("0123456789abcdef0123456789abcdefa"), Temporary("0123456789abcdef0123456789abcdeg"),
+            $"{DocPath}.tmp", Path.Combine(folder.FullName, $"other.json.{Guid.NewGuid():N}.tmp"),
+        ];
+        foreach (var name in kept)
+        {
+            File.WriteAllText(name, "a file of the person's own");
+        }
+
+        var link = Temporary(Guid.NewGuid().ToString("N"));
+        File.CreateSymbolicLink(link, victim);
+        var dangling = Temporary(Guid.NewGuid().ToString("N"));
+        File.CreateSymbolicLink(dangling, Path.Combine(outside.FullName, "nothing"));
+        var subfolder = Temporary(Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(subfolder);
+
+        var document = DocumentFile.Open(DocPath, logger, "Test file");
+
+        Assert.All(left, name => Assert.False(File.Exists(name), name));
+        Assert.All(kept, name => Assert.Equal("a file of the person's own", File.ReadAllText(name)));
+        Assert.Equal(victim, new FileInfo(link).LinkTarget);
+        Assert.NotNull(new FileInfo(dangling).LinkTarget);
+        Assert.True(Directory.Exists(subfolder));
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(1, (int)document.Read()!["Music"]!);
+        Assert.Empty(log.Errors);
+        Assert.Equal($"Test file {DocPath}: removed 2 temporary file(s) left by saves that were cut off", Assert.Single(log.Infos));
+    }
+
+    /// <summary>While another instance holds the lock it may be saving: its temporary file stays until the next opening.</summary>
+    [Fact]
+    public void ATemporaryFileIsNotRemovedWhileAnotherInstanceHoldsTheLock()
+    {
+        var temporary = Temporary(Guid.NewGuid().ToString("N"));
+        File.WriteAllText(temporary, """{"Music":1}""");
+
+        using (var holder = LockHolder.Of(LockPath))
+        {
+            DocumentFile.Open(DocPath, logger);
+            Assert.True(File.Exists(temporary));
+        }
+
+        DocumentFile.Open(DocPath, logger);
+        Assert.False(File.Exists(temporary));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -149,7 +340,7 @@ public sealed class DocumentFileTests : IDisposable
         Assert.False(saved);
         Assert.Single(log.Errors);
         Assert.Equal("""{"Music":1}""", File.ReadAllText(DocPath));
-        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+        Assert.Equal([FileName, FileName + ".lock"], folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -226,6 +417,8 @@ public sealed class DocumentFileTests : IDisposable
         Assert.Equal(1, (int)document.Read()!["Music"]!);
     }
 
+    private string Temporary(string digits) => $"{DocPath}.{digits}.tmp";
+
     private static JsonObject Merge(JsonObject? onDisk, string key, int value)
     {
         var document = onDisk ?? [];
@@ -288,6 +481,12 @@ public sealed class DocumentFileTests : IDisposable
                 var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
                 holders.Add(socket);
                 socket.Bind(new UnixDomainSocketEndPoint(DocPath));
+                break;
+            case "link loop":
+                File.CreateSymbolicLink(DocPath, FileName);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(DocPath, Path.Combine(outside.FullName, "nothing"));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such thing to plant");

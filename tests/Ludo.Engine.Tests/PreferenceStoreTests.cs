@@ -70,7 +70,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var loaded = PreferenceStore.Open(PrefsPath, logger);
         Assert.Equal((1, -42), (loaded.GetInt("Music"), loaded.GetInt("Best")));
-        Assert.Equal([FileName], folder.GetFileSystemInfos().Select(f => f.Name));
+        Assert.Equal([FileName, FileName + ".lock"], folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
         Assert.Empty(log.Lines);
     }
 

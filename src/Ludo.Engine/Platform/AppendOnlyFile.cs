@@ -89,7 +89,7 @@ internal sealed partial class AppendOnlyFile : IDisposable
             return problem is null ? throw new IOException(Marshal.GetPInvokeErrorMessage(error)) : null;
         }
 
-        var kind = PathKinds.Of(handle);
+        var kind = PathKinds.Of(handle) ?? PathKind.Missing;
         if (kind != PathKind.RegularFile)
         {
             handle.Dispose();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -10,11 +11,14 @@ namespace Ludo.Engine.Platform;
 /// <list type="bullet">
 /// <item>Reads are bounded in size and time, so nothing in the file's place can hold the game.</item>
 /// <item>A damaged file is moved aside, byte for byte, under a ".damaged" name, with one error line.</item>
-/// <item>A folder, device, pipe or socket in the file's place is never touched: the document is
-/// then kept in memory only, said in one error line.</item>
-/// <item>A save merges with what is on disk at that moment, writes a temporary file created
+/// <item>A folder, device, pipe or socket in the file's place, or a link to one or to nothing, is
+/// never touched, even when it appears there between a check and a read: the document is then kept
+/// in memory only, said in one error line.</item>
+/// <item>A save takes the lock "name.lock" beside the file, so that instances of the game save
+/// one at a time; it merges with what is on disk at that moment, writes a temporary file created
 /// exclusively under an unpredictable name beside it, flushes it, and renames it over the file,
 /// so an interrupted save leaves the previous document whole and a planted link is never followed.</item>
+/// <item>Opening the document removes the temporary files that saves cut off by a kill left.</item>
 /// </list>
 /// </summary>
 public sealed class DocumentFile
@@ -23,7 +27,12 @@ public sealed class DocumentFile
     public const int MaxBytes = 64 * 1024;
 
     private const int MergeAttempts = 5;
+    private const string TemporaryEnding = ".tmp";
     private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(2);
+
+    // Far longer than any save takes; a holder that dies lets go at once, one that is frozen is waited for no longer.
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(3);
+    private static readonly SearchValues<char> TemporaryDigits = SearchValues.Create("0123456789abcdef");
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
 
     private readonly string label;
@@ -31,6 +40,7 @@ public sealed class DocumentFile
     private readonly Func<JsonObject, string?> problemWith;
     private JsonObject? memory;
     private bool failing;
+    private bool savingWithoutLock;
 
     private DocumentFile(string? path, string label, Logger logger, Func<JsonObject, string?>? problemWith)
     {
@@ -56,6 +66,11 @@ public sealed class DocumentFile
     {
         var document = new DocumentFile(path, label, logger, problemWith);
         document.CheckPlace();
+        if (!document.IsInMemory)
+        {
+            document.RemoveLeftTemporaries();
+        }
+
         return document;
     }
 
@@ -112,37 +127,21 @@ public sealed class DocumentFile
             return true;
         }
 
-        var path = FilePath!;
-        for (var attempt = 1; ; attempt++)
+        // Between one instance's read and its rename another could otherwise rename its own
+        // merge over the file, and what the first merged would be lost. Without the lock the
+        // save still goes ahead, merging again whenever the file changed: a change is rarely
+        // lost that way, never all the document, and the game never waits long.
+        string? lockProblem;
+        using (TakeLock(out lockProblem))
         {
-            var before = ReadDisk();
-            if (IsInMemory)
-            {
-                memory = mergeWithDisk(null);
-                return false;
-            }
-
-            var bytes = Serialize(mergeWithDisk(before.Document));
-            if (bytes.Length > MaxBytes)
-            {
-                NotSaved($"the document has grown beyond {MaxBytes} bytes");
-                return false;
-            }
-
-            if (WriteTemporary(bytes) is not { } temporary)
+            if (!MergeAndReplace(mergeWithDisk))
             {
                 return false;
             }
-
-            // What another instance saved while this one merged is merged again, not replaced.
-            if (attempt < MergeAttempts && !SameAsOnDisk(before.Bytes))
-            {
-                TryDelete(temporary);
-                continue;
-            }
-
-            return Replace(temporary);
         }
+
+        ReportLock(lockProblem);
+        return true;
     }
 
     /// <summary>Removes the document; true when none is left. Anything that is not a regular file is left as it is.</summary>
@@ -179,6 +178,41 @@ public sealed class DocumentFile
         }
     }
 
+    /// <summary>The merge of the document with what is on disk, renamed over the file; false, with one error line, when it could not be.</summary>
+    private bool MergeAndReplace(Func<JsonObject?, JsonObject> mergeWithDisk)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var before = ReadDisk();
+            if (IsInMemory)
+            {
+                memory = mergeWithDisk(null);
+                return false;
+            }
+
+            var bytes = Serialize(mergeWithDisk(before.Document));
+            if (bytes.Length > MaxBytes)
+            {
+                NotSaved($"the document has grown beyond {MaxBytes} bytes");
+                return false;
+            }
+
+            if (WriteTemporary(bytes) is not { } temporary)
+            {
+                return false;
+            }
+
+            // What another program, or an instance without the lock, saved meanwhile is merged again, not replaced.
+            if (attempt < MergeAttempts && !SameAsOnDisk(before.Bytes))
+            {
+                TryDelete(temporary);
+                continue;
+            }
+
+            return Replace(temporary);
+        }
+    }
+
     private static byte[] Serialize(JsonObject document)
     {
         using var buffer = new MemoryStream();
@@ -190,10 +224,19 @@ public sealed class DocumentFile
         return buffer.ToArray();
     }
 
-    /// <summary>Up to one byte more than the limit, so an oversized file shows as such.</summary>
-    private static byte[] ReadBounded(string path)
+    /// <summary>
+    /// Up to one byte more than the limit, so an oversized file shows as such; nothing, with what
+    /// it is, when what was opened is not a regular file. What is opened is judged, not the path:
+    /// a device could stand there by now, put in place after the path was looked at.
+    /// </summary>
+    private static Contents ReadBounded(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        if (PathKinds.Of(stream.SafeFileHandle) is { } kind and not PathKind.RegularFile)
+        {
+            return new Contents(kind, []);
+        }
+
         var buffer = new byte[MaxBytes + 1];
         var total = 0;
         int count;
@@ -202,18 +245,111 @@ public sealed class DocumentFile
             total += count;
         }
 
-        return buffer[..total];
+        return new Contents(PathKind.RegularFile, buffer[..total]);
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            // A leftover temporary file is harmless: reads never look at it.
+            // A leftover temporary file is harmless: reads never look at it, and the next opening removes it.
+            return false;
+        }
+    }
+
+    /// <summary>The name of a save's temporary file: the document's name, 32 hex digits, ".tmp".</summary>
+    private static string TemporaryName(string fileName) => $"{fileName}.{Guid.NewGuid():N}{TemporaryEnding}";
+
+    private static bool IsTemporaryName(string name, string fileName) =>
+        name.Length == fileName.Length + 1 + 32 + TemporaryEnding.Length
+        && name.StartsWith(fileName + ".", StringComparison.Ordinal)
+        && name.EndsWith(TemporaryEnding, StringComparison.Ordinal)
+        && !name.AsSpan(fileName.Length + 1, 32).ContainsAnyExcept(TemporaryDigits);
+
+    /// <summary>
+    /// The lock all instances take to save this document; null when it cannot be had, with
+    /// why (another instance kept it past the patience, or its place cannot be used).
+    /// </summary>
+    private FileLock? TakeLock(out string? problem)
+    {
+        string lockPath;
+        try
+        {
+            lockPath = Path.GetFullPath(FilePath!) + ".lock";
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+
+        var held = FileLock.Take(lockPath, LockPatience, out problem);
+        if (held is null)
+        {
+            problem ??= $"another instance has held {lockPath} for more than {LockPatience.TotalSeconds:0} s";
+        }
+
+        return held;
+    }
+
+    /// <summary>One line for a run of saves made without the lock; a save with it ends the run.</summary>
+    private void ReportLock(string? problem)
+    {
+        if (problem is null)
+        {
+            savingWithoutLock = false;
+        }
+        else if (!savingWithoutLock)
+        {
+            savingWithoutLock = true;
+            logger.Error($"{label} {FilePath} saved without its lock ({problem.TrimEnd('.')}): a change another instance saves at the same moment may be lost; further saves without it are not reported until it is had again");
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of saves cut off by a kill: only regular files under the names
+    /// saves give them, beside the document, and only while holding its lock, so that a save in
+    /// progress in another instance keeps its own. When the lock is not free they stay until the
+    /// next opening.
+    /// </summary>
+    private void RemoveLeftTemporaries()
+    {
+        string lockPath;
+        List<string> left;
+        try
+        {
+            var fullPath = Path.GetFullPath(FilePath!);
+            var fileName = Path.GetFileName(fullPath);
+            lockPath = fullPath + ".lock";
+            left = [.. Directory.EnumerateFiles(Path.GetDirectoryName(fullPath)!, "*" + TemporaryEnding).Where(file => IsTemporaryName(Path.GetFileName(file), fileName))];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // No folder yet, or none that can be listed: there is nothing of the game's to remove.
+            return;
+        }
+
+        if (left.Count == 0)
+        {
+            return;
+        }
+
+        using var held = FileLock.TryTake(lockPath);
+        if (held is null)
+        {
+            return;
+        }
+
+        // The game never makes a link: one at such a name is left alone and its target never touched.
+        var removed = left.Count(file => new FileInfo(file).LinkTarget is null && PathKinds.Of(file) == PathKind.RegularFile && TryDelete(file));
+        if (removed > 0)
+        {
+            logger.Info($"{label} {FilePath}: removed {removed} temporary file(s) left by saves that were cut off");
         }
     }
 
@@ -261,7 +397,13 @@ public sealed class DocumentFile
                 return DiskState.Nothing;
             }
 
-            bytes = reading.Result;
+            if (reading.Result.Kind != PathKind.RegularFile)
+            {
+                KeepInMemory(PathKinds.Describe(reading.Result.Kind) + ", not a regular file");
+                return DiskState.Nothing;
+            }
+
+            bytes = reading.Result.Bytes;
         }
         catch (AggregateException wrapped) when (wrapped.InnerException is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -322,7 +464,8 @@ public sealed class DocumentFile
         try
         {
             var reading = Task.Run(() => ReadBounded(path));
-            return reading.Wait(ReadTimeout) && expected is not null && reading.Result.AsSpan().SequenceEqual(expected);
+            return reading.Wait(ReadTimeout) && expected is not null && reading.Result.Kind == PathKind.RegularFile
+                && reading.Result.Bytes.AsSpan().SequenceEqual(expected);
         }
         catch (AggregateException)
         {
@@ -344,7 +487,7 @@ public sealed class DocumentFile
             // CreateNew fails on anything already there, a planted link included, and the random
             // name leaves nothing to plant it at in advance. A new Guid comes from the system's
             // secure random source without loading the cryptography library (about 5 MB resident).
-            temporary = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid().ToString("N")}.tmp");
+            temporary = Path.Combine(folder, TemporaryName(Path.GetFileName(path)));
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
@@ -391,6 +534,21 @@ public sealed class DocumentFile
     private void SetAside(string reason)
     {
         var path = FilePath!;
+
+        // Only a damaged file of the game's own is moved aside: what stands there now may not be
+        // what was read. A link to a regular file is moved as the link alone, its target untouched.
+        var kind = PathKinds.Of(path);
+        if (kind == PathKind.Missing)
+        {
+            return;
+        }
+
+        if (kind != PathKind.RegularFile)
+        {
+            KeepInMemory(PathKinds.Describe(kind) + ", not a regular file");
+            return;
+        }
+
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; PathKinds.Of(aside) != PathKind.Missing || File.Exists(aside); n++)
@@ -434,4 +592,7 @@ public sealed class DocumentFile
     {
         public static DiskState Nothing => default;
     }
+
+    /// <summary>What was opened and, for a regular file, what it holds.</summary>
+    private readonly record struct Contents(PathKind Kind, byte[] Bytes);
 }

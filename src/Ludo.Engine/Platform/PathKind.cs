@@ -12,6 +12,9 @@ public enum PathKind
     Device,
     Pipe,
     Socket,
+
+    /// <summary>A link that leads to nothing: its target is missing, or the links go round in a loop.</summary>
+    BrokenLink,
 }
 
 /// <summary>
@@ -25,12 +28,22 @@ public static partial class PathKinds
     private const int FolderType = 0x4000;
     private const int PipeType = 0x1000;
     private const int SocketType = 0xC000;
+    private const int LinkType = 0xA000;
 
     public static PathKind Of(string path)
     {
-        if (!OperatingSystem.IsWindows() && Status(path) is { } mode)
+        if (!OperatingSystem.IsWindows())
         {
-            return KindOf(mode);
+            if (Status(path) is { } mode)
+            {
+                return KindOf(mode);
+            }
+
+            // A link that cannot be followed is there itself; anything else seen now has just appeared.
+            if (Status(path, SystemNative_LStat) is { } own)
+            {
+                return (own & TypeMask) == LinkType ? PathKind.BrokenLink : KindOf(own);
+            }
         }
 
         if (Directory.Exists(path))
@@ -46,9 +59,23 @@ public static partial class PathKinds
         return OperatingSystem.IsWindows() && IsDevice(path) ? PathKind.Device : PathKind.RegularFile;
     }
 
-    /// <summary>What a file opened on Linux or macOS is, whatever has come to stand at its path since.</summary>
-    internal static PathKind Of(SafeFileHandle handle) =>
-        SystemNative_FStat(handle, out var status) == 0 ? KindOf(status.Mode) : PathKind.Missing;
+    /// <summary>What an open file is; null where the system cannot tell.</summary>
+    public static PathKind? Of(SafeFileHandle handle)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+
+        try
+        {
+            return SystemNative_FStat(handle, out var status) == 0 ? KindOf(status.Mode) : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>A person-readable name for the kind, as log lines use it.</summary>
     public static string Describe(PathKind kind) => kind switch
@@ -58,16 +85,8 @@ public static partial class PathKinds
         PathKind.Pipe => "a named pipe",
         PathKind.Socket => "a socket",
         PathKind.RegularFile => "a regular file",
+        PathKind.BrokenLink => "a link that leads to nothing (its target missing, or links in a loop)",
         _ => "nothing",
-    };
-
-    private static PathKind KindOf(int mode) => (mode & TypeMask) switch
-    {
-        RegularType => PathKind.RegularFile,
-        FolderType => PathKind.Folder,
-        PipeType => PathKind.Pipe,
-        SocketType => PathKind.Socket,
-        _ => PathKind.Device,
     };
 
     private static bool IsDevice(string path)
@@ -83,12 +102,21 @@ public static partial class PathKinds
         }
     }
 
-    /// <summary>The file's mode bits; null when nothing is there or the status cannot be had.</summary>
-    private static int? Status(string path)
+    private static PathKind KindOf(int mode) => (mode & TypeMask) switch
+    {
+        RegularType => PathKind.RegularFile,
+        FolderType => PathKind.Folder,
+        PipeType => PathKind.Pipe,
+        SocketType => PathKind.Socket,
+        _ => PathKind.Device,
+    };
+
+    /// <summary>The file's mode bits, links followed unless told otherwise; null when nothing is there or the status cannot be had.</summary>
+    private static int? Status(string path, StatusCall? call = null)
     {
         try
         {
-            return SystemNative_Stat(path, out var status) == 0 ? status.Mode : null;
+            return (call ?? SystemNative_Stat)(path, out var status) == 0 ? status.Mode : null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -102,8 +130,13 @@ public static partial class PathKinds
     [LibraryImport("libSystem.Native", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SystemNative_Stat(string path, out NativeFileStatus status);
 
+    [LibraryImport("libSystem.Native", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SystemNative_LStat(string path, out NativeFileStatus status);
+
     [LibraryImport("libSystem.Native")]
-    private static partial int SystemNative_FStat(SafeFileHandle handle, out NativeFileStatus status);
+    private static partial int SystemNative_FStat(SafeHandle handle, out NativeFileStatus status);
+
+    private delegate int StatusCall(string path, out NativeFileStatus status);
 
     /// <summary>The leading fields of the runtime's file status, with room for the rest.</summary>
     [StructLayout(LayoutKind.Sequential, Size = 256)]

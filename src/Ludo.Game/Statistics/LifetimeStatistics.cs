@@ -13,12 +13,21 @@ namespace Ludo.Statistics;
 public sealed class LifetimeStatistics
 {
     public const string FileName = "statistics.json";
+
+    /// <summary>Starts the debug line that says how many throws an instance adds, followed by their number.</summary>
+    public const string ThrowsAddedLine = "Lifetime statistics: throws added: ";
+
     private const string Label = "Statistics file";
 
     private readonly DocumentFile file;
+    private readonly Logger logger;
     private LifetimeTotals unsaved = new();
 
-    private LifetimeStatistics(DocumentFile file) => this.file = file;
+    private LifetimeStatistics(DocumentFile file, Logger logger)
+    {
+        this.file = file;
+        this.logger = logger;
+    }
 
     /// <summary>The current runtime's statistics, opened beside its preference file on first use.</summary>
     public static LifetimeStatistics Current =>
@@ -26,10 +35,10 @@ public sealed class LifetimeStatistics
 
     /// <summary>Where the preferences live in memory only, so do the statistics.</summary>
     public static LifetimeStatistics Beside(PreferenceStore preferences, Logger logger) =>
-        new(preferences.OpenBeside(FileName, logger, Label, LifetimeTotals.ProblemWith));
+        new(preferences.OpenBeside(FileName, logger, Label, LifetimeTotals.ProblemWith), logger);
 
     public static LifetimeStatistics Open(string path, Logger logger) =>
-        new(DocumentFile.Open(path, logger, Label, LifetimeTotals.ProblemWith));
+        new(DocumentFile.Open(path, logger, Label, LifetimeTotals.ProblemWith), logger);
 
     /// <summary>How a match is filed: mode, team count and, against the computer, its strength.</summary>
     public static string KindOf(bool aiMode, int teams, ComputerStrength strength) =>
@@ -62,6 +71,7 @@ public sealed class LifetimeStatistics
     /// <summary>Adds counts to the file, with whatever an earlier save could not store.</summary>
     public void Add(LifetimeTotals counts)
     {
+        logger.Info(ThrowsAddedLine + (counts.Faces.Sum() + counts.SixRuleFaces.Sum()).ToString(System.Globalization.CultureInfo.InvariantCulture));
         unsaved.Add(counts);
         Save();
     }
