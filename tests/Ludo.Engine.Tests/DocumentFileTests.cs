@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net.Sockets;
 using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
 using Ludo.Engine.Platform;
@@ -10,11 +9,12 @@ namespace Ludo.Engine.Tests;
 public sealed class DocumentFileTests : IDisposable
 {
     private const string FileName = "doc.json";
+    private const string PersonsFile = "link to a file of the person's own";
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("ludo-doc-");
     private readonly DirectoryInfo outside = Directory.CreateTempSubdirectory("ludo-doc-outside-");
     private readonly Logger logger = new();
     private readonly CaptureLogSink log = new();
-    private readonly List<IDisposable> holders = [];
+    private readonly PlantedPlaces planted = new();
 
     public DocumentFileTests() => logger.AddSink(log);
 
@@ -25,7 +25,7 @@ public sealed class DocumentFileTests : IDisposable
     ];
 
     /// <summary>What stands in the lock file's place, where a save cannot take the lock.</summary>
-    public static TheoryData<string> UnusableLocks => ["held by another process", "link to a file", "dangling link", "folder"];
+    public static TheoryData<string> UnusableLocks => ["held by another process", PersonsFile, "dangling link", "folder"];
 
     private string LockPath => DocPath + ".lock";
 
@@ -33,11 +33,7 @@ public sealed class DocumentFileTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var holder in holders)
-        {
-            holder.Dispose();
-        }
-
+        planted.Dispose();
         folder.Delete(recursive: true);
         outside.Delete(recursive: true);
     }
@@ -46,7 +42,7 @@ public sealed class DocumentFileTests : IDisposable
     [MemberData(nameof(NotRegularFiles))]
     public void AnythingButARegularFileIsLeftUntouchedAndTheDocumentKeptInMemory(string kind)
     {
-        Plant(kind);
+        planted.Plant(DocPath, kind);
         var before = Snapshot(DocPath);
 
         var document = DocumentFile.Open(DocPath, logger, "Test file");
@@ -161,23 +157,10 @@ public sealed class DocumentFileTests : IDisposable
     [MemberData(nameof(UnusableLocks))]
     public void ASaveThatCannotHaveTheLockStillSavesWithOneErrorLine(string kind)
     {
-        var victim = Path.Combine(outside.FullName, "victim");
-        LockHolder? holder = null;
-        switch (kind)
+        var holder = kind == "held by another process" ? LockHolder.Of(LockPath) : null;
+        if (holder is null)
         {
-            case "held by another process":
-                holder = LockHolder.Of(LockPath);
-                break;
-            case "link to a file":
-                File.WriteAllText(victim, "precious");
-                File.CreateSymbolicLink(LockPath, victim);
-                break;
-            case "dangling link":
-                File.CreateSymbolicLink(LockPath, victim);
-                break;
-            default:
-                Directory.CreateDirectory(LockPath);
-                break;
+            planted.Plant(LockPath, kind);
         }
 
         using (holder)
@@ -191,8 +174,8 @@ public sealed class DocumentFileTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.StartsWith($"Test file {DocPath} saved without its lock", error, StringComparison.Ordinal);
         Assert.Contains(LockPath, error, StringComparison.Ordinal);
-        Assert.Equal(kind == "link to a file" ? "precious" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
-        Assert.Equal(kind is "link to a file" or "dangling link", new FileInfo(LockPath).LinkTarget is not null);
+        Assert.Equal(kind == PersonsFile ? PlantedPlaces.VictimText : null, planted.VictimNow());
+        Assert.Equal(kind is PersonsFile or "dangling link", new FileInfo(LockPath).LinkTarget is not null);
     }
 
     /// <summary>
@@ -441,55 +424,5 @@ public sealed class DocumentFileTests : IDisposable
             ? string.Join(",", Directory.GetFileSystemEntries(path).Order().Select(f => Path.GetFileName(f) + "=" + File.ReadAllText(f)))
             : "";
         return $"{PathKinds.Of(path)}|{info.LinkTarget}|{listing}";
-    }
-
-    private void Plant(string kind)
-    {
-        switch (kind)
-        {
-            case "null device node":
-                // The null device's own numbers; where nodes cannot be made, a link to it stands in.
-                using (var mknod = Process.Start("mknod", [DocPath, "c", "1", "3"]))
-                {
-                    mknod.WaitForExit();
-                    if (mknod.ExitCode != 0)
-                    {
-                        File.CreateSymbolicLink(DocPath, "/dev/null");
-                    }
-                }
-
-                Assert.Equal(PathKind.Device, PathKinds.Of(DocPath));
-                break;
-            case "link to the null device":
-                File.CreateSymbolicLink(DocPath, "/dev/null");
-                break;
-            case "link to an endless device":
-                File.CreateSymbolicLink(DocPath, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(DocPath);
-                File.WriteAllText(Path.Combine(DocPath, "notes.txt"), "a file of the person's own");
-                break;
-            case "link to a folder":
-                File.WriteAllText(Path.Combine(outside.FullName, "notes.txt"), "kept");
-                File.CreateSymbolicLink(DocPath, outside.FullName);
-                break;
-            case "named pipe":
-                Run("mkfifo", DocPath);
-                break;
-            case "socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                holders.Add(socket);
-                socket.Bind(new UnixDomainSocketEndPoint(DocPath));
-                break;
-            case "link loop":
-                File.CreateSymbolicLink(DocPath, FileName);
-                break;
-            case "dangling link":
-                File.CreateSymbolicLink(DocPath, Path.Combine(outside.FullName, "nothing"));
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such thing to plant");
-        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Net.Sockets;
 using System.Runtime.Versioning;
 using Ludo.Engine.Platform;
 
@@ -12,9 +10,8 @@ public sealed class LogFilePlaceTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("ludo-log-place-");
-    private readonly DirectoryInfo outside = Directory.CreateTempSubdirectory("ludo-log-outside-");
     private readonly StringWriter problems = new();
-    private readonly List<IDisposable> holders = [];
+    private readonly PlantedPlaces planted = new();
 
     public static TheoryData<string> Places =>
     [
@@ -25,24 +22,17 @@ public sealed class LogFilePlaceTests : IDisposable
 
     private string LogPath => Path.Combine(folder.FullName, "ludo.log");
 
-    private string Victim => Path.Combine(outside.FullName, "notes.txt");
-
     public void Dispose()
     {
-        foreach (var holder in holders)
-        {
-            holder.Dispose();
-        }
-
+        planted.Dispose();
         folder.Delete(recursive: true);
-        outside.Delete(recursive: true);
     }
 
     [Theory]
     [MemberData(nameof(Places))]
     public void AnythingButARegularFileIsLeftAsItIsWithOneLineAndLoggingGoesOn(string place)
     {
-        Plant(place);
+        planted.Plant(LogPath, place);
         var before = Snapshot();
 
         WithinPatience(() =>
@@ -68,7 +58,7 @@ public sealed class LogFilePlaceTests : IDisposable
         sink.Write(LogLevel.Info, "before the swap");
         var kept = File.ReadAllText(LogPath);
         File.Delete(LogPath);
-        Plant(place);
+        planted.Plant(LogPath, place);
         var before = Snapshot();
 
         WithinPatience(() =>
@@ -93,8 +83,7 @@ public sealed class LogFilePlaceTests : IDisposable
     [InlineData(".lock", "is rotated without its lock, as the lock file")]
     public void ALinkAtTheOlderFileOrTheLockIsLeftAsItIsAndTheBoundHolds(string suffix, string said)
     {
-        File.WriteAllText(Victim, "the person's own");
-        File.CreateSymbolicLink(LogPath + suffix, Victim);
+        planted.Plant(LogPath + suffix, "link to a file of the person's own");
         using (var sink = LogFileSink.Open(LogPath, problems, 4096))
         {
             for (var i = 0; i < 300; i++)
@@ -103,8 +92,8 @@ public sealed class LogFilePlaceTests : IDisposable
             }
         }
 
-        Assert.Equal("the person's own", File.ReadAllText(Victim));
-        Assert.Equal(Victim, new FileInfo(LogPath + suffix).LinkTarget);
+        Assert.Equal(PlantedPlaces.VictimText, planted.VictimNow());
+        Assert.Equal(planted.Victim, new FileInfo(LogPath + suffix).LinkTarget);
         Assert.InRange(new FileInfo(LogPath).Length, 1, 4096);
         Assert.EndsWith("Line 0299 of the debug log", File.ReadAllLines(LogPath)[^1], StringComparison.Ordinal);
         var reported = Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -121,43 +110,8 @@ public sealed class LogFilePlaceTests : IDisposable
     private string Snapshot()
     {
         var place = new FileInfo(LogPath);
-        var victim = File.Exists(Victim) ? File.ReadAllText(Victim) : "";
+        var victim = planted.VictimNow();
         var listing = string.Join(",", folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
         return $"{place.LinkTarget}|{place.Attributes}|{victim}|{listing}";
-    }
-
-    private void Plant(string place)
-    {
-        switch (place)
-        {
-            case "link to the full device":
-                File.CreateSymbolicLink(LogPath, "/dev/full");
-                break;
-            case "named pipe":
-                using (var mkfifo = Process.Start("mkfifo", [LogPath]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-
-                break;
-            case "link to a file of the person's own":
-                File.WriteAllText(Victim, "the person's own");
-                File.CreateSymbolicLink(LogPath, Victim);
-                break;
-            case "folder":
-                Directory.CreateDirectory(LogPath);
-                break;
-            case "socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                holders.Add(socket);
-                socket.Bind(new UnixDomainSocketEndPoint(LogPath));
-                break;
-            case "link loop":
-                File.CreateSymbolicLink(LogPath, LogPath);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(place), place, "no such thing to plant");
-        }
     }
 }
