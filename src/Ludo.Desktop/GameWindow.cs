@@ -39,8 +39,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The window's place and size as it was last seen out of full screen: what the next run opens at.</summary>
     private WindowBounds windowed;
 
-    private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
+    /// <summary>The bounds the remembered window was shrunk to at start, to fit the screen; null when it was not.</summary>
+    private readonly WindowBounds? shrunkTo;
+
+    private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals, WindowBounds? shrunkTo)
     {
+        this.shrunkTo = shrunkTo;
         this.runtime = runtime;
         this.options = options;
         this.audio = audio;
@@ -57,13 +61,13 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
     public static GameWindow? Open(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
     {
-        if (WindowSetup.Open(options, runtime.Preferences, runtime.Logger) is { } problem)
+        if (WindowSetup.Open(options, runtime.Preferences, runtime.Logger, out var shrunkTo) is { } problem)
         {
             runtime.Logger.Error("Could not open a window: " + problem);
             return null;
         }
 
-        return new GameWindow(runtime, options, audio, signals);
+        return new GameWindow(runtime, options, audio, signals, shrunkTo);
     }
 
     /// <summary>Runs frames until the window is closed, a signal asks to stop, or --exit-after is reached; returns the exit code.</summary>
@@ -117,7 +121,7 @@ internal sealed class GameWindow : IDisposable
         // A window given its size on the command line is a one-off, not the player's own.
         if (options.Surface is null && windowed.Width > 0)
         {
-            WindowPlacement.Remember(runtime.Preferences, windowed, WindowSetup.IsFullScreen);
+            WindowPlacement.Remember(runtime.Preferences, windowed, WindowSetup.IsFullScreen, shrunkTo);
         }
 
         scene.Dispose();

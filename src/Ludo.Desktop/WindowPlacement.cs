@@ -38,43 +38,62 @@ public static class WindowPlacement
     /// <summary>
     /// The window's first place and size: the size asked for on the command line, centred; else
     /// the one remembered from the last run, where it still shows on a monitor; else one sized from
-    /// the monitor, landscape on a landscape monitor and portrait on a portrait one.
+    /// the monitor, landscape on a landscape monitor and portrait on a portrait one. A remembered
+    /// window larger than its monitor is shrunk to fit it, which <c>Shrunk</c> says.
     /// </summary>
     /// <param name="monitors">Every monitor; the first is the one the window opens on.</param>
-    public static (WindowBounds Bounds, bool FullScreen) Choose(
+    public static (WindowBounds Bounds, bool FullScreen, bool Shrunk) Choose(
         IReadOnlyList<WindowBounds> monitors, SurfaceSize? asked, PreferenceStore preferences, Logger logger)
     {
         var monitor = monitors.Count > 0 && monitors[0] is { Width: > 0, Height: > 0 } first ? first : (WindowBounds?)null;
         if (asked is { } size)
         {
-            return (Centred(monitor, Math.Max(MinWidth, size.Width), Math.Max(MinHeight, size.Height)), false);
+            return (Centred(monitor, Math.Max(MinWidth, size.Width), Math.Max(MinHeight, size.Height)), false, false);
         }
 
         var fullScreen = preferences.GetInt(FullScreenKey) == 1;
         if (Remembered(preferences, logger) is { } remembered)
         {
-            if (monitors.Any(m => remembered.Overlaps(new WindowBounds(m.X, m.Y, m.Width, m.Height), VisibleWidth, VisibleHeight)))
+            WindowBounds opened;
+            if (monitors.FirstOrDefault(m => remembered.Overlaps(m, VisibleWidth, VisibleHeight)) is { Width: > 0 } showing)
             {
-                return (remembered, fullScreen);
+                opened = Fit(remembered, showing);
+            }
+            else
+            {
+                logger.Info($"The remembered window at {remembered.X},{remembered.Y} is off every monitor; it opens in the middle");
+                var fitted = monitor is { } m ? Fit(remembered, m) : remembered;
+                opened = Centred(monitor, fitted.Width, fitted.Height);
             }
 
-            logger.Info($"The remembered window at {remembered.X},{remembered.Y} is off every monitor; it opens in the middle");
-            var width = monitor is { } m ? Math.Min(remembered.Width, m.Width) : remembered.Width;
-            var height = monitor is { } n ? Math.Min(remembered.Height, n.Height) : remembered.Height;
-            return (Centred(monitor, width, height), fullScreen);
+            var shrunk = (opened.Width, opened.Height) != (remembered.Width, remembered.Height);
+            if (shrunk)
+            {
+                logger.Info($"The remembered window, {remembered.Width}x{remembered.Height}, is larger than the screen; it opens at {opened.Width}x{opened.Height}");
+            }
+
+            return (opened, fullScreen, shrunk);
         }
 
         var (firstWidth, firstHeight) = FirstSize(monitor);
-        return (Centred(monitor, firstWidth, firstHeight), fullScreen);
+        return (Centred(monitor, firstWidth, firstHeight), fullScreen, false);
     }
 
     /// <summary>Keeps the window's place, size (as it is out of full screen) and full-screen state for the next run.</summary>
-    public static void Remember(PreferenceStore preferences, WindowBounds windowed, bool fullScreen)
+    /// <param name="shrunkTo">The bounds a remembered window was shrunk to at start, if it was.</param>
+    public static void Remember(PreferenceStore preferences, WindowBounds windowed, bool fullScreen, WindowBounds? shrunkTo = null)
     {
         preferences.SetInt(XKey, windowed.X);
         preferences.SetInt(YKey, windowed.Y);
-        preferences.SetInt(WidthKey, windowed.Width);
-        preferences.SetInt(HeightKey, windowed.Height);
+
+        // The shrinking was this screen's doing, not the player's: the size they chose stays
+        // remembered for a larger screen until they resize the window themselves.
+        if (shrunkTo is not { } shrunk || (shrunk.Width, shrunk.Height) != (windowed.Width, windowed.Height))
+        {
+            preferences.SetInt(WidthKey, windowed.Width);
+            preferences.SetInt(HeightKey, windowed.Height);
+        }
+
         preferences.SetInt(FullScreenKey, fullScreen ? 1 : 0);
     }
 
@@ -91,6 +110,29 @@ public static class WindowPlacement
         var width = Math.Min(height * aspect, m.Width * WidthShare);
         height = Math.Min(height, width / aspect);
         return (Math.Max(MinWidth, (int)MathF.Round(width)), Math.Max(MinHeight, (int)MathF.Round(height)));
+    }
+
+    /// <summary>
+    /// A remembered window as it opens on this monitor. One larger than the monitor (left so on a
+    /// larger screen) is shrunk in its shape into the share of the monitor a first window takes,
+    /// which leaves room for the title bar and the desktop's panels, and moved as little as makes
+    /// it lie on the monitor. One that fits stays as the player left it, even partly off screen.
+    /// </summary>
+    private static WindowBounds Fit(WindowBounds window, WindowBounds monitor)
+    {
+        if (window.Width <= monitor.Width && window.Height <= monitor.Height)
+        {
+            return window;
+        }
+
+        var scale = Math.Min(monitor.Width * WidthShare / window.Width, monitor.Height * HeightShare / window.Height);
+        var width = Math.Max(MinWidth, (int)MathF.Round(window.Width * scale));
+        var height = Math.Max(MinHeight, (int)MathF.Round(window.Height * scale));
+
+        // On a screen smaller than the smallest window, its top-left corner stays on it, so its title bar shows.
+        var x = Math.Clamp(window.X, monitor.X, Math.Max(monitor.X, monitor.X + monitor.Width - width));
+        var y = Math.Clamp(window.Y, monitor.Y, Math.Max(monitor.Y, monitor.Y + monitor.Height - height));
+        return new WindowBounds(x, y, width, height);
     }
 
     /// <summary>The remembered bounds, or null when any is missing or out of any sane range.</summary>

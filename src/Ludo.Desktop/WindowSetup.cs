@@ -10,8 +10,10 @@ internal static class WindowSetup
     public const string Title = "Ludo";
 
     /// <summary>Opens the window; returns why it could not, or null when it is open.</summary>
-    public static string? Open(HostOptions options, PreferenceStore preferences, Logger logger)
+    /// <param name="shrunkTo">The bounds the remembered window was shrunk to, to fit the screen; null when it was not.</param>
+    public static string? Open(HostOptions options, PreferenceStore preferences, Logger logger, out WindowBounds? shrunkTo)
     {
+        shrunkTo = null;
         // Held until the window has its own connection, so the server never goes without a client.
         using var probe = DisplayProbe.Connect(out var problem);
         if (problem is not null)
@@ -30,7 +32,8 @@ internal static class WindowSetup
             return "the window library could not open one";
         }
 
-        var (bounds, fullScreen) = WindowPlacement.Choose(Monitors(), options.Surface, preferences, logger);
+        var (bounds, fullScreen, shrunk) = WindowPlacement.Choose(Monitors(), options.Surface, preferences, logger);
+        shrunkTo = shrunk ? bounds : null;
         Raylib.SetWindowSize(bounds.Width, bounds.Height);
         Raylib.SetWindowPosition(bounds.X, bounds.Y);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);

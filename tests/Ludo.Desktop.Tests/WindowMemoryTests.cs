@@ -43,6 +43,26 @@ public sealed class WindowMemoryTests
         }
     }
 
+    [WindowFact]
+    public void AWindowRememberedTallerThanTheScreenOpensShrunkInItsShapeAndKeepsItsSizeForALargerScreen()
+    {
+        // A private display, so the screen is the known one whatever $DISPLAY says.
+        using var session = WindowSession.Open(VirtualDisplay.StartPrivate(VirtualDisplay.KeepsItsStateWhenIdle));
+        File.WriteAllText(session.PrefsPath, """{"WindowX": 30, "WindowY": 40, "WindowWidth": 900, "WindowHeight": 1600, "FullScreen": 0}""");
+
+        session.StartGame("--exit-after", "3", "--region", "outside");
+        session.WaitForWindow();
+        var shown = SizeOnceSettled(session, (461, 819));
+        var exitCode = session.WaitForExit();
+
+        var run = session.Game.Describe();
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{run}");
+        Assert.True(shown.Height <= ScreenHeight && shown.Width <= ScreenWidth, $"the window opened at {shown} on the {ScreenWidth}x{ScreenHeight} screen");
+        Assert.Equal(900.0 / 1600, (double)shown.Width / shown.Height, 2);
+        var kept = PreferenceFile.Read(session.PrefsPath);
+        Assert.Equal((900, 1600), (kept[WindowPlacement.WidthKey], kept[WindowPlacement.HeightKey]));
+    }
+
     /// <summary>
     /// The window's size once it is the expected one, or the last seen before the game ended: a
     /// window just shown may take a moment to be made full screen on a busy machine.
