@@ -125,7 +125,7 @@ check() { # PACKAGE-FOLDER NAME-IN-MESSAGES
     if [ ${#elf[@]} -gt 0 ]; then
         needed=0 by=""
         for file in "${elf[@]}"; do
-            version=$(readelf --wide --version-info "$file" | grep -oE 'GLIBC_[0-9]+(\.[0-9]+)+' | sed 's/^GLIBC_//' | highest)
+            version=$(readelf --wide --version-info "$file" | { grep -oE 'GLIBC_[0-9]+(\.[0-9]+)+' || true; } | sed 's/^GLIBC_//' | highest)
             echo "${file#"$package"/}: glibc ${version:-(none)}"
             if [ -n "$version" ] && newer "$version" "$needed"; then needed=$version by=${file#"$package"/}; fi
         done
