@@ -116,6 +116,7 @@ run sh "$folder/install.sh" >"$work/install.out" 2>"$work/install.err" || { cat 
 no_errors "$work/install.err" "install.sh"
 installed=(
     "$data/ludo/ludo" "$data/ludo/libraylib.so" "$data/ludo/README.txt" "$data/ludo/LICENSE" "$data/ludo/uninstall.sh"
+    "$data/ludo/DejaVuSans-Bold.ttf" "$data/ludo/DejaVuSans.ttf" "$data/ludo/licenses/dejavu-fonts-LICENSE.txt"
     "$data/applications/ludo.desktop"
     "$data/icons/hicolor/48x48/apps/ludo.png" "$data/icons/hicolor/128x128/apps/ludo.png" "$data/icons/hicolor/256x256/apps/ludo.png"
 )

@@ -4,7 +4,8 @@
 #               install.sh and uninstall.sh                     -> ludo-linux-x64.tar.gz
 #   win-x64     self-contained and trimmed, one executable       -> ludo-win-x64.zip
 #   osx-arm64   self-contained and trimmed, one executable       -> ludo-osx-arm64.tar.gz
-# Each holds the game, raylib's native library, a README for players and the licences.
+# Each holds the game, raylib's native library, the game's typeface beside the executable,
+# a README for players and the licences.
 #   tools/package.sh [--out DIR] [RID...]     (default: out/packages, all three)
 # Needs the .NET SDK; for linux-x64 also clang and zlib1g-dev (the native linker) and a
 # display or xvfb-run (the game draws its own icons); zip for win-x64.
@@ -30,6 +31,8 @@ trap 'rm -rf "$work"' EXIT
 # Archive entries carry the last commit's time, so the same sources give the same archive.
 epoch=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
+# The game reads its faces from the executable's folder, on every system.
+fonts=(DejaVuSans-Bold.ttf=DejaVuSans-Bold.ttf DejaVuSans.ttf=DejaVuSans.ttf)
 
 publish() { # RID FOLDER MSBUILD-ARGS...
     local rid=$1 folder=$2
@@ -64,6 +67,7 @@ common_files() { # PACKAGE-FOLDER PLATFORM
     mkdir -p "$1/licenses"
     cp "$dotnet_root/LICENSE.txt" "$1/licenses/dotnet-LICENSE.txt"
     cp "$dotnet_root/ThirdPartyNotices.txt" "$1/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
+    cp src/Ludo.Desktop/Fonts/LICENSE-DejaVu.txt "$1/licenses/dejavu-fonts-LICENSE.txt"
 }
 
 draw_icons() { # GAME FOLDER
@@ -96,9 +100,9 @@ linux_x64() {
     local name=ludo-linux-x64 published=$work/publish-linux-x64
     publish linux-x64 "$published" -p:PublishAot=true -p:StripSymbols=true
     local package=$work/$name
-    take "$published" "$package" Ludo.Desktop=ludo libraylib.so=libraylib.so
+    take "$published" "$package" Ludo.Desktop=ludo libraylib.so=libraylib.so "${fonts[@]}"
     chmod 755 "$package/ludo"
-    chmod 644 "$package/libraylib.so"
+    chmod 644 "$package/libraylib.so" "$package"/*.ttf
     common_files "$package" linux
     draw_icons "$package/ludo" "$work/icons"
     local side
@@ -118,9 +122,9 @@ self_contained() { # RID PLATFORM EXECUTABLE PACKAGED-EXECUTABLE NATIVE-LIBRARY 
     # Cross-compiling ahead of time is not possible, so these carry the runtime, trimmed to what
     # the game uses, in one executable.
     publish "$rid" "$published" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true "$@"
-    take "$published" "$work/$name" "$executable=$packaged" "$library=$library"
+    take "$published" "$work/$name" "$executable=$packaged" "$library=$library" "${fonts[@]}"
     chmod 755 "$work/$name/$packaged"
-    chmod 644 "$work/$name/$library"
+    chmod 644 "$work/$name/$library" "$work/$name"/*.ttf
     common_files "$work/$name" "$platform"
 }
 

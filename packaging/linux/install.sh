@@ -61,7 +61,7 @@ each_place() { # COMMAND: runs it with SOURCE PLACE MODE for every file install 
     for file in ludo uninstall.sh; do
         "$1" "$here/$file" "$game/$file" 755
     done
-    for file in libraylib.so README.txt LICENSE; do
+    for file in libraylib.so DejaVuSans-Bold.ttf DejaVuSans.ttf README.txt LICENSE; do
         "$1" "$here/$file" "$game/$file" 644
     done
     for file in "$here"/licenses/*.txt; do

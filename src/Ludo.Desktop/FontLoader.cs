@@ -1,13 +1,12 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Ludo.Engine.Platform;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
 
 /// <summary>
-/// The system's sans-serif faces, found through fontconfig and loaded large enough to be drawn
-/// smaller with mipmaps; raylib's built-in font where that fails. Finding, rasterizing and
+/// The game's own faces, DejaVu Sans Bold and Book, shipped beside the executable so the game
+/// looks the same on every system, loaded large enough to be drawn smaller with mipmaps;
+/// raylib's built-in font where a file is missing or damaged. Reading, rasterizing and
 /// packing a face needs no graphics context, so <see cref="PrepareInBackground"/> does it on
 /// worker threads while the window opens; a face not prepared so is prepared on first use.
 /// </summary>
@@ -22,10 +21,8 @@ internal sealed unsafe class FontLoader(Logger logger) : IDisposable
     /// <summary>Pixels between glyphs in the atlas, raylib's own choice for its font loader.</summary>
     private const int GlyphPadding = 4;
 
-    private const string BoldPattern = "sans-serif:bold";
-    private const string RegularPattern = "sans-serif";
-
-    private static readonly TimeSpan LookupTimeout = TimeSpan.FromSeconds(3);
+    private const string BoldFile = "DejaVuSans-Bold.ttf";
+    private const string RegularFile = "DejaVuSans.ttf";
 
     private static Task<PreparedFace>? preparedBold;
     private static Task<PreparedFace>? preparedRegular;
@@ -36,13 +33,13 @@ internal sealed unsafe class FontLoader(Logger logger) : IDisposable
     /// <summary>Starts preparing both faces; the first loader to need a face takes it from here.</summary>
     public static void PrepareInBackground()
     {
-        preparedBold = Task.Run(() => Prepare(BoldPattern));
-        preparedRegular = Task.Run(() => Prepare(RegularPattern));
+        preparedBold = Task.Run(() => Prepare(BoldFile));
+        preparedRegular = Task.Run(() => Prepare(RegularFile));
     }
 
     public Font Get(bool isBold) => isBold
-        ? bold ??= Load(Interlocked.Exchange(ref preparedBold, null), BoldPattern)
-        : regular ??= Load(Interlocked.Exchange(ref preparedRegular, null), RegularPattern);
+        ? bold ??= Load(Interlocked.Exchange(ref preparedBold, null), BoldFile)
+        : regular ??= Load(Interlocked.Exchange(ref preparedRegular, null), RegularFile);
 
     /// <summary>Extra space between glyphs: raylib's built-in font needs some, real fonts none.</summary>
     public static float Spacing(Font font, float size) =>
@@ -76,9 +73,9 @@ internal sealed unsafe class FontLoader(Logger logger) : IDisposable
     }
 
     /// <summary>Uploads a prepared face's atlas; this part needs the window's graphics context.</summary>
-    private Font Load(Task<PreparedFace>? prepared, string pattern)
+    private Font Load(Task<PreparedFace>? prepared, string fileName)
     {
-        var face = prepared?.Result ?? Prepare(pattern);
+        var face = prepared?.Result ?? Prepare(fileName);
         if (face.Problem is { } problem)
         {
             logger.Error(problem);
@@ -111,23 +108,13 @@ internal sealed unsafe class FontLoader(Logger logger) : IDisposable
         return font;
     }
 
-    /// <summary>Finds the face, rasterizes its glyphs and packs them into an atlas with its mipmaps; safe on any thread.</summary>
-    private static PreparedFace Prepare(string pattern)
+    /// <summary>Reads the face, rasterizes its glyphs and packs them into an atlas with its mipmaps; safe on any thread.</summary>
+    private static PreparedFace Prepare(string fileName)
     {
-        var file = FindFile(pattern, out var problem);
-        if (file is null)
+        var file = Path.Combine(AppContext.BaseDirectory, fileName);
+        if (FontFile.Read(file, out var problem) is not { } data)
         {
-            return new PreparedFace(null, problem);
-        }
-
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new PreparedFace(file, $"Could not read the font {file} ({ex.Message}); using the built-in font");
+            return new PreparedFace(file, problem);
         }
 
         var codepoints = LatinCodepoints();
@@ -157,49 +144,10 @@ internal sealed unsafe class FontLoader(Logger logger) : IDisposable
         return new PreparedFace(file, null) { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
     }
 
-    private static string? FindFile(string pattern, out string? problem)
-    {
-        problem = null;
-        var start = new ProcessStartInfo("fc-match")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add("%{file}");
-        start.ArgumentList.Add(pattern);
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(LookupTimeout))
-            {
-                process.Kill();
-                problem = $"fontconfig did not answer for '{pattern}' within {LookupTimeout.TotalSeconds:0} s; using the built-in font";
-                return null;
-            }
-
-            var file = output.Result.Trim();
-            return process.ExitCode == 0 && File.Exists(file) ? file : null;
-        }
-        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException)
-        {
-            // No fontconfig on this system: the built-in font it is.
-            return null;
-        }
-    }
-
     /// <summary>A face made ready without a graphics context, or why it could not be (no glyphs then).</summary>
-    private sealed class PreparedFace(string? file, string? problem)
+    private sealed class PreparedFace(string file, string? problem)
     {
-        public string? File { get; } = file;
+        public string File { get; } = file;
 
         public string? Problem { get; } = problem;
 

@@ -12,13 +12,16 @@ public static class DesktopGame
     /// <param name="configHome">Stands in for the user's configuration folder, so no test touches the real one.</param>
     /// <param name="extraEnvironment">More variables to set, or with a null value remove, after those above.</param>
     /// <param name="launcher">A command, with its arguments, that the game runs under; none when empty or not given.</param>
+    /// <param name="dllPath">The game to run, such as a copy of the build; the one next to the tests when not given.</param>
     public static CapturedProcess Start(
         IEnumerable<string> arguments, string? display, string configHome,
-        IReadOnlyDictionary<string, string?>? extraEnvironment = null, IReadOnlyList<string>? launcher = null)
+        IReadOnlyDictionary<string, string?>? extraEnvironment = null, IReadOnlyList<string>? launcher = null,
+        string? dllPath = null)
     {
-        if (!File.Exists(DllPath))
+        dllPath ??= DllPath;
+        if (!File.Exists(dllPath))
         {
-            throw new FileNotFoundException("the desktop host is not built next to the tests", DllPath);
+            throw new FileNotFoundException("the desktop host is not built there", dllPath);
         }
         // Everything else, XDG_RUNTIME_DIR for the sound server among it, is inherited.
         var environment = new Dictionary<string, string?>
@@ -34,7 +37,7 @@ public static class DesktopGame
         {
             environment[name] = value;
         }
-        string[] command = [.. launcher ?? [], DotnetHost, DllPath, .. arguments];
+        string[] command = [.. launcher ?? [], DotnetHost, dllPath, .. arguments];
         return CapturedProcess.Start(command[0], command[1..], environment);
     }
 

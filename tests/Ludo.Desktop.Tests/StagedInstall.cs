@@ -13,9 +13,9 @@ public sealed class StagedInstall : IDisposable
     public static readonly string[] Licenses = ["dotnet-LICENSE.txt", "dotnet-THIRD-PARTY-NOTICES.txt"];
     public static readonly string[] IconSizes = ["48x48", "128x128", "256x256"];
 
-    static readonly string[] GameFiles = ["ludo", "uninstall.sh", "libraylib.so", "README.txt", "LICENSE"];
+    static readonly string[] GameFiles = ["ludo", "uninstall.sh", "libraylib.so", "DejaVuSans-Bold.ttf", "DejaVuSans.ttf", "README.txt", "LICENSE"];
     static readonly string[] Scripts = ["install.sh", "uninstall.sh", "ludo.desktop"];
-    static readonly string[] Documents = ["libraylib.so", "README.txt", "LICENSE"];
+    static readonly string[] Documents = ["libraylib.so", "DejaVuSans-Bold.ttf", "DejaVuSans.ttf", "README.txt", "LICENSE"];
 
     static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 

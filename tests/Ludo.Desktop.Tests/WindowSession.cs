@@ -58,6 +58,9 @@ public sealed class WindowSession : IDisposable
     /// <summary>A command, with its arguments, that the game is started under, such as one that limits its resources.</summary>
     public IReadOnlyList<string> Launcher { get; set; } = [];
 
+    /// <summary>The game's DLL when it is not the build next to the tests, such as a copy with damaged files.</summary>
+    public string? GameDll { get; set; }
+
     public void StartGame(params string[] arguments) => StartGame(new Dictionary<string, string?>(), arguments);
 
     /// <param name="environment">More variables for the game, such as where its sound server is.</param>
@@ -73,7 +76,7 @@ public sealed class WindowSession : IDisposable
         {
             variables[name] = value;
         }
-        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, variables, Launcher);
+        game = DesktopGame.Start(withPrefs, display.Name, ConfigHome, variables, Launcher, GameDll);
     }
 
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>
