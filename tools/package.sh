@@ -10,6 +10,8 @@
 # Needs the .NET SDK; for linux-x64 also clang and zlib1g-dev (the native linker) and a
 # display or xvfb-run (the game draws its own icons); zip for win-x64.
 set -euo pipefail
+# The archives record each file's mode: a player gets 644 and 755 whatever the builder's umask.
+umask 022
 cd "$(dirname "$0")/.."
 
 out=out/packages
@@ -39,7 +41,11 @@ publish() { # RID FOLDER MSBUILD-ARGS...
     shift 2
     echo "== $rid: publishing"
     # Warnings are errors in this repository, the trimmer's and the native compiler's included.
-    dotnet publish src/Ludo.Desktop -c Release -r "$rid" -o "$folder" -nologo -v q "$@"
+    # ContinuousIntegrationBuild maps the checkout's folder to /_/ in what the compiler records
+    # (the symbols' path among them, which feeds each assembly's identity and so the native
+    # code's layout): the same commit gives the same bytes from whatever folder it is built in.
+    dotnet publish src/Ludo.Desktop -c Release -r "$rid" -o "$folder" -nologo -v q \
+        -p:ContinuousIntegrationBuild=true "$@"
 }
 
 # Copies the published files the package needs under their package names, and refuses a
@@ -92,7 +98,8 @@ tar_up() { # NAME
 zip_up() { # NAME
     find "$work/$1" -exec touch -h -d "@$epoch" {} +
     rm -f "$out/$1.zip"
-    (cd "$work" && find "$1" | LC_ALL=C sort | zip -X -q -9 -@ "$out/$1.zip")
+    # Zip stores local clock times: in UTC the same commit gives the same archive in any time zone.
+    (cd "$work" && find "$1" | LC_ALL=C sort | TZ=UTC zip -X -q -9 -@ "$out/$1.zip")
     echo "   $out/$1.zip ($(du -k "$out/$1.zip" | cut -f1) KB)"
 }
 
