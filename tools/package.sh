@@ -4,6 +4,7 @@
 #               install.sh and uninstall.sh                     -> ludo-linux-x64.tar.gz
 #   win-x64     self-contained and trimmed, one executable       -> ludo-win-x64.zip
 #   osx-arm64   self-contained and trimmed, one executable       -> ludo-osx-arm64.tar.gz
+#               (both compiled ahead of time instead when built on their own system)
 # Each holds the game, raylib's native library, the game's typeface beside the executable,
 # a README for players and the licences.
 #   tools/package.sh [--out DIR] [RID...]     (default: out/packages, all three)
@@ -59,7 +60,7 @@ take() { # FROM TO NAME=PACKAGED-NAME...
         rm "$from/${pair%%=*}"
     done
     local left
-    left=$(find "$from" -type f ! -name '*.pdb' ! -name '*.dbg' ! -name '*.dwarf' | sort)
+    left=$(find "$from" -type f ! -name '*.pdb' ! -name '*.dbg' ! -name '*.dwarf' ! -path '*.dSYM/*' | sort)
     if [ -n "$left" ]; then
         echo "package.sh: the publish made files that are not packaged:" >&2
         echo "$left" >&2
@@ -122,13 +123,25 @@ linux_x64() {
     tar_up "$name"
 }
 
+host_rid() {
+    case "$(uname -s)/$(uname -m)" in
+        Darwin/arm64) echo osx-arm64 ;;
+        MINGW*/x86_64 | MSYS*/x86_64) echo win-x64 ;;
+        *) echo none ;;
+    esac
+}
+
 self_contained() { # RID PLATFORM EXECUTABLE PACKAGED-EXECUTABLE NATIVE-LIBRARY MSBUILD-ARGS...
     local rid=$1 platform=$2 executable=$3 packaged=$4 library=$5
     shift 5
     local name=ludo-$rid published=$work/publish-$rid
-    # Cross-compiling ahead of time is not possible, so these carry the runtime, trimmed to what
-    # the game uses, in one executable.
-    publish "$rid" "$published" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true "$@"
+    if [ "$rid" = "$(host_rid)" ]; then
+        publish "$rid" "$published" -p:PublishAot=true -p:StripSymbols=true "$@"
+    else
+        # Cross-compiling ahead of time is not possible, so these carry the runtime, trimmed to
+        # what the game uses, in one executable.
+        publish "$rid" "$published" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true "$@"
+    fi
     take "$published" "$work/$name" "$executable=$packaged" "$library=$library" "${fonts[@]}"
     chmod 755 "$work/$name/$packaged"
     chmod 644 "$work/$name/$library" "$work/$name"/*.ttf
