@@ -31,21 +31,15 @@ internal static partial class ParentConsole
             return;
         }
 
-        try
+        // The standard handles are read again: attaching gives a window program its console's.
+        if (!outputRedirected)
         {
-            if (!outputRedirected)
-            {
-                Console.SetOut(OpenConsole());
-            }
-
-            if (!errorRedirected)
-            {
-                Console.SetError(OpenConsole());
-            }
+            Console.SetOut(Writer(Console.OpenStandardOutput()));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        if (!errorRedirected)
         {
-            // No console to write to after all: the game runs as the window program it is.
+            Console.SetError(Writer(Console.OpenStandardError()));
         }
     }
 
@@ -56,11 +50,9 @@ internal static partial class ParentConsole
         return handle != 0 && handle != -1 && GetFileType(handle) is FileTypeDisk or FileTypePipe;
     }
 
-    [SupportedOSPlatform("windows")]
-    private static StreamWriter OpenConsole() =>
-        new(new FileStream("CONOUT$", FileMode.Open, FileAccess.Write, FileShare.ReadWrite), Console.OutputEncoding) { AutoFlush = true };
+    private static StreamWriter Writer(Stream stream) => new(stream, Console.OutputEncoding) { AutoFlush = true };
 
-    [LibraryImport("kernel32", SetLastError = true)]
+    [LibraryImport("kernel32")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool AttachConsole(uint processId);
 
