@@ -7,11 +7,17 @@
 #      reaches its game-over panel with no error line and no missing timed operation;
 #  (c) install.sh puts the game, the menu entry and the icons where the XDG conventions
 #      say, the installed game starts, and uninstall.sh takes all of it away again.
-#   tools/check-package.sh [ARCHIVE]     (default out/packages/ludo-linux-x64.tar.gz)
-# Needs xvfb, x11-utils and imagemagick.
+# Given the Windows package too, then tries it under Wine against this one (check-windows-package.sh).
+#   tools/check-package.sh [ARCHIVE [WINDOWS-ZIP]]     (default out/packages/ludo-linux-x64.tar.gz)
+# Needs xvfb, x11-utils and imagemagick; for the Windows package also wine, wine64 and unzip.
 set -euo pipefail
 archive=$(readlink -f "${1:-$(dirname "$0")/../out/packages/ludo-linux-x64.tar.gz}")
 [ -f "$archive" ] || { echo "check-package.sh: no archive at $archive (run tools/package.sh)" >&2; exit 1; }
+windows_zip=""
+if [ $# -ge 2 ]; then
+    windows_zip=$(readlink -f "$2")
+    [ -f "$windows_zip" ] || { echo "check-package.sh: no Windows package at $2" >&2; exit 1; }
+fi
 
 work=$(mktemp -d /tmp/ludo-package-check.XXXXXX)
 xvfb_pid=""
@@ -140,3 +146,7 @@ left=$(find "$data" "$work/home/.local/bin" -type f -o -type l)
 echo "installed, started from the menu entry's path, and removed again; the settings are kept"
 
 echo "the package works without the .NET SDK"
+
+if [ -n "$windows_zip" ]; then
+    "$(dirname "$0")/check-windows-package.sh" "$windows_zip" "$archive"
+fi

@@ -6,6 +6,7 @@ using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Raylib_cs;
 
+ParentConsole.Attach();
 var parsed = HostOptions.Parse(args, Console.Out, Console.Error);
 if (parsed.Options is not { } options)
 {
