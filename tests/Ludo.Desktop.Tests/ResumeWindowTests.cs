@@ -126,7 +126,9 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
         first.PressUntil(["F6"], () => Offered(first, "BluePlayer4") == 1, "the six offered no piece");
         first.PressUntil(["1"], () => Saved(saved) is { } s && s["turn"]?.GetValue<string>() == "Blue" && s["rolled"] is null && Places(s).Contains("Blue:0"), "Blue's extra roll was never saved");
 
-        using var second = WindowSession.Open();
+        // A screen of its own: on the first's, the two windows lie at the same place, and what
+        // this one is shown and sent can be the first's.
+        using var second = WindowSession.Open(VirtualDisplay.StartPrivate(VirtualDisplay.KeepsItsStateWhenIdle));
         second.StartGame(["--prefs", first.PrefsPath, .. Options]);
         second.WaitForWindow();
         var home = GameScreen.ShotPath(second, "two-instances-home.png");

@@ -1,13 +1,18 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Ludo.Desktop.Tests;
 
 /// <summary>
-/// The X display the window tests use: the one in $DISPLAY, else a private Xvfb started here
-/// and stopped on dispose.
+/// The X display the window tests use: the one named by $LUDO_TEST_DISPLAY, else a private Xvfb
+/// started here and stopped on dispose. $DISPLAY is never used: the tests' clicks and keys
+/// would otherwise land on the developer's own screen.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
+    public const string TestDisplayVariable = "LUDO_TEST_DISPLAY";
+
     /// <summary>
     /// No reset when the last client leaves: the readiness check's connection leaving would
     /// otherwise reset the server just as a test's game connects.
@@ -16,6 +21,9 @@ public sealed class VirtualDisplay : IDisposable
 
     static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(15);
     const int NumbersToTry = 30;
+
+    /// <summary>The screen a private Xvfb gets when the options name none.</summary>
+    static readonly string[] DefaultScreen = ["-screen", "0", "1280x1024x24"];
 
     readonly CapturedProcess? xvfb;
 
@@ -28,22 +36,28 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY, such as ":512".</summary>
     public string Name { get; }
 
-    public static bool CanOpen => !string.IsNullOrEmpty(CurrentDisplay) || CapturedProcess.IsOnPath("Xvfb");
+    public static bool CanOpen => RequestedDisplay(Environment.GetEnvironmentVariable) is not null || CapturedProcess.IsOnPath("Xvfb");
 
-    static string? CurrentDisplay => Environment.GetEnvironmentVariable("DISPLAY");
-
-    /// <summary>What the private Xvfb has printed so far; empty for the display in $DISPLAY.</summary>
+    /// <summary>What the private Xvfb has printed so far; empty for a display named by $LUDO_TEST_DISPLAY.</summary>
     public string ServerLog => xvfb?.Stderr ?? "";
 
     public static VirtualDisplay Open() =>
-        !string.IsNullOrEmpty(CurrentDisplay) ? new VirtualDisplay(CurrentDisplay, null) : StartPrivate(KeepsItsStateWhenIdle);
+        RequestedDisplay(Environment.GetEnvironmentVariable) is { } name ? new VirtualDisplay(name, null) : StartPrivate(KeepsItsStateWhenIdle);
 
-    /// <summary>Starts an Xvfb of this test's own, whatever $DISPLAY says, with these server options.</summary>
+    /// <summary>The display the tests were told to use, or null for a private one.</summary>
+    /// <param name="variable">The value of an environment variable, or null where it is not set.</param>
+    public static string? RequestedDisplay(Func<string, string?> variable) =>
+        variable(TestDisplayVariable) is { Length: > 0 } name ? name : null;
+
+    /// <summary>
+    /// Starts an Xvfb of this test's own, whatever $LUDO_TEST_DISPLAY says, with these server
+    /// options; a 1280x1024 screen unless they name a screen.
+    /// </summary>
     public static VirtualDisplay StartPrivate(IReadOnlyList<string> serverOptions)
     {
         if (!CapturedProcess.IsOnPath("Xvfb"))
         {
-            throw new InvalidOperationException("no display: DISPLAY is not set and Xvfb is not on PATH");
+            throw new InvalidOperationException($"no display: Xvfb is not on PATH (set {TestDisplayVariable} to use another display)");
         }
 
         // A random start keeps concurrent test runs on one machine from racing for the same number.
@@ -61,6 +75,16 @@ public sealed class VirtualDisplay : IDisposable
             }
         }
         throw new InvalidOperationException($"no display: Xvfb did not start on any of :{first} to :{first + NumbersToTry - 1}");
+    }
+
+    /// <summary>The size of the display's first screen in pixels, which full-screen and first windows follow.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var (exitCode, stdout, stderr) = CapturedProcess.Run("xdpyinfo", ["-display", Name], TimeSpan.FromSeconds(10));
+        var match = Dimensions().Match(stdout);
+        return exitCode == 0 && match.Success
+            ? (int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture))
+            : throw new InvalidOperationException($"xdpyinfo -display {Name} failed with code {exitCode} or gave no screen size\n{stdout}{stderr}");
     }
 
     public void Dispose()
@@ -88,7 +112,8 @@ public sealed class VirtualDisplay : IDisposable
     static VirtualDisplay? TryStart(int number, IReadOnlyList<string> serverOptions)
     {
         var name = $":{number}";
-        var xvfb = CapturedProcess.Start("Xvfb", [name, .. serverOptions, "-screen", "0", "1280x1024x24"]);
+        string[] screen = serverOptions.Contains("-screen") ? [] : DefaultScreen;
+        var xvfb = CapturedProcess.Start("Xvfb", [name, .. serverOptions, .. screen]);
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < ReadyTimeout)
         {
@@ -114,4 +139,7 @@ public sealed class VirtualDisplay : IDisposable
         xvfb.Dispose();
         throw new TimeoutException($"Xvfb {name} did not answer within {ReadyTimeout.TotalSeconds:0} s\n{log}");
     }
+
+    [GeneratedRegex(@"^\s*dimensions:\s*(\d+)x(\d+) pixels", RegexOptions.Multiline)]
+    private static partial Regex Dimensions();
 }

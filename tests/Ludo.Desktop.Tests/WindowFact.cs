@@ -38,5 +38,5 @@ static class WindowTests
     public static string? SkipReason =>
         Required || VirtualDisplay.CanOpen
             ? null
-            : "no display and no Xvfb: window tests skipped";
+            : $"no Xvfb and no {VirtualDisplay.TestDisplayVariable}: window tests skipped";
 }

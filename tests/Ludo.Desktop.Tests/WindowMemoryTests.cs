@@ -5,18 +5,33 @@ namespace Ludo.Desktop.Tests;
 /// <summary>The window's place, size and full-screen state, kept in the preference file from one run to the next.</summary>
 public sealed class WindowMemoryTests
 {
-    /// <summary>The test display's screen (see <see cref="VirtualDisplay"/>).</summary>
+    /// <summary>The screen of the private display that the shrinking test needs to know.</summary>
     const int ScreenWidth = 1280;
     const int ScreenHeight = 1024;
 
+    /// <summary>The size a window opens at, which for some cases depends on the screen it is given.</summary>
+    public enum Opening
+    {
+        FirstSizeForTheScreen,
+        SevenHundredByFiveHundred,
+        WholeScreen,
+    }
+
     [WindowTheory]
-    [InlineData(null, 1152, 720, 0)]
-    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": 700, "WindowHeight": 500, "FullScreen": 0}""", 700, 500, 0)]
-    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": 500, "WindowHeight": 700, "FullScreen": 1}""", ScreenWidth, ScreenHeight, 1)]
-    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": -3, "WindowHeight": 700, "FullScreen": 0}""", 1152, 720, 0)]
-    public void TheWindowOpensAsItWasLeftAndIsRememberedAtExit(string? stored, int width, int height, int fullScreen)
+    [InlineData(null, Opening.FirstSizeForTheScreen, 0)]
+    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": 700, "WindowHeight": 500, "FullScreen": 0}""", Opening.SevenHundredByFiveHundred, 0)]
+    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": 500, "WindowHeight": 700, "FullScreen": 1}""", Opening.WholeScreen, 1)]
+    [InlineData("""{"WindowX": 30, "WindowY": 40, "WindowWidth": -3, "WindowHeight": 700, "FullScreen": 0}""", Opening.FirstSizeForTheScreen, 0)]
+    public void TheWindowOpensAsItWasLeftAndIsRememberedAtExit(string? stored, Opening opening, int fullScreen)
     {
         using var session = WindowSession.Open();
+        var screen = session.Display.ScreenSize();
+        var (width, height) = opening switch
+        {
+            Opening.FirstSizeForTheScreen => WindowPlacement.FirstSize(new WindowBounds(0, 0, screen.Width, screen.Height)),
+            Opening.SevenHundredByFiveHundred => (700, 500),
+            _ => screen,
+        };
         if (stored is not null)
         {
             File.WriteAllText(session.PrefsPath, stored);
@@ -46,8 +61,9 @@ public sealed class WindowMemoryTests
     [WindowFact]
     public void AWindowRememberedTallerThanTheScreenOpensShrunkInItsShapeAndKeepsItsSizeForALargerScreen()
     {
-        // A private display, so the screen is the known one whatever $DISPLAY says.
-        using var session = WindowSession.Open(VirtualDisplay.StartPrivate(VirtualDisplay.KeepsItsStateWhenIdle));
+        // A private display, so the screen is the known one whatever display the other tests are given.
+        using var session = WindowSession.Open(
+            VirtualDisplay.StartPrivate([.. VirtualDisplay.KeepsItsStateWhenIdle, "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24"]));
         File.WriteAllText(session.PrefsPath, """{"WindowX": 30, "WindowY": 40, "WindowWidth": 900, "WindowHeight": 1600, "FullScreen": 0}""");
 
         session.StartGame("--exit-after", "3", "--region", "outside");
