@@ -24,4 +24,8 @@ public sealed class RuntimeServices
 
     public void Set<T>(T service)
         where T : class => services[typeof(T)] = service;
+
+    /// <summary>Forgets the service registered for <typeparamref name="T"/>, so the next <see cref="GetOrAdd{T}"/> makes one afresh.</summary>
+    public void Remove<T>()
+        where T : class => services.Remove(typeof(T));
 }

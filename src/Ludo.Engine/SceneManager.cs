@@ -26,8 +26,6 @@ public sealed class SceneManager
     /// <summary>Registers the code that builds a scene's objects; it runs inside each load.</summary>
     public void Register(string name, Action build) => builders[name] = build;
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
     /// <summary>Replaces the current scene after whatever is due now, then calls back.</summary>
     public SceneLoad? LoadAsync(string name, Action<SceneLoad>? completed = null)
     {

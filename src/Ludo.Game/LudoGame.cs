@@ -36,7 +36,8 @@ public static class LudoGame
     public static void Install(Runtime runtime, GameOptions options)
     {
         runtime.MakeCurrent();
-        ResetClassWideState();
+        // Nothing of an earlier runtime in this process (a previous test or headless match) is taken for this one's.
+        ClassWideSlots.EmptyAll();
         runtime.AppIdentifier = DeploymentSettings.Current.ApplicationId;
         LudoScenes.Register(runtime);
         SavedMatch.Current = new SavedMatch(options.SavedMatch ?? DocumentFile.InMemory(runtime.Logger, SavedMatch.Label));
@@ -71,27 +72,6 @@ public static class LudoGame
         {
             runtime.Scenes.LoadNow(LudoScenes.Home);
         }
-    }
-
-    /// <summary>
-    /// Empties every class-wide slot the game relies on, so nothing of an earlier runtime in this
-    /// process (a previous test or headless match) is taken for this one's.
-    /// </summary>
-    private static void ResetClassWideState()
-    {
-        SceneHandler.Instance = null!;
-        TouchBlockHandler.Instance = null!;
-        SettingsHandler.Instance = null!;
-        MenuKeys.Instance = null;
-        AudioHandler.instance = null;
-        PathHandler.Instance = null;
-        PlayersHandler.Instance = null!;
-        DiceHandler.Instance = null;
-        GameHandler.Instance = null;
-        KeyboardPlay.Instance = null;
-        MatchStatistics.Instance = null;
-        SelectionScreenHandler.aiMode = false;
-        SelectionScreenHandler.noOfTeams = 0;
     }
 
     /// <summary>A test key: the next roll shows this number (only in a debug run).</summary>

@@ -28,8 +28,6 @@ public sealed class Logger
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
-
     public void Info(string message) => Send(LogLevel.Info, LogText.Escape(message));
 
     public void Notice(string message) => Send(LogLevel.Notice, LogText.Escape(message));

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Ludo.Common;
 
 /// <summary>
@@ -8,8 +6,10 @@ namespace Ludo.Common;
 /// </summary>
 public sealed class AudioHandler : Component
 {
-    [SuppressMessage("Usage", "CA2211", Justification = "The class-wide slot the design names; set once by the first handler.")]
-    public static AudioHandler? instance;
+    private static readonly ClassWideSlot<AudioHandler?> InstanceSlot = ClassWideSlots.Process<AudioHandler?>(null);
+
+    /// <summary>The class-wide slot the design names; set once by the first handler.</summary>
+    public static AudioHandler? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AudioSource bgAudioSource = null!;
     public AudioSource soundAudioSource = null!;

@@ -11,12 +11,10 @@ public sealed record DeploymentSettings(
     string IronSourcePolicyUrl,
     string ApplicationId)
 {
+    private static readonly RuntimeSlot<DeploymentSettings> CurrentSlot = ClassWideSlots.OfRuntime(FromEnvironment);
+
     /// <summary>The settings of the current runtime; read from the environment on first use.</summary>
-    public static DeploymentSettings Current
-    {
-        get => Runtime.Current.Services.GetOrAdd(FromEnvironment);
-        set => Runtime.Current.Services.Set(value);
-    }
+    public static DeploymentSettings Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
 
     public static DeploymentSettings FromEnvironment() => new(
         Read("LUDO_PRIVACY_POLICY_URL", "https://ludo.example.org/privacy"),

@@ -15,7 +15,9 @@ public sealed class MenuKeys : Component
     // Made once: the match's focus ring asks for the reachable buttons every frame.
     private Comparison<Button>? readingOrder;
 
-    public static MenuKeys? Instance { get; internal set; }
+    private static readonly ClassWideSlot<MenuKeys?> InstanceSlot = ClassWideSlots.Process<MenuKeys?>(null);
+
+    public static MenuKeys? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     /// <summary>The focused button, while it can still be tapped.</summary>
     public Button? Focused => focused is { IsActiveAndEnabled: true, Interactable: true } && IsReachable(focused) ? focused : null;

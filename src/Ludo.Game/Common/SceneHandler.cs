@@ -8,11 +8,13 @@ public sealed class SceneHandler : Component
     public const float Duration = 0.25f;
 
     public GameObject sceneTransitionPanel = null!;
-    public readonly string[] scenes = [LudoScenes.Home, LudoScenes.Selection, LudoScenes.Game];
+    public readonly string[] scenes = LudoScenes.Names();
     public readonly Color openColor = new(0, 0, 0, 0);
     public readonly Color exitColor = new(0, 0, 0, 1);
 
-    public static SceneHandler Instance { get; internal set; } = null!;
+    private static readonly ClassWideSlot<SceneHandler> InstanceSlot = ClassWideSlots.Process<SceneHandler>(null!);
+
+    public static SceneHandler Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     public void OpenScene(LudoScene sceneName)
     {

@@ -20,7 +20,9 @@ public sealed class SettingsHandler : Component
     public readonly Color transparent = new(0, 0, 0, 0);
     public readonly Vector3 hidePos = new(0, -2200, 0);
 
-    public static SettingsHandler Instance { get; internal set; } = null!;
+    private static readonly ClassWideSlot<SettingsHandler> InstanceSlot = ClassWideSlots.Process<SettingsHandler>(null!);
+
+    public static SettingsHandler Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     public void OpenSettings()
     {

@@ -5,7 +5,9 @@ public sealed class TouchBlockHandler : Component
 {
     public GameObject touchBlockPanel = null!;
 
-    public static TouchBlockHandler Instance { get; internal set; } = null!;
+    private static readonly ClassWideSlot<TouchBlockHandler> InstanceSlot = ClassWideSlots.Process<TouchBlockHandler>(null!);
+
+    public static TouchBlockHandler Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     public void BlockTouch(bool status) => touchBlockPanel.SetActive(status);
 

@@ -1,3 +1,5 @@
+using Ludo.Common;
+
 namespace Ludo.GamePlay;
 
 /// <summary>
@@ -12,7 +14,7 @@ public sealed class AiHandler
     public const int Kill = 50;
     public const int FinalStep = 25;
 
-    private static AiHandler? _instance;
+    private static readonly ClassWideSlot<AiHandler?> InstanceSlot = ClassWideSlots.Process<AiHandler?>(null);
 
     // Ordered: the scores are walked in entry order and the first of equal ones wins, and a
     // plain dictionary promises no order. Kept and cleared between calls, so a choice allocates nothing.
@@ -20,7 +22,7 @@ public sealed class AiHandler
     public List<PlayerInfo> aiPlayers = [];
     public int diceNo;
 
-    public static AiHandler GetInstance() => _instance ??= new AiHandler();
+    public static AiHandler GetInstance() => InstanceSlot.Value ??= new AiHandler();
 
     public PlayerInfo GetBestAiPlayer(List<PlayerInfo> mAiPlayers, int mDiceNo)
     {

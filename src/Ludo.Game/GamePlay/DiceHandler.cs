@@ -23,7 +23,9 @@ public sealed partial class DiceHandler : Component
     // The team offered a roll last: offered the next roll too, it earned it with that one.
     private string? lastOffered;
 
-    public static DiceHandler? Instance { get; internal set; }
+    private static readonly ClassWideSlot<DiceHandler?> InstanceSlot = ClassWideSlots.Process<DiceHandler?>(null);
+
+    public static DiceHandler? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     public int DiceNo { get; private set; }
 
@@ -35,6 +37,9 @@ public sealed partial class DiceHandler : Component
 
     /// <summary>A team's roll has drawn its number, which the rolling die is about to show.</summary>
     public event Action<string, int>? Rolled;
+
+    /// <summary>A number is drawn for a team, and how: raised before <see cref="Rolled"/>, so whatever is counted from it is in what that roll saves.</summary>
+    public event Action<string, int, RollKind>? RollDrawn;
 
     public static void OnDiceRollComplete() => GameHandler.Instance?.AfterDiceRoll();
 
@@ -107,7 +112,7 @@ public sealed partial class DiceHandler : Component
         {
             DiceNo = diceNoTesting;
             diceNoTesting = 0;
-            MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.Forced);
+            RollDrawn?.Invoke(currentTeam, DiceNo, RollKind.Forced);
             return;
         }
 
@@ -122,12 +127,12 @@ public sealed partial class DiceHandler : Component
             DiceNo = Runtime.Random.Range(1, 6);
             Log.Info("Dual 6 happened!");
             sixCount.Clear();
-            MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.SixRule);
+            RollDrawn?.Invoke(currentTeam, DiceNo, RollKind.SixRule);
             return;
         }
 
         DiceNo = Runtime.Random.Range(1, 7);
-        MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.Free);
+        RollDrawn?.Invoke(currentTeam, DiceNo, RollKind.Free);
         if (DiceNo == 6)
         {
             sixCount[currentTeam] += 1;

@@ -1,7 +1,6 @@
 using Ludo.Common;
 using Ludo.SelectionScreen;
 using Ludo.Services;
-using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -26,7 +25,9 @@ public sealed class GameHandler : Component
     /// <summary>The strength a resumed match was played at; null while the match plays the stored one.</summary>
     public ComputerStrength? resumedStrength;
 
-    public static GameHandler? Instance { get; internal set; }
+    private static readonly ClassWideSlot<GameHandler?> InstanceSlot = ClassWideSlots.Process<GameHandler?>(null);
+
+    public static GameHandler? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     /// <summary>The computer's strength in this match.</summary>
     public ComputerStrength Strength => resumedStrength ?? StrengthPrefs.Get();
@@ -102,7 +103,6 @@ public sealed class GameHandler : Component
         if (CheckForGameComplete())
         {
             Log.Info("Game Complete");
-            MatchStatistics.Instance?.OnMatchComplete(victoryList, Strength);
             MatchCompleted?.Invoke();
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }

@@ -21,7 +21,9 @@ public sealed class KeyboardPlay : Component
     private Button? focusedButton;
     private bool keysUsed;
 
-    public static KeyboardPlay? Instance { get; internal set; }
+    private static readonly ClassWideSlot<KeyboardPlay?> InstanceSlot = ClassWideSlots.Process<KeyboardPlay?>(null);
+
+    public static KeyboardPlay? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     /// <summary>Whether the keys play the match now: it is in play and no advert, panel or block covers it.</summary>
     public bool HasKeys =>

@@ -26,11 +26,8 @@ public sealed class MatchKeeper : Component
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
 
-    public static MatchKeeper? Instance { get; private set; }
-
     protected override void OnStart()
     {
-        Instance = this;
         if (GameHandler.Instance is not { } game || DiceHandler.Instance is not { } dice)
         {
             Log.Error("The match cannot be saved: its controllers are missing");
@@ -69,11 +66,6 @@ public sealed class MatchKeeper : Component
         if (GameHandler.Instance is { } game)
         {
             game.MatchCompleted -= OnMatchCompleted;
-        }
-
-        if (Instance == this)
-        {
-            Instance = null;
         }
 
         Leave();

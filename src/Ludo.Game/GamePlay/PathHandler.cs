@@ -14,7 +14,9 @@ public sealed class PathHandler : Component
 
     public GameObject path = null!;
 
-    public static PathHandler? Instance { get; internal set; }
+    private static readonly ClassWideSlot<PathHandler?> InstanceSlot = ClassWideSlots.Process<PathHandler?>(null);
+
+    public static PathHandler? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     public List<GameObject> BluePath { get; set; } = [];
 

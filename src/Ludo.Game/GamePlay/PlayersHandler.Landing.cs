@@ -1,5 +1,4 @@
 using Ludo.Common;
-using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
 
@@ -8,6 +7,9 @@ public sealed partial class PlayersHandler
 {
     private const float RunBackStep = 0.05f;
     private const float RunIntoHome = 0.8f;
+
+    /// <summary>A piece of the first team has landed on one of the second's, which runs home.</summary>
+    public event Action<string, string>? Captured;
 
     public void OnMovementComplete(PlayerInfo playerInfo)
     {
@@ -38,7 +40,7 @@ public sealed partial class PlayersHandler
 
         if (isPlayerKilled && captured is not null)
         {
-            MatchStatistics.Instance?.OnCaptured(playerInfo.Team, captured.Team);
+            Captured?.Invoke(playerInfo.Team, captured.Team);
             ReturnToHome(captured);
             return;
         }

@@ -20,7 +20,9 @@ public sealed partial class PlayersHandler : Component
     public TableLayout? table;
     public bool isPlayerKilled;
 
-    public static PlayersHandler Instance { get; internal set; } = null!;
+    private static readonly ClassWideSlot<PlayersHandler> InstanceSlot = ClassWideSlots.Process<PlayersHandler>(null!);
+
+    public static PlayersHandler Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     public List<PlayerInfo> BluePlayers { get; } = [];
 

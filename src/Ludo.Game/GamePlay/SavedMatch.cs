@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Ludo.Common;
 using Ludo.Engine.Platform;
 
 namespace Ludo.GamePlay;
@@ -41,12 +42,10 @@ public sealed class SavedMatch(DocumentFile document)
     // A lock file that cannot be used is said once a run, not at every match.
     private bool lockProblemSaid;
 
+    private static readonly RuntimeSlot<SavedMatch> CurrentSlot = ClassWideSlots.OfRuntime(() => new SavedMatch(DocumentFile.InMemory(Runtime.Current.Logger, Label)));
+
     /// <summary>The saved match of the current runtime, set when the game is installed; one kept in memory until then.</summary>
-    public static SavedMatch Current
-    {
-        get => Runtime.Current.Services.GetOrAdd(() => new SavedMatch(DocumentFile.InMemory(Runtime.Current.Logger, Label)));
-        set => Runtime.Current.Services.Set(value);
-    }
+    public static SavedMatch Current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
 
     public DocumentFile Document { get; } = document;
 

@@ -50,8 +50,9 @@ public static class GameScene
         (players.yellowPlayers, players.footPrintYellow) = teams[3];
         players.table = layout;
         new GameObject("DiceHandler").AddComponent<DiceHandler>().diceSets = dice;
-        new GameObject("MatchStatistics").AddComponent<MatchStatistics>();
+        var statistics = new GameObject("MatchStatistics").AddComponent<MatchStatistics>();
         var game = new GameObject("GameHandler").AddComponent<GameHandler>();
+        statistics.game = game;
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
         new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
         TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers

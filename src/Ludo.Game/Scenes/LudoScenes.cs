@@ -2,24 +2,29 @@ using Ludo.Common;
 
 namespace Ludo.Scenes;
 
-/// <summary>Registers the builders of the app's three scenes under their scene names.</summary>
+/// <summary>The app's three scenes: their names and builders, registered from this one table.</summary>
 public static class LudoScenes
 {
     public const string Home = "Scene0_HomeScreen";
     public const string Selection = "Scene1_SelectionScreen";
     public const string Game = "Scene2_Game";
 
+    // In the order of LudoScene, whose values the scene handler opens them by.
+    private static readonly (string Name, Action Build)[] All =
+    [
+        (Home, HomeScene.Build),
+        (Selection, SelectionScene.Build),
+        (Game, GameScene.Build),
+    ];
+
+    /// <summary>The scenes' names, indexed by <see cref="LudoScene"/>.</summary>
+    public static string[] Names() => [.. All.Select(scene => scene.Name)];
+
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(Home, HomeScene.Build);
-        runtime.Scenes.Register(Selection, SelectionScene.Build);
-        runtime.Scenes.Register(Game, GameScene.Build);
+        foreach (var (name, build) in All)
+        {
+            runtime.Scenes.Register(name, build);
+        }
     }
-
-    public static string NameOf(LudoScene scene) => scene switch
-    {
-        LudoScene.HomeScreen => Home,
-        LudoScene.SelectionScreen => Selection,
-        _ => Game,
-    };
 }

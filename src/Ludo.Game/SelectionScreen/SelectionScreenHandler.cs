@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Ludo.Common;
 
 namespace Ludo.SelectionScreen;
@@ -6,13 +5,15 @@ namespace Ludo.SelectionScreen;
 /// <summary>The selection screen's buttons, and the match choice they carry into the game.</summary>
 public sealed class SelectionScreenHandler : Component
 {
+    // The match choice lives class-wide for the run of the app, as the design says.
+    private static readonly ClassWideSlot<bool> AiModeSlot = ClassWideSlots.Process(false);
+    private static readonly ClassWideSlot<int> TeamsSlot = ClassWideSlots.Process(0);
+
     /// <summary>True: one person plays Blue against the computer; false: people share the device.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "The match choice lives class-wide for the run of the app, as the design says.")]
-    public static bool aiMode;
+    public static bool aiMode { get => AiModeSlot.Value; set => AiModeSlot.Value = value; }
 
     /// <summary>Teams chosen; anything but 2 or 3 means four.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "The match choice lives class-wide for the run of the app, as the design says.")]
-    public static int noOfTeams;
+    public static int noOfTeams { get => TeamsSlot.Value; set => TeamsSlot.Value = value; }
 
     public static void OpenGameScene() => SceneHandler.Instance.OpenScene(LudoScene.GamePlay);
 

@@ -1,13 +1,13 @@
+using Ludo.Common;
+
 namespace Ludo.Services;
 
 /// <summary>The advertising service the game talks to, kept by the current runtime.</summary>
 public static class Advertising
 {
-    public static IAdvertisingService Service
-    {
-        get => Runtime.Current.Services.GetOrAdd<IAdvertisingService>(() => new NoAdvertising());
-        set => Runtime.Current.Services.Set(value);
-    }
+    private static readonly RuntimeSlot<IAdvertisingService> ServiceSlot = ClassWideSlots.OfRuntime<IAdvertisingService>(() => new NoAdvertising());
+
+    public static IAdvertisingService Service { get => ServiceSlot.Value; set => ServiceSlot.Value = value; }
 }
 
 /// <summary>Shows no adverts: never a banner, never an interstitial ready.</summary>

@@ -29,9 +29,10 @@ public sealed class LifetimeStatistics
         this.logger = logger;
     }
 
+    private static readonly RuntimeSlot<LifetimeStatistics> CurrentSlot = ClassWideSlots.OfRuntime(() => Beside(Runtime.Current.Preferences, Runtime.Current.Logger));
+
     /// <summary>The current runtime's statistics, opened beside its preference file on first use.</summary>
-    public static LifetimeStatistics Current =>
-        Runtime.Current.Services.GetOrAdd(() => Beside(Runtime.Current.Preferences, Runtime.Current.Logger));
+    public static LifetimeStatistics Current => CurrentSlot.Value;
 
     /// <summary>Where the preferences live in memory only, so do the statistics.</summary>
     public static LifetimeStatistics Beside(PreferenceStore preferences, Logger logger) =>

@@ -4,9 +4,10 @@ using Ludo.GamePlay;
 namespace Ludo.Statistics;
 
 /// <summary>
-/// The one listener that counts a match from its own events: each roll with how it came
-/// about, each capture, and the end. The game-over panel's statistics view reads these counts,
-/// and they are added to the lifetime statistics when the match ends or is left.
+/// The one listener that counts a match from its own events, as the saved match listens to
+/// them: each roll with how it came about, each capture, and the end. The game-over panel's
+/// statistics view reads these counts, and they are added to the lifetime statistics when the
+/// match ends or is left.
 /// </summary>
 public sealed class MatchStatistics : Component
 {
@@ -16,7 +17,19 @@ public sealed class MatchStatistics : Component
     private FiledFaces filed = FiledFaces.None;
     private TeamDictionary<TallyCounts>? counts;
 
-    public static MatchStatistics? Instance { get; internal set; }
+    // Held to stop listening to the very objects listened to, whatever the slots say by then.
+    private DiceHandler? dice;
+    private PlayersHandler? players;
+
+    /// <summary>
+    /// The match controller whose end is counted, set by the scene: this starts before it, so
+    /// it hears the end before the saved match does and the end's dice are filed first.
+    /// </summary>
+    public GameHandler? game;
+
+    private static readonly ClassWideSlot<MatchStatistics?> InstanceSlot = ClassWideSlots.Process<MatchStatistics?>(null);
+
+    public static MatchStatistics? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
 
     /// <summary>The teams in play in turn order.</summary>
     public IEnumerable<TeamTally> Teams => tallies.Values;
@@ -26,7 +39,7 @@ public sealed class MatchStatistics : Component
 
     public TeamTally? Of(string team) => tallies.GetValueOrDefault(team);
 
-    public void OnRolled(string team, int number, RollKind kind)
+    private void OnRolled(string team, int number, RollKind kind)
     {
         if (Tally(team) is { } tally)
         {
@@ -34,7 +47,7 @@ public sealed class MatchStatistics : Component
         }
     }
 
-    public void OnCaptured(string byTeam, string capturedTeam)
+    private void OnCaptured(string byTeam, string capturedTeam)
     {
         if (Tally(byTeam) is { } by && Tally(capturedTeam) is { } captured)
         {
@@ -119,15 +132,15 @@ public sealed class MatchStatistics : Component
         filed = AllFaces();
     }
 
-    public void OnMatchComplete(IReadOnlyList<string> placings, ComputerStrength strength)
+    private void OnMatchCompleted()
     {
-        if (Placings is not null)
+        if (Placings is not null || game is null)
         {
             return;
         }
 
-        Placings = [.. placings];
-        LifetimeStatistics.Current.RecordFinished(this, strength);
+        Placings = [.. game.victoryList];
+        LifetimeStatistics.Current.RecordFinished(this, game.Strength);
         filed = AllFaces();
     }
 
@@ -137,14 +150,41 @@ public sealed class MatchStatistics : Component
         tallies.Clear();
         counts = null;
         filed = FiledFaces.None;
-        foreach (var team in PlayersHandler.Instance.AllPlayers.Keys)
+        players = PlayersHandler.Instance;
+        foreach (var team in players.AllPlayers.Keys)
         {
             tallies[team] = new TeamTally(team);
         }
+
+        dice = DiceHandler.Instance;
+        if (dice is null || game is null)
+        {
+            Log.Error("Statistics: the match's controllers are missing; the match is not counted");
+            return;
+        }
+
+        dice.RollDrawn += OnRolled;
+        players.Captured += OnCaptured;
+        game.MatchCompleted += OnMatchCompleted;
     }
 
     protected override void OnDestroy()
     {
+        if (dice is not null)
+        {
+            dice.RollDrawn -= OnRolled;
+        }
+
+        if (players is not null)
+        {
+            players.Captured -= OnCaptured;
+        }
+
+        if (game is not null)
+        {
+            game.MatchCompleted -= OnMatchCompleted;
+        }
+
         FileLeft();
         if (Instance == this)
         {
