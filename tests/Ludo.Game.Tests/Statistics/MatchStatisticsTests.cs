@@ -73,6 +73,30 @@ public sealed class MatchStatisticsTests
         Assert.Empty(world.Errors);
     }
 
+    /// <summary>Blue's dice draw 6, 6, the six rule's 3, and a 2 set by the test key: each counted as it came about.</summary>
+    [Fact]
+    public void EachDrawIsCountedUnderHowItCameAbout()
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: 2);
+        var dice = world.Dice;
+        dice.currentTeam = AppConstants.Blue;
+        world.Random.Enqueue(6, 6, 3);
+
+        dice.GenerateDiceNo();
+        dice.GenerateDiceNo();
+        dice.GenerateDiceNo();
+        dice.diceNoTesting = 2;
+        dice.GenerateDiceNo();
+
+        var blue = MatchStatistics.Instance!.Of(AppConstants.Blue)!;
+        Assert.Equal((4, 2, 1, 1), (blue.Rolls, blue.Sixes, blue.SixRuleRolls, blue.ForcedRolls));
+        Assert.Equal([0, 1, 1, 0, 0, 2], blue.Faces);
+        Assert.Equal([0, 0, 0, 0, 0, 2], blue.FreeFaces);
+        Assert.Equal([0, 0, 1, 0, 0], blue.SixRuleFaces);
+        Assert.Equal(0, MatchStatistics.Instance.Of(AppConstants.Green)!.Rolls);
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void CloseHidesTheViewAndTheGameOverPanelStays()
     {
