@@ -14,7 +14,10 @@ public static class ClassWideSlots
     /// <summary>A slot of the whole process that holds <paramref name="empty"/> until set, and again after each install.</summary>
     public static ClassWideSlot<T> Process<T>(T empty) => Add(new ClassWideSlot<T>(empty));
 
-    /// <summary>A slot kept by the current runtime, filled by <paramref name="create"/> on its first read after each install.</summary>
+    /// <summary>
+    /// A slot kept by the current runtime, filled by <paramref name="create"/> on its first read
+    /// after each install. The runtime keeps its services by type, so each type has one such slot.
+    /// </summary>
     public static RuntimeSlot<T> OfRuntime<T>(Func<T> create)
         where T : class => Add(new RuntimeSlot<T>(create));
 
