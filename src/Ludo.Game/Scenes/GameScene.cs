@@ -57,6 +57,7 @@ public static class GameScene
         TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers
 
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        MatchMenuBuilder.Build();
     }
 
     private static GameObject BuildPath(GameObject board)
