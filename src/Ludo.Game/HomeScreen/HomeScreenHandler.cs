@@ -117,9 +117,9 @@ public sealed class HomeScreenHandler : Component
     {
         if (shown && continueButton is null)
         {
-            continueButton = UiKit.Button(canvas, "ContinueButton", ContinuePlace, new Vector2(860, 150), string.Empty, UiColors.Accent, ContinueMatch);
+            continueButton = UiKit.Button(canvas, "ContinueButton", ContinuePlace, new Vector2(880, 150), string.Empty, UiColors.Accent, ContinueMatch);
             UiKit.AddText(UiKit.Widget(continueButton.GameObject, "Caption", new Vector2(0, 24), new Vector2(820, 70)), "Continue", 58f, Color.White);
-            continueSummary = UiKit.AddText(UiKit.Widget(continueButton.GameObject, "Summary", new Vector2(0, -36), new Vector2(820, 50)), string.Empty, 32f, Color.White);
+            continueSummary = UiKit.AddText(UiKit.Widget(continueButton.GameObject, "Summary", new Vector2(0, -38), new Vector2(840, 50)), string.Empty, 34f, Color.White);
             continueSummary.Bold = false;
         }
         else if (!shown && continueButton is not null)
