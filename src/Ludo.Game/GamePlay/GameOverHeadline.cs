@@ -20,6 +20,10 @@ public sealed class GameOverHeadline : FrameView
     public Text lastName = null!;
     public List<Image> confetti = [];
 
+    /// <summary>Where the first placing's line stands in the panel, and the step to the next: the last team's line follows the placings shown.</summary>
+    public float firstRowY;
+    public float rowStep;
+
     private double startedAt = double.NaN;
 
     /// <summary>What the headline says, from the mode, the finishing order, the team left last and the names the teams had.</summary>
@@ -111,6 +115,7 @@ public sealed class GameOverHeadline : FrameView
         lastRow.SetActive(last is not null);
         if (last is not null)
         {
+            lastRow.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, firstRowY - (rowStep * placings.Count));
             lastPlace.Content = Ordinal(placings.Count + 1) + " " + last;
             lastName.Content = NameOf(last);
         }
@@ -122,15 +127,16 @@ public sealed class GameOverHeadline : FrameView
         }
     }
 
-    /// <summary>Each piece falls from above the headline along its own line, turning and fading out.</summary>
+    /// <summary>Each piece falls from its own height above the headline, swaying, and fades out at the end.</summary>
     private static void Fall(Image piece, int index, float t)
     {
-        var spread = ((index * 37) % 100 / 100f) - 0.5f;
-        var speed = 0.7f + ((index * 53) % 30 / 100f);
+        var across = ((index * 37) % 100 / 100f) - 0.5f;
+        var startY = 420f + ((index * 53) % 160);
+        var speed = 0.8f + ((index * 29) % 40 / 100f);
+        var sway = 30f * MathF.Sin((t * 9f) + index);
         var rect = piece.GameObject.GetComponent<UiRect>()!;
-        rect.AnchoredPosition = new Vector2(spread * 900f * (0.4f + t), 470f + (180f * t) - (1100f * speed * t * t));
-        piece.GameObject.LocalRotation = (index % 2 == 0 ? 1 : -1) * 540f * t;
-        piece.Color = piece.Color.WithAlpha(1f - (t * t));
+        rect.AnchoredPosition = new Vector2((across * 760f) + sway, startY - (900f * speed * t) - (300f * t * t));
+        piece.Color = piece.Color.WithAlpha(t < 0.7f ? 1f : (1f - t) / 0.3f);
     }
 
     private void HideConfetti()

@@ -48,17 +48,18 @@ public static class GameCanvasBuilder
         var headline = panel.AddComponent<GameOverHeadline>();
         headline.headline = UiKit.AddText(UiKit.Widget(box, "Headline", new Vector2(0f, 300f), new Vector2(760f, 80f)), string.Empty, 60f, Palette.Places[0].Shade(-0.35f));
 
+        (headline.firstRowY, headline.rowStep) = (190f, 125f);
         var board = UiKit.Widget(box, "WinnerBoard", new Vector2(0f, 65f), new Vector2(680f, 360f));
         for (var row = 0; row < PlaceRows; row++)
         {
-            var line = UiKit.Widget(board, $"Place{row + 1}", new Vector2(0f, 125f - (row * 125f)), new Vector2(680f, 108f));
+            var line = UiKit.Widget(board, $"Place{row + 1}", new Vector2(0f, 125f - (row * headline.rowStep)), new Vector2(680f, 108f));
             UiKit.AddImage(line, Palette.Places[row].Shade(0.55f), 40f, catchesTaps: false);
             UiKit.AddText(PlaceText(line), string.Empty, 60f, Palette.Ink, TextAlign.Left);
             headline.names.Add(NameText(line));
         }
 
         // The team left last: not one of the design's placings, so kept off its board.
-        var last = UiKit.Widget(box, "LastPlace", new Vector2(0f, -185f), new Vector2(680f, 108f));
+        var last = UiKit.Widget(box, "LastPlace", new Vector2(0f, headline.firstRowY - (PlaceRows * headline.rowStep)), new Vector2(680f, 108f));
         UiKit.AddImage(last, Palette.GridLine.Shade(0.45f), 40f, catchesTaps: false);
         headline.lastRow = last;
         headline.lastPlace = UiKit.AddText(PlaceText(last), string.Empty, 60f, Palette.Ink, TextAlign.Left);

@@ -26,6 +26,7 @@ public sealed class GameOverHeadlineTests
     [Theory]
     [InlineData(true, 4, 5)]
     [InlineData(false, 3, 8)]
+    [InlineData(true, 2, 2)]
     public void AFinishedMatchShowsEachLineWithTheNameTheTableShowedAndTheLastTeamsPlace(bool aiMode, int teams, int seed)
     {
         using var world = new ResumeWorld(new SeededRandomSource(seed), match: (aiMode, teams));
@@ -46,6 +47,10 @@ public sealed class GameOverHeadlineTests
         Assert.True(lastRow.ActiveInHierarchy);
         Assert.Equal(GameOverHeadline.Ordinal(teams) + " " + last, lastRow.Find("Text")!.GetComponent<Text>()!.Content);
         Assert.Equal(Label(last), lastRow.Find("Name")!.GetComponent<Text>()!.Content);
+        // Straight under the last placing, a line's step below it.
+        var centre = (GameObject line) => line.GetComponent<UiRect>()!.GetBox().Center.Y;
+        var step = centre(world.Game.winnerBoardPanel.GetChild(0)) - centre(world.Game.winnerBoardPanel.GetChild(1));
+        Assert.Equal(centre(world.Game.winnerBoardPanel.GetChild(placings.Count - 1)) - step, centre(lastRow), 3);
         Assert.Equal(aiMode ? "You" : AppConstants.Player1, Label(AppConstants.Blue));
 
         var headline = panel.Find("Box")!.Find("Headline")!.GetComponent<Text>()!.Content;
