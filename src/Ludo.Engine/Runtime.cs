@@ -54,6 +54,13 @@ public sealed class Runtime
         current = this;
     }
 
+    /// <summary>
+    /// While paused, frames still run their views, taps and starts, but the clock stands still: no
+    /// timed call or tween moves on, and on resuming each goes on with the time it had left,
+    /// however long the pause lasted.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>The runtime the game's code runs in on this thread: the latest one created or advanced here.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime has been created");
 
@@ -192,6 +199,8 @@ public sealed class Runtime
             current = this;
         }
 
+        // A paused frame runs only what is due now (taps, starts, loads), never a later step.
+        time = Paused ? Clock.Now : time;
         requested = Math.Max(requested, time);
         Clock.Frame++;
         if (Timeline.RunDue(Math.Max(Clock.Now, time), movingOn, reportTimedFailure))
@@ -267,7 +276,7 @@ public sealed class Runtime
     public void Step(double seconds) => AdvanceTo(Math.Max(requested, Clock.Now) + Math.Max(0, seconds));
 
     /// <summary>The clock time of the next thing that will happen by itself and needs a frame; infinity when nothing will.</summary>
-    public double NextEventTime() => Timeline.NextEventTime();
+    public double NextEventTime() => Paused ? double.PositiveInfinity : Timeline.NextEventTime();
 
     /// <summary>Runs a callback of game code; a failure is logged and the caller goes on.</summary>
     internal void RunCallback(Action? callback, string where)

@@ -42,7 +42,9 @@ public sealed class ResumeWindowTests(ITestOutputHelper output)
 
         if (leaving == "back arrow")
         {
-            first.Key("shift+Tab"); // the back arrow: last in the match's ring
+            // The back arrow: last in the match's ring but for the menu's button to its right.
+            first.Key("shift+Tab");
+            first.Key("shift+Tab");
             first.Key("Return");
             first.WaitUntil(() => first.Printed(SceneManager.OpenedLine + LudoScenes.Selection) == 1, "the back arrow did not leave the match");
             first.Screenshot(GameScreen.ShotPath(first, $"resume-{leaving}-left.png"));

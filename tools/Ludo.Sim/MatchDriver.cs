@@ -269,7 +269,7 @@ public sealed class MatchDriver
             Observe(current);
         }
 
-        current.Host.Tap(MonkeyPoint(current));
+        MenuTaps.Tap(current, MonkeyPoint(current));
         Observe(current);
         return true;
     }
@@ -293,7 +293,7 @@ public sealed class MatchDriver
     /// <summary>A button of the match screen off the game-over panel: the way out of a running match.</summary>
     private static bool LeavesMatch(World current, Vector2 point, GameHandler game)
     {
-        if (current.Runtime.Input.Probe(point).Button is not { } button)
+        if (current.Runtime.Input.Probe(point).Button is not { } button || MenuTaps.OpensMatchMenu(current, point))
         {
             return false;
         }

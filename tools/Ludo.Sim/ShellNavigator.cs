@@ -20,7 +20,7 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
     {
         if (Target(world, finished) is { } button && world.Taps.Reaching(button) is { } point)
         {
-            world.Host.Tap(point);
+            MenuTaps.Tap(world, point);
         }
     }
 

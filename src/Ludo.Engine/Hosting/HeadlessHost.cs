@@ -14,10 +14,12 @@ public sealed class HeadlessHost(Runtime runtime)
     /// <summary>Runs frames of a fixed length until the given seconds have passed.</summary>
     public void RunFor(double seconds, double frame = 1.0 / 60)
     {
-        var end = Now + seconds;
-        while (Now < end)
+        // While paused the clock stands still, so the frames are counted apart from it.
+        var (at, end) = (Now, Now + seconds);
+        while (Runtime.Paused ? at < end : Now < end)
         {
-            Runtime.AdvanceTo(Math.Min(end, Now + frame));
+            at = Math.Min(end, (Runtime.Paused ? at : Now) + frame);
+            Runtime.AdvanceTo(at);
         }
     }
 

@@ -5,7 +5,8 @@ namespace Ludo.Common;
 /// <summary>
 /// The game's keyboard as the host sees it: the keys it is given, and where the one focus ring
 /// goes. In a match that nothing covers the keys play the match; anywhere else they move among
-/// the buttons a tap could reach. Escape only ever closes the overlay on top, where it may be closed.
+/// the buttons a tap could reach. Escape closes the overlay on top, where it may be closed, and
+/// with nothing to close opens the screen's menu, where a tap could reach its button.
 /// </summary>
 public static class GameKeyboard
 {
@@ -13,7 +14,10 @@ public static class GameKeyboard
     {
         if (key == GameKey.Escape)
         {
-            MenuKeys.Instance?.TapEscapeClose();
+            if (MenuKeys.Instance is { } menus && !menus.TapEscapeClose())
+            {
+                menus.TapEscapeOpen();
+            }
         }
         else if (MatchKeys(runtime) is { } match)
         {

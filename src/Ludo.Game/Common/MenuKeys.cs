@@ -44,17 +44,25 @@ public sealed class MenuKeys : Component
     }
 
     /// <summary>Taps the close button of the overlay on top, if a tap could reach it now; nothing else.</summary>
-    public void TapEscapeClose()
+    public bool TapEscapeClose() => TapMarked<EscapeCloses>();
+
+    /// <summary>Taps the menu button of the screen, if a tap could reach it now.</summary>
+    public bool TapEscapeOpen() => TapMarked<EscapeOpens>();
+
+    private bool TapMarked<TMark>()
+        where TMark : Component
     {
         FindReachable(reachable);
         foreach (var button in reachable)
         {
-            if (button.GameObject.GetComponent<EscapeCloses>() is not null)
+            if (button.GameObject.GetComponent<TMark>() is not null)
             {
                 Runtime.Tap(ScreenPointOf(button));
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     /// <summary>Fills <paramref name="into"/> with the buttons a tap at their centre would reach, top to bottom, then left to right.</summary>

@@ -21,10 +21,14 @@ public sealed class MatchKeeper : Component
 
     private bool resumed;
     private bool completed;
+    private bool claimed;
 
     // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
+
+    /// <summary>Left now, the match would be saved for Continue: it has begun, has not ended, and is this instance's to save.</summary>
+    public bool KeepsOnLeaving => claimed && !completed && last is not null;
 
     protected override void OnStart()
     {
@@ -39,7 +43,8 @@ public sealed class MatchKeeper : Component
         dice.Rolled += OnRolled;
         PlayersHandler.Instance.MoveStarted += OnMoveStarted;
         game.MatchCompleted += OnMatchCompleted;
-        if (!SavedMatch.Current.Claim())
+        claimed = SavedMatch.Current.Claim();
+        if (!claimed)
         {
             Log.Info("Another instance of the game is playing the saved match: this match is not saved, and its dice are counted when it is left or ends");
         }

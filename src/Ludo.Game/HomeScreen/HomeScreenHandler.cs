@@ -28,12 +28,29 @@ public sealed class HomeScreenHandler : Component
     /// <summary>The line shown where Continue would be when it cannot be offered.</summary>
     public Text note = null!;
 
+    /// <summary>Asks before a new match replaces the saved one; none, and Play goes on at once.</summary>
+    public ReplaceSaveDialog? replaceCheck;
+
     private Button? continueButton;
+    private Text? continueSummary;
 
     // Continue was pressed and found no match: said until a match is saved again.
     private bool nothingLeft;
 
     public void OpenGameScene() => SceneHandler.Instance.OpenScene(LudoScene.SelectionScreen);
+
+    /// <summary>The way to a new match, asking first while a match is saved that the new one would replace.</summary>
+    public void Play()
+    {
+        var saved = SavedMatch.Current;
+        if (replaceCheck is not null && saved.Load() is { } snapshot && !saved.IsOpenElsewhere())
+        {
+            replaceCheck.Ask(SavedMatchSummary.Describe(snapshot));
+            return;
+        }
+
+        OpenGameScene();
+    }
 
     public void OpenSettings() => SettingsHandler.Instance.OpenSettings();
 
@@ -84,10 +101,15 @@ public sealed class HomeScreenHandler : Component
     private void Refresh()
     {
         var saved = SavedMatch.Current;
-        var stored = saved.Load() is not null;
+        var snapshot = saved.Load();
+        var stored = snapshot is not null;
         var elsewhere = stored && saved.IsOpenElsewhere();
         nothingLeft &= !stored;
         ShowContinue(stored && !elsewhere);
+        if (continueSummary is not null && snapshot is not null)
+        {
+            continueSummary.Content = SavedMatchSummary.Describe(snapshot);
+        }
         note.Content = elsewhere ? OpenElsewhereNote : nothingLeft ? NothingLeftNote : string.Empty;
     }
 
@@ -95,12 +117,16 @@ public sealed class HomeScreenHandler : Component
     {
         if (shown && continueButton is null)
         {
-            continueButton = UiKit.Button(canvas, "ContinueButton", ContinuePlace, new Vector2(560, 130), "Continue", UiColors.Accent, ContinueMatch, 60f);
+            continueButton = UiKit.Button(canvas, "ContinueButton", ContinuePlace, new Vector2(880, 150), string.Empty, UiColors.Accent, ContinueMatch);
+            UiKit.AddText(UiKit.Widget(continueButton.GameObject, "Caption", new Vector2(0, 24), new Vector2(820, 70)), "Continue", 58f, Color.White);
+            continueSummary = UiKit.AddText(UiKit.Widget(continueButton.GameObject, "Summary", new Vector2(0, -38), new Vector2(840, 50)), string.Empty, 34f, Color.White);
+            continueSummary.Bold = false;
         }
         else if (!shown && continueButton is not null)
         {
             continueButton.GameObject.Destroy();
             continueButton = null;
+            continueSummary = null;
         }
     }
 }

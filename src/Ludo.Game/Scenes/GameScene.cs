@@ -54,10 +54,11 @@ public static class GameScene
         var game = new GameObject("GameHandler").AddComponent<GameHandler>();
         statistics.game = game;
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
-        new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
+        var keeper = new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
         TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers
 
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        MatchMenuBuilder.Build(keeper);
     }
 
     private static GameObject BuildPath(GameObject board)

@@ -24,7 +24,8 @@ public static class HomeScene
         home.note = UiKit.AddText(note, string.Empty, 44f, UiColors.OnDark.WithAlpha(0.8f));
         home.note.Bold = false;
 
-        UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
+        UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.Play, 76f);
+        home.replaceCheck = ReplaceSaveDialogBuilder.Build(home.OpenGameScene);
         var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
         settingsButton.GameObject.Name = "SettingsButton";
         var statistics = LifetimeStatisticsScreenBuilder.Build();

@@ -37,7 +37,7 @@ public sealed class KeyboardTests
 
     [Theory]
     [InlineData(new[] { GameKey.Tab, GameKey.Enter }, 1)]
-    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Enter }, 0)]
+    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Enter }, 0)] // past the back arrow and the menu's button
     [InlineData(new[] { GameKey.Right, GameKey.Right, GameKey.Enter }, 0)]
     [InlineData(new[] { GameKey.Left, GameKey.Enter }, 1)]
     [InlineData(new[] { GameKey.Digit2 }, 1)]

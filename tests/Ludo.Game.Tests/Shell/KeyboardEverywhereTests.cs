@@ -11,7 +11,7 @@ public sealed class KeyboardEverywhereTests
 {
     [Theory]
     [InlineData(new[] { GameKey.Tab, GameKey.Enter })]
-    [InlineData(new[] { GameKey.ShiftTab, GameKey.Enter })]
+    [InlineData(new[] { GameKey.ShiftTab, GameKey.ShiftTab, GameKey.Enter })] // the menu's button, to its right, ends the ring
     public void TheBackArrowIsInTheMatchsTabRing(GameKey[] keys)
     {
         var world = StartMatch(ads: false);
@@ -109,15 +109,23 @@ public sealed class KeyboardEverywhereTests
     }
 
     [Fact]
-    public void EscapeInAMatchDoesNothing()
+    public void EscapeInAMatchOpensItsMenuAndMovesNothingTillEscapeResumes()
     {
         var world = StartMatch(ads: false);
         Press(world, GameKey.Escape);
         world.Host.RunFor(1);
 
         Assert.Equal(LudoScenes.Game, world.SceneName);
+        Assert.True(world.Find("MatchMenuPanel").ActiveSelf);
         Assert.Equal("Blue", GameHandler.Instance!.currentTeam);
         Assert.False(DiceHandler.Instance!.dicesDict["Blue"].GetComponent<Animator>()!.IsPlaying("DiceRoll"));
+
+        Press(world, GameKey.Space); // on the menu, not on the die
+        Press(world, GameKey.Escape);
+        Assert.False(world.Find("MatchMenuPanel").ActiveSelf);
+        Assert.False(DiceHandler.Instance!.dicesDict["Blue"].GetComponent<Animator>()!.IsPlaying("DiceRoll"));
+        Press(world, GameKey.Space);
+        Assert.True(DiceHandler.Instance!.dicesDict["Blue"].GetComponent<Animator>()!.IsPlaying("DiceRoll"));
     }
 
     private static ShellWorld StartMatch(bool ads)
