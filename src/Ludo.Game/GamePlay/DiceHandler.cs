@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
 
@@ -57,7 +58,7 @@ public sealed partial class DiceHandler : Component
             if (diceTeam == team)
             {
                 currentTeam = team;
-                if (!SelectionScreenHandler.aiMode || team == AppConstants.Blue)
+                if (MatchSeats.InPlay.Of(team).IsPerson)
                 {
                     SetEnabled(area, true);
                     SetEnabled(sprite, true);
@@ -65,6 +66,8 @@ public sealed partial class DiceHandler : Component
                 }
                 else
                 {
+                    // Off already for the design's computer teams; a die the scene made tappable (Blue's) rolls by itself only.
+                    SetEnabled(area, false);
                     SetEnabled(sprite, true);
                     touch?.SetIndicator(true);
                     CallLater(nameof(AiRollDice), AiRollDelay * SpeedPrefs.TimeFactor());
@@ -122,21 +125,19 @@ public sealed partial class DiceHandler : Component
             sixCount.Clear();
             sixCount[currentTeam] = 0;
         }
-        else if (sixes >= 2)
+
+        var (low, high) = MatchRules.RollRange(sixes);
+        DiceNo = MatchSeats.InPlay.Of(currentTeam).Draw(currentTeam, low, high);
+        if (MatchRules.NoSixAfter(sixes))
         {
-            DiceNo = Runtime.Random.Range(1, 6);
             Log.Info("Dual 6 happened!");
             sixCount.Clear();
             RollDrawn?.Invoke(currentTeam, DiceNo, RollKind.SixRule);
             return;
         }
 
-        DiceNo = Runtime.Random.Range(1, 7);
         RollDrawn?.Invoke(currentTeam, DiceNo, RollKind.Free);
-        if (DiceNo == 6)
-        {
-            sixCount[currentTeam] += 1;
-        }
+        sixCount[currentTeam] = MatchRules.SixesAfter(sixes, DiceNo);
     }
 
     public void SetDiceForTesting(int value)

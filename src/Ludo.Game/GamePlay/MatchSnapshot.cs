@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
@@ -34,24 +35,21 @@ public sealed record MatchSnapshot(
     /// <summary>The roll is the same team's next one, earned by its last roll: a person is told to roll again.</summary>
     public bool Again { get; init; }
 
+    /// <summary>Every roll and move of the match up to this snapshot; null in a save from before records were kept.</summary>
+    public MatchRecord? Record { get; init; }
+
     /// <summary>The faces the lifetime statistics hold of this match; null in a save from before they were kept, which held all of its counts there.</summary>
     public FiledFaces? Filed { get; init; }
 
     /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
-    public static string[]? TeamsFor(int count) => count switch
-    {
-        2 => [AppConstants.Blue, AppConstants.Green],
-        3 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green],
-        4 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green, AppConstants.Yellow],
-        _ => null,
-    };
+    public static string[]? TeamsFor(int count) => MatchRules.IsTeamCount(count) ? TeamNumbers.NamesOf(MatchRules.TeamsOf(count)) : null;
 
     /// <summary>
     /// The match as it stands now, read from its controllers. What has not changed since the
     /// snapshot before is that snapshot's own (its placings, a team's places, the whole board):
     /// snapshots are only read, and a match is taken at every roll.
     /// </summary>
-    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null) =>
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null, MatchRecord? record = null) =>
         new(
             aiMode,
             players.AllPlayers.Count,
@@ -64,6 +62,7 @@ public sealed record MatchSnapshot(
         {
             Filed = statistics?.Filed,
             Again = dice.OfferedAgain,
+            Record = record,
         };
 
     private static IReadOnlyList<string> PlacingsOf(List<string> placings, IReadOnlyList<string>? before)
@@ -180,12 +179,12 @@ public sealed record MatchSnapshot(
 
         foreach (var (team, places) in Pieces)
         {
-            if (places.Length != AppConstants.PlayerCount)
+            if (places.Length != MatchState.PiecesPerTeam)
             {
                 return $"{team} has {places.Length} pieces";
             }
 
-            if (places.Any(p => p < -1 || p >= AppConstants.TotalSteps))
+            if (places.Any(p => p < -1 || p > MatchRules.LastIndex))
             {
                 return $"a piece of {team} stands outside its path";
             }
@@ -203,7 +202,7 @@ public sealed record MatchSnapshot(
 
         foreach (var team in teams)
         {
-            var finished = Pieces[team].All(p => p == AppConstants.TotalSteps - 1);
+            var finished = Pieces[team].All(p => p == MatchRules.LastIndex);
             if (finished != Placings.Contains(team))
             {
                 return finished ? $"{team} has finished but is not placed" : $"{team} is placed but has not finished";
@@ -215,7 +214,7 @@ public sealed record MatchSnapshot(
             return $"it is the turn of {Turn}, which is not playing";
         }
 
-        if (Sixes is < 0 or > 2)
+        if (Sixes < 0 || Sixes > MatchRules.SixesBeforeNoSix)
         {
             return $"{Sixes} sixes in a row";
         }
@@ -236,6 +235,11 @@ public sealed record MatchSnapshot(
             {
                 return problem;
             }
+        }
+
+        if (Record?.Problem(teams) is { } recordProblem)
+        {
+            return recordProblem;
         }
 
         if (Filed?.Problem(Tallies?.Values) is { } filedProblem)
@@ -270,7 +274,6 @@ public sealed record MatchSnapshot(
         }
 
         var place = places[moving];
-        var moves = place < 0 ? number == 6 : place + number <= AppConstants.TotalSteps - 1;
-        return moves ? null : $"the piece moving cannot move by {number}";
+        return MatchRules.MayMove(place, number) ? null : $"the piece moving cannot move by {number}";
     }
 }

@@ -1,0 +1,251 @@
+namespace Ludo.Rules;
+
+/// <summary>
+/// The rules as pure functions over a <see cref="MatchState"/> and its <see cref="Board"/>.
+/// None allocates: a match's every roll and move can run through them on any thread, each
+/// with its own state.
+/// </summary>
+public static class MatchRules
+{
+    /// <summary>Blocks on a team's path; a piece may move only while its index plus the number stays below this.</summary>
+    public const int PathLength = 57;
+
+    /// <summary>The last index a move may reach.</summary>
+    public const int LastIndex = PathLength - 1;
+
+    /// <summary>The number that takes a piece out of its home and earns another roll.</summary>
+    public const int Six = 6;
+
+    /// <summary>Sixes in one run of rolls after which the run's next roll cannot be a six.</summary>
+    public const int SixesBeforeNoSix = 2;
+
+    private static readonly int[] TwoTeams = [0, 2];
+    private static readonly int[] ThreeTeams = [0, 1, 2];
+    private static readonly int[] FourTeams = [0, 1, 2, 3];
+
+    /// <summary>The teams a match of this many plays, in turn order: Blue and Green for two, Blue, Red and Green for three, all four for any other count.</summary>
+    public static ReadOnlySpan<int> TeamsOf(int count) => count switch
+    {
+        2 => TwoTeams,
+        3 => ThreeTeams,
+        _ => FourTeams,
+    };
+
+    /// <summary>Whether a match can have this many teams.</summary>
+    public static bool IsTeamCount(int count) => count is 2 or 3 or 4;
+
+    /// <summary>Whether a piece at this index (-1 at home) may move by the number: out of home on a six, on the board only by an exact count to the last index.</summary>
+    public static bool MayMove(int index, int number) => index >= 0 ? index + number <= LastIndex : number == Six;
+
+    /// <summary>Writes the team's pieces that may move by the number into <paramref name="pieces"/>, in roster order, and returns how many.</summary>
+    public static int MovablePieces(MatchState state, int team, int number, Span<int> pieces)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var count = 0;
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            if (MayMove(state.PlaceOf(team, piece), number))
+            {
+                pieces[count++] = piece;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The blocks a move walks from this index (-1 at home): one out of home onto the start block, else the number, at least one.</summary>
+    public static int StepsOf(int from, int number) => from < 0 ? 1 : Math.Max(number, 1);
+
+    /// <summary>
+    /// The index a piece reaches: its steps on from where it stands, stopping at the last block
+    /// its path has; -1 when it leaves home on a path with no blocks.
+    /// </summary>
+    public static int Landing(Board board, int team, int from, int number)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        return Math.Min(from + StepsOf(from, number), Math.Max(board.FinishOf(team), from));
+    }
+
+    /// <summary>
+    /// The team whose piece a piece of <paramref name="mover"/> stopping on the block would
+    /// capture, with that piece; -1 for none. Safe blocks capture nothing; otherwise, looking
+    /// through the other teams in turn order, it is the first piece in roster order on the block
+    /// of the last team that has one there.
+    /// </summary>
+    public static int CaptureAt(Board board, MatchState state, int mover, int block, out int piece)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(state);
+        piece = -1;
+        if (block < 0 || board.IsSafe(block))
+        {
+            return -1;
+        }
+
+        var captured = -1;
+        foreach (var team in state.Teams)
+        {
+            if (team == mover)
+            {
+                continue;
+            }
+
+            for (var other = 0; other < MatchState.PiecesPerTeam; other++)
+            {
+                if (board.BlockAt(team, state.PlaceOf(team, other)) == block)
+                {
+                    captured = team;
+                    piece = other;
+                    break;
+                }
+            }
+        }
+
+        return captured;
+    }
+
+    /// <summary>Whether this index is the team's finish, the last block of its path.</summary>
+    public static bool IsFinish(Board board, int team, int index)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        return index >= 0 && index == board.FinishOf(team);
+    }
+
+    /// <summary>Whether every piece of the team stands on its finish.</summary>
+    public static bool HasFinished(Board board, MatchState state, int team)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            if (!IsFinish(board, team, state.PlaceOf(team, piece)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The teams not placed yet.</summary>
+    public static int TeamsLeft(MatchState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return state.TeamCount - state.PlacedCount;
+    }
+
+    /// <summary>A team rolls again after a six, a capture or a piece reaching its finish, unless that move placed it.</summary>
+    public static bool RollsAgain(int number, bool capturedOrFinished, bool placed) => !placed && (number == Six || capturedOrFinished);
+
+    /// <summary>What moving the team's piece by the number does, from the state as it stands; the state is not changed.</summary>
+    public static MoveOutcome Outcome(Board board, MatchState state, int team, int piece, int number)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(state);
+        var from = state.PlaceOf(team, piece);
+        var to = Landing(board, team, from, number);
+        var capturedTeam = CaptureAt(board, state, team, board.BlockAt(team, to), out var capturedPiece);
+        var finished = IsFinish(board, team, to);
+        var allHome = !state.IsPlaced(team);
+        for (var other = 0; other < MatchState.PiecesPerTeam && allHome; other++)
+        {
+            allHome = IsFinish(board, team, other == piece ? to : state.PlaceOf(team, other));
+        }
+
+        var placing = allHome ? state.PlacedCount + 1 : 0;
+        var matchOver = TeamsLeft(state) - (allHome ? 1 : 0) < 2;
+        var again = !matchOver && RollsAgain(number, capturedTeam >= 0 || finished, allHome);
+        return new MoveOutcome(team, piece, number, from, to, capturedTeam, capturedPiece, finished, again, placing, matchOver);
+    }
+
+    /// <summary>
+    /// Makes the move: the piece to its block, a captured piece home, the placing, and the turn:
+    /// the same team's again when it earned another roll, else the next team's, its run of sixes
+    /// from nothing. A move that ends the match leaves the turn where it was.
+    /// </summary>
+    public static void Apply(MatchState state, in MoveOutcome outcome)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        state.SetPlace(outcome.Team, outcome.Piece, outcome.To);
+        if (outcome.Captures)
+        {
+            state.SetPlace(outcome.CapturedTeam, outcome.CapturedPiece, -1);
+        }
+
+        if (outcome.Placing > 0)
+        {
+            state.AddPlacing(outcome.Team);
+        }
+
+        if (outcome.MatchOver)
+        {
+            return;
+        }
+
+        if (outcome.AnotherRoll)
+        {
+            state.Again = true;
+        }
+        else
+        {
+            PassTurn(state);
+        }
+    }
+
+    /// <summary>
+    /// The team to roll after the turn's: the next one not placed in turn order, round to the
+    /// first. When the turn's team has just been placed it is the first team not placed, not the
+    /// one after it. -1 when no team is left.
+    /// </summary>
+    public static int NextTeam(MatchState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var first = -1;
+        var afterTurn = false;
+        foreach (var team in state.Teams)
+        {
+            if (state.IsPlaced(team))
+            {
+                continue;
+            }
+
+            if (afterTurn)
+            {
+                return team;
+            }
+
+            if (first < 0)
+            {
+                first = team;
+            }
+
+            afterTurn = team == state.Turn;
+        }
+
+        return first;
+    }
+
+    /// <summary>The turn goes to the next team, which starts its run of rolls afresh.</summary>
+    public static void PassTurn(MatchState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        state.Turn = NextTeam(state);
+        state.Sixes = 0;
+        state.Again = false;
+    }
+
+    /// <summary>Whether the six rule keeps a roll after this many sixes in the run below six.</summary>
+    public static bool NoSixAfter(int sixes) => sixes >= SixesBeforeNoSix;
+
+    /// <summary>The numbers a roll may take after this many sixes in the run: 1 to 6, or 1 to 5 under the six rule; the high bound is exclusive.</summary>
+    public static (int Low, int HighExclusive) RollRange(int sixes) => NoSixAfter(sixes) ? (1, Six) : (1, Six + 1);
+
+    /// <summary>The run's sixes after a roll of the number: a six adds one, the roll the six rule kept below six starts the count again.</summary>
+    public static int SixesAfter(int sixes, int number) => NoSixAfter(sixes) ? 0 : number == Six ? sixes + 1 : sixes;
+
+    /// <summary>The turn's team has rolled the number: its run's count of sixes follows.</summary>
+    public static void Rolled(MatchState state, int number)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        state.Sixes = SixesAfter(state.Sixes, number);
+    }
+}
