@@ -68,7 +68,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey);
             Game = null;
         }
 
@@ -314,7 +314,7 @@ public sealed class MatchDriver
         if (view is not null && invariants is not null)
         {
             view.Refresh();
-            invariants.Observe(current.Now, Leaving());
+            invariants.ObserveAtRuleEvents(current.Now, Leaving());
         }
     }
 

@@ -13,7 +13,11 @@ namespace Ludo.Sim;
 /// </summary>
 public sealed class World
 {
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal)
+    /// <param name="headless">
+    /// Nobody watches: what is only drawn or heard is skipped. The monkey's taps are drawn once a
+    /// frame, and a footprint's first copy starts in a frame of its own, so its matches keep them.
+    /// </param>
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -24,6 +28,7 @@ public sealed class World
         {
             Logger = logger,
             Preferences = preferences,
+            Headless = headless,
         });
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);

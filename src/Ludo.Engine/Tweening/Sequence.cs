@@ -27,6 +27,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     private Action? startCallback;
     private Action? playCallback;
     private Action? completeCallback;
+    private bool drawnOnly;
 
     private Sequence(Runtime runtime)
     {
@@ -106,6 +107,16 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     public Sequence OnComplete(Action callback)
     {
         completeCallback += callback;
+        return this;
+    }
+
+    /// <summary>
+    /// Declares that its tweens' values between their starts and ends are only drawn: a headless
+    /// runtime sets each tween only at its end, and every step's callback still runs as before.
+    /// </summary>
+    public Sequence DrawnOnly()
+    {
+        drawnOnly = true;
         return this;
     }
 
@@ -192,7 +203,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
 
     void IPlayback.ApplyAt(double now)
     {
-        if (!IsStarted || IsDone || IsPaused || KilledByLostTarget())
+        if (!IsStarted || IsDone || IsPaused || KilledByLostTarget() || (drawnOnly && runtime.IsHeadless))
         {
             return;
         }
