@@ -41,7 +41,7 @@ public sealed class HeadlessSequenceTests
     [InlineData(Stepping.Jumps)]
     public void HeadlessTheCallbacksRunAtTheSameTimesInTheSameOrderAndTheEndIsTheSame(Stepping stepping)
     {
-        var ends = new List<(IReadOnlyList<Journal.Entry> Entries, Vector3 At)>();
+        var ends = new List<(List<(string, double)> Entries, Vector3 At)>();
         foreach (var headless in new[] { false, true })
         {
             var world = new TestWorld(headless);
@@ -49,12 +49,30 @@ public sealed class HeadlessSequenceTests
             var piece = new GameObject("piece");
             Walk(piece, journal).DrawnOnly().Play();
             world.Run(stepping, 1);
-            ends.Add((journal.Entries, piece.Position));
+            ends.Add(([.. journal.Entries.Select(e => (e.What, e.Time))], piece.Position));
         }
 
         Assert.Equal(9, ends[0].Entries.Count);
         Assert.Equal(ends[0].Entries, ends[1].Entries);
         Assert.Equal(Second, ends[1].At);
+    }
+
+    [Fact]
+    public void HeadlessTheStepsOfADrawnOnlySequenceAskForNoFramesOfTheirOwn()
+    {
+        var frames = new List<long>();
+        foreach (var headless in new[] { false, true })
+        {
+            var world = new TestWorld(headless);
+            var journal = new Journal(world.Runtime);
+            Walk(new GameObject("piece"), journal).DrawnOnly().Play();
+            var start = world.Runtime.Clock.Frame;
+            world.Run(Stepping.Jumps, 1);
+            frames.Add(world.Runtime.Clock.Frame - start);
+            Assert.Equal(0.5, journal.Single("sequence complete").Time - journal.Single("sequence start").Time, 9);
+        }
+
+        Assert.True(frames[1] < frames[0], $"{frames[1]} frames headless against {frames[0]} shown");
     }
 
     private static Sequence Walk(GameObject piece, Journal journal) =>

@@ -111,8 +111,9 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     }
 
     /// <summary>
-    /// Declares that its tweens' values between their starts and ends are only drawn: a headless
-    /// runtime sets each tween only at its end, and every step's callback still runs as before.
+    /// Declares that until it completes, nothing outside it reads what its tweens change but to
+    /// draw it: a headless runtime sets each tween only at its end and gives its tweens' steps no
+    /// frames of their own, while their callbacks still run at their times and in their order.
     /// </summary>
     public Sequence DrawnOnly()
     {
@@ -259,10 +260,11 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     private bool HasCallback(Event e)
     {
         var item = items[e.Item];
+        var frameless = drawnOnly && runtime.IsHeadless;
         return e.Kind switch
         {
-            EventKind.TweenStart => item.Tween is { IsCosmetic: false, StartCallback: not null },
-            EventKind.TweenEnd => item.Tween is { IsCosmetic: false, CompleteCallback: not null },
+            EventKind.TweenStart => item.Tween is { IsCosmetic: false, StartCallback: not null } && !frameless,
+            EventKind.TweenEnd => item.Tween is { IsCosmetic: false, CompleteCallback: not null } && !frameless,
             _ => true,
         };
     }
