@@ -37,6 +37,11 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        if (SavedMatch.Current.IsOff)
+        {
+            return;
+        }
+
         statistics = MatchStatistics.Instance;
         dice.RollOffered += OnRollOffered;
         dice.Rolled += OnRolled;

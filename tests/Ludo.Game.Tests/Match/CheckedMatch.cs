@@ -13,9 +13,9 @@ internal sealed class CheckedMatch
 {
     private const int MaxSteps = 20_000;
 
-    public CheckedMatch(int teams, int seed = 1, bool headless = true)
+    public CheckedMatch(int teams, int seed = 1, bool headless = true, bool saves = true)
     {
-        World = new World(aiMode: false, teams, throughMenus: false, headless: headless);
+        World = new World(aiMode: false, teams, throughMenus: false, headless: headless, saves: saves);
         World.Runtime.Random = new SeededRandomSource(seed);
         View = new MatchView();
         Checks = new Invariants(View, aiMode: false);
