@@ -109,13 +109,18 @@ public sealed class Invariants
         var blocked = touchBlock.ActiveSelf;
         var ruleEvent = everyCheck || blocked != touchWasBlocked || leaving != wasLeaving
             || view.OpenDiceMask != seenDice || view.OpenPieceMask != seenPieces || game.victoryList.Count != placingsSeen;
+        // Pieces that stepped first, then those sent home: seen at once, the capturer's landing comes before the capture.
         var lastBlocks = spots.LastBlocks;
-        for (var i = 0; i < infos.Length; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (!ReferenceEquals(infos[i].CurrentBlock, lastBlocks[i]))
+            for (var i = 0; i < infos.Length; i++)
             {
-                OnPieceMoved(pieces[i], blocked, now);
-                ruleEvent = true;
+                var block = infos[i].CurrentBlock;
+                if ((block is null) == (pass == 1) && !ReferenceEquals(block, lastBlocks[i]))
+                {
+                    OnPieceMoved(pieces[i], blocked, now);
+                    ruleEvent = true;
+                }
             }
         }
 

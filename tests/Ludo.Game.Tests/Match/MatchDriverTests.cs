@@ -35,6 +35,24 @@ public sealed class MatchDriverTests
         Assert.True(finished > 0, "no match was played to its end");
     }
 
+    [Theory]
+    [InlineData(true, 4, 1)]
+    [InlineData(false, 3, 2)]
+    [InlineData(true, 2, 3)]
+    public void MatchesCheckedAtRuleEventsOnlyAreToldNothingAndCountTheirCaptures(bool aiMode, int teams, int seed)
+    {
+        var driver = new MatchDriver(new DriverSettings(aiMode, teams, PolicyKind.Random, Seed: seed));
+        var captures = 0;
+        for (var match = 1; match <= 3; match++)
+        {
+            var report = driver.PlayNext(match);
+            Assert.True(report.Outcome == MatchOutcome.Finished && report.InvariantFailures == 0, report.ToText());
+            captures += report.Captures;
+        }
+
+        Assert.True(captures > 0, "no capture was played");
+    }
+
     [Fact]
     public void WithoutSavesTheMatchesAreTheSame()
     {
