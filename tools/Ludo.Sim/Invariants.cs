@@ -111,17 +111,27 @@ public sealed class Invariants
             || view.OpenDiceMask != seenDice || view.OpenPieceMask != seenPieces || game.victoryList.Count != placingsSeen;
         // Pieces that stepped first, then those sent home: seen at once, the capturer's landing comes before the capture.
         var lastBlocks = spots.LastBlocks;
-        for (var pass = 0; pass < 2; pass++)
+        var wentHome = 0u;
+        for (var i = 0; i < infos.Length; i++)
         {
-            for (var i = 0; i < infos.Length; i++)
+            var block = infos[i].CurrentBlock;
+            if (!ReferenceEquals(block, lastBlocks[i]))
             {
-                var block = infos[i].CurrentBlock;
-                if ((block is null) == (pass == 1) && !ReferenceEquals(block, lastBlocks[i]))
+                ruleEvent = true;
+                if (block is null)
+                {
+                    wentHome |= 1u << i;
+                }
+                else
                 {
                     OnPieceMoved(pieces[i], blocked, now);
-                    ruleEvent = true;
                 }
             }
+        }
+
+        for (; wentHome != 0; wentHome &= wentHome - 1)
+        {
+            OnPieceMoved(pieces[BitOperations.TrailingZeroCount(wentHome)], blocked, now);
         }
 
         foreach (var die in dice)
