@@ -13,7 +13,7 @@ internal sealed class CheckedMatch
 {
     private const int MaxSteps = 20_000;
 
-    public CheckedMatch(int teams, int seed = 1, bool headless = true, bool saves = true)
+    public CheckedMatch(int teams, int seed = 1, bool headless = false, bool saves = true)
     {
         World = new World(aiMode: false, teams, throughMenus: false, headless: headless, saves: saves);
         World.Runtime.Random = new SeededRandomSource(seed);
