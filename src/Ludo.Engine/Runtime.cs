@@ -50,6 +50,7 @@ public sealed class Runtime
         Random = options.Random ?? new SystemRandomSource();
         Audio = options.Audio ?? new SilentAudioDevice(Clock);
         Links = options.Links ?? new RecordingLinkOpener();
+        IsHeadless = options.Headless;
         reportTimedFailure = (ex, entry) => ReportFailure("timed step of " + entry.GetType().Name, ex);
         current = this;
     }
@@ -87,6 +88,12 @@ public sealed class Runtime
     public ResourceStore Resources { get; } = new();
 
     public ILinkOpener Links { get; set; }
+
+    /// <summary>
+    /// Nobody sees or hears this runtime: work that only changes what is drawn or heard may be
+    /// skipped, as long as every callback that changes the game still runs at the same time.
+    /// </summary>
+    public bool IsHeadless { get; }
 
     /// <summary>The game's own services for this runtime (adverts, privacy, deployment settings).</summary>
     public RuntimeServices Services { get; } = new();

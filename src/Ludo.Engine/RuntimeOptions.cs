@@ -18,4 +18,7 @@ public sealed class RuntimeOptions
     public IAudioDevice? Audio { get; init; }
 
     public ILinkOpener? Links { get; init; }
+
+    /// <summary>Nobody sees or hears this runtime, as in a headless runner; a window never sets it.</summary>
+    public bool Headless { get; init; }
 }

@@ -28,6 +28,9 @@ public sealed record GameOptions
 
     /// <summary>Where the match in play is saved; null keeps it in memory for this run only.</summary>
     public DocumentFile? SavedMatch { get; init; }
+
+    /// <summary>Whether the match in play is saved as it settles; a runner that only times matches may do without.</summary>
+    public bool SavesMatch { get; init; } = true;
 }
 
 /// <summary>Installs the game into a runtime: its scenes, its services, and the scene it opens with.</summary>
@@ -40,7 +43,7 @@ public static class LudoGame
         ClassWideSlots.EmptyAll();
         runtime.AppIdentifier = DeploymentSettings.Current.ApplicationId;
         LudoScenes.Register(runtime);
-        SavedMatch.Current = new SavedMatch(options.SavedMatch ?? DocumentFile.InMemory(runtime.Logger, SavedMatch.Label));
+        SavedMatch.Current = new SavedMatch(options.SavedMatch ?? DocumentFile.InMemory(runtime.Logger, SavedMatch.Label)) { IsOff = !options.SavesMatch };
         var privacy = new SimulatedPrivacyService(() => RegionGuess.FromSetting(options.Region));
         Privacy.Service = privacy;
         if (options.Ads)

@@ -17,11 +17,11 @@ internal sealed class TestWorld
 {
     public const double Frame = 1.0 / 60;
 
-    public TestWorld()
+    public TestWorld(bool headless = false)
     {
         var logger = new Logger();
         logger.AddSink(Log);
-        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Links = Links });
+        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Links = Links, Headless = headless });
         Host = new HeadlessHost(Runtime);
     }
 

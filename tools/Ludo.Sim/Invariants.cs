@@ -6,7 +6,7 @@ using Ludo.Statistics;
 namespace Ludo.Sim;
 
 /// <summary>
-/// Watches one match after every frame and checks that it keeps the rules: where pieces stand,
+/// Watches one match after every frame, or at its rule events only, and checks that it keeps the rules: where pieces stand,
 /// that a roll moves at most one piece by exactly its number, captures, whose turn comes next,
 /// the six rule, that taps are open exactly when a person has to tap, and the placings. It also
 /// counts rolls, passes and captures as it sees them happen on the board.
@@ -40,6 +40,9 @@ public sealed class Invariants
     private readonly TeamMask diceOfTeam;
     private readonly TeamMask piecesOfTeam;
     private bool touchWasBlocked;
+    private bool wasLeaving;
+    private uint seenDice;
+    private uint seenPieces;
     private int placingsSeen;
     private Roll? roll;
     private string? expectedRoller;
@@ -92,16 +95,43 @@ public sealed class Invariants
 
     /// <summary>Checks the frame that has just run; the match view has been refreshed for it.</summary>
     /// <param name="leaving">A scene change is under way: the menus, not the match, own the taps.</param>
-    public void Observe(double now, bool leaving)
+    public void Observe(double now, bool leaving) => Observe(now, leaving, everyCheck: true);
+
+    /// <summary>
+    /// Checks the frame that has just run only if it brought a rule event: a piece stepped, a die
+    /// changed state, taps opened or closed, the touch block or a scene change came or went, or a
+    /// team was placed. A wrong state that comes without one is told at the next.
+    /// </summary>
+    public void ObserveAtRuleEvents(double now, bool leaving) => Observe(now, leaving, everyCheck: false);
+
+    private void Observe(double now, bool leaving, bool everyCheck)
     {
         var blocked = touchBlock.ActiveSelf;
+        var ruleEvent = everyCheck || blocked != touchWasBlocked || leaving != wasLeaving
+            || view.OpenDiceMask != seenDice || view.OpenPieceMask != seenPieces || game.victoryList.Count != placingsSeen;
+        // Pieces that stepped first, then those sent home: seen at once, the capturer's landing comes before the capture.
         var lastBlocks = spots.LastBlocks;
+        var wentHome = 0u;
         for (var i = 0; i < infos.Length; i++)
         {
-            if (!ReferenceEquals(infos[i].CurrentBlock, lastBlocks[i]))
+            var block = infos[i].CurrentBlock;
+            if (!ReferenceEquals(block, lastBlocks[i]))
             {
-                OnPieceMoved(pieces[i], blocked, now);
+                ruleEvent = true;
+                if (block is null)
+                {
+                    wentHome |= 1u << i;
+                }
+                else
+                {
+                    OnPieceMoved(pieces[i], blocked, now);
+                }
             }
+        }
+
+        for (; wentHome != 0; wentHome &= wentHome - 1)
+        {
+            OnPieceMoved(pieces[BitOperations.TrailingZeroCount(wentHome)], blocked, now);
         }
 
         foreach (var die in dice)
@@ -109,6 +139,7 @@ public sealed class Invariants
             // A die sits in one state for many frames, so its state's name is read only when the state changed.
             if (die.Animator is { } animator && (animator.StateStart != die.SeenStart || !ReferenceEquals(animator.Current, die.SeenState)))
             {
+                ruleEvent = true;
                 die.SeenStart = animator.StateStart;
                 die.SeenState = animator.Current;
                 if (animator.StateStart != die.LastRollStart && animator.IsPlaying(AppConstants.DiceRoll))
@@ -119,6 +150,12 @@ public sealed class Invariants
             }
         }
 
+        if (!ruleEvent)
+        {
+            return;
+        }
+
+        (seenDice, seenPieces, wasLeaving) = (view.OpenDiceMask, view.OpenPieceMask, leaving);
         var states = TapStates(blocked, leaving);
         states.Shown = ShownOutOfPlay();
         if (!states.Equals(wrong))

@@ -40,6 +40,13 @@ public sealed class MatchDriver
     private Invariants? invariants;
     private MatchView? view;
     private int coveredTaps;
+
+    // What the checks saw last: they look again only after a rule event or a change of these.
+    private bool ruleEvent;
+    private long seenTapChanges;
+    private bool seenBlocked;
+    private bool seenLeaving;
+    private int seenPlacings;
     private bool playingAiMode;
     private int playingTeams;
 
@@ -68,7 +75,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves);
             Game = null;
         }
 
@@ -143,6 +150,7 @@ public sealed class MatchDriver
         view = new MatchView();
         invariants = new Invariants(view, playingAiMode);
         coveredTaps = 0;
+        WatchRuleEvents(view);
         var monkeyActed = false;
         Observe(current);
         while (true)
@@ -309,13 +317,45 @@ public sealed class MatchDriver
         return true;
     }
 
+    /// <summary>
+    /// The moments the rules act: a roll offered, drawn or passed, a die played, a piece sent off,
+    /// the match complete. A move's steps and end and a capture's run home are followed in their
+    /// frame by the next roll's offer or the match's end.
+    /// </summary>
+    private void WatchRuleEvents(MatchView match)
+    {
+        ruleEvent = true;
+        match.DiceSet.RollOffered += _ => ruleEvent = true;
+        match.DiceSet.Rolled += (_, _) => ruleEvent = true;
+        match.Players.MoveStarted += _ => ruleEvent = true;
+        match.Game.RollPassed += _ => ruleEvent = true;
+        match.Game.MatchCompleted += () => ruleEvent = true;
+        foreach (var die in match.Dice)
+        {
+            die.Animator?.Changed += () => ruleEvent = true;
+        }
+    }
+
+    /// <summary>Checks the frame that has run if it brought a rule event, or taps, the touch block, a scene change or the placings changed.</summary>
     private void Observe(World current)
     {
-        if (view is not null && invariants is not null)
+        if (view is null || invariants is null)
         {
-            view.Refresh();
-            invariants.Observe(current.Now, Leaving());
+            return;
         }
+
+        var taps = current.Runtime.TapAreaChanges;
+        var blocked = view.TouchBlock.ActiveSelf;
+        var leaving = Leaving();
+        var placings = view.Game.victoryList.Count;
+        if (!ruleEvent && taps == seenTapChanges && blocked == seenBlocked && leaving == seenLeaving && placings == seenPlacings)
+        {
+            return;
+        }
+
+        (ruleEvent, seenTapChanges, seenBlocked, seenLeaving, seenPlacings) = (false, taps, blocked, leaving, placings);
+        view.Refresh();
+        invariants.ObserveAtRuleEvents(current.Now, leaving);
     }
 
     private static bool Leaving() => SceneHandler.Instance.sceneTransitionPanel.ActiveInHierarchy;

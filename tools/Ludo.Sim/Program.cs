@@ -17,6 +17,7 @@ speed.AcceptOnlyFromAmong("normal", "fast", "fastest");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
+var noSaves = new Option<bool>("--no-saves") { Description = "Leave the match unsaved, so its save path goes unchecked: for timing the matches alone" };
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
 var jobs = CountOption.Create("--jobs", "Processes to play in, their lines merged in match order (default and most: one per core)", () => Environment.ProcessorCount);
 
@@ -27,7 +28,7 @@ var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, json, jobs, batchSeconds, worker,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, json, jobs, batchSeconds, worker,
 };
 root.SetAction(parsed =>
 {
@@ -39,7 +40,8 @@ root.SetAction(parsed =>
         Speed: Enum.Parse<GameSpeed>(parsed.GetValue(speed)!, ignoreCase: true),
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
-        Replays: parsed.GetValue(replays));
+        Replays: parsed.GetValue(replays),
+        Saves: !parsed.GetValue(noSaves));
     // The lines go out a batch of matches at a time, not each with a system call of its own.
     using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
     return parsed.GetValue(worker)

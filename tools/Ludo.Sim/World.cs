@@ -13,7 +13,12 @@ namespace Ludo.Sim;
 /// </summary>
 public sealed class World
 {
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal)
+    /// <param name="headless">
+    /// Nobody watches: what is only drawn or heard is skipped. The monkey's taps are drawn once a
+    /// frame, and a footprint's first copy starts in a frame of its own, so its matches keep them.
+    /// </param>
+    /// <param name="saves">Whether the game saves the match in play as it settles, as it does for a player.</param>
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -24,10 +29,11 @@ public sealed class World
         {
             Logger = logger,
             Preferences = preferences,
+            Headless = headless,
         });
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
-        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = throughMenus, Region = throughMenus ? "eea" : "outside" });
+        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = throughMenus, Region = throughMenus ? "eea" : "outside", SavesMatch = saves });
     }
 
     public Runtime Runtime { get; }

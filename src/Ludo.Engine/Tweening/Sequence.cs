@@ -27,6 +27,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     private Action? startCallback;
     private Action? playCallback;
     private Action? completeCallback;
+    private bool drawnOnly;
 
     private Sequence(Runtime runtime)
     {
@@ -106,6 +107,17 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     public Sequence OnComplete(Action callback)
     {
         completeCallback += callback;
+        return this;
+    }
+
+    /// <summary>
+    /// Declares that until it completes, nothing outside it reads what its tweens change but to
+    /// draw it: a headless runtime sets each tween only at its end and gives its tweens' steps no
+    /// frames of their own, while their callbacks still run at their times and in their order.
+    /// </summary>
+    public Sequence DrawnOnly()
+    {
+        drawnOnly = true;
         return this;
     }
 
@@ -192,7 +204,7 @@ public sealed class Sequence : ITimelineEntry, IPlayback
 
     void IPlayback.ApplyAt(double now)
     {
-        if (!IsStarted || IsDone || IsPaused || KilledByLostTarget())
+        if (!IsStarted || IsDone || IsPaused || KilledByLostTarget() || (drawnOnly && runtime.IsHeadless))
         {
             return;
         }
@@ -248,10 +260,11 @@ public sealed class Sequence : ITimelineEntry, IPlayback
     private bool HasCallback(Event e)
     {
         var item = items[e.Item];
+        var frameless = drawnOnly && runtime.IsHeadless;
         return e.Kind switch
         {
-            EventKind.TweenStart => item.Tween is { IsCosmetic: false, StartCallback: not null },
-            EventKind.TweenEnd => item.Tween is { IsCosmetic: false, CompleteCallback: not null },
+            EventKind.TweenStart => item.Tween is { IsCosmetic: false, StartCallback: not null } && !frameless,
+            EventKind.TweenEnd => item.Tween is { IsCosmetic: false, CompleteCallback: not null } && !frameless,
             _ => true,
         };
     }

@@ -21,6 +21,11 @@ public sealed class AudioHandler : Component
 
     public void PlaySound(string soundName)
     {
+        if (Runtime.IsHeadless)
+        {
+            return;
+        }
+
         if (soundAudioSource.IsPlaying)
         {
             soundAudioSource.Stop();

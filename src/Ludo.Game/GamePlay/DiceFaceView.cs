@@ -36,6 +36,13 @@ public sealed class DiceFaceView : FrameView
 
         if (animator.Current is { Name: AppConstants.DiceRoll } roll && animator.StateTime < roll.Length)
         {
+            // Nobody sees a headless tumble: the die shows its face once the roll's state has ended.
+            if (Runtime.IsHeadless)
+            {
+                SleepUntilChanged(animator);
+                return;
+            }
+
             ShowTumble(animator.StateTime, roll.Length);
             return;
         }

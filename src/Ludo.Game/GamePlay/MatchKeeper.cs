@@ -44,6 +44,11 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        if (SavedMatch.Current.IsOff)
+        {
+            return;
+        }
+
         statistics = MatchStatistics.Instance;
         dice.RollOffered += OnRollOffered;
         dice.Rolled += OnRolled;

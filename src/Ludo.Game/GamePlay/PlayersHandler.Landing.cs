@@ -38,7 +38,7 @@ public sealed partial class PlayersHandler
         var index = playerInfo.Index;
         AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerKill);
         Log.Info("Current Index = " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var sequence = Sequence.Create().Pause();
+        var sequence = Sequence.Create().Pause().DrawnOnly();
         var factor = SpeedPrefs.TimeFactor();
         for (var k = index - 1; k >= 0; k--)
         {

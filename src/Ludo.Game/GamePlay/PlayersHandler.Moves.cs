@@ -54,7 +54,7 @@ public sealed partial class PlayersHandler
 
         var move = new MoveContext(this, playerInfo, playerInfo.Path);
         var stepDuration = StepDuration * SpeedPrefs.TimeFactor();
-        var sequence = Sequence.Create().Pause();
+        var sequence = Sequence.Create().Pause().DrawnOnly();
         SetSortingOrder(piece, MovingSortingOrder);
         move.startBlock = playerInfo.CurrentBlock;
         piece.LocalScale = Vector3.One;
@@ -75,7 +75,10 @@ public sealed partial class PlayersHandler
                     .OnStart(stepStarted)
                     .OnComplete(stepCompleted);
                 sequence.Append(step);
-                sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), stepDuration, 0, 1f));
+                if (!Runtime.IsHeadless)
+                {
+                    sequence.Join(Tween.PunchScale(piece, new Vector3(0.5f, 0.5f, 0f), stepDuration, 0, 1f));
+                }
             }
             else
             {
@@ -138,7 +141,7 @@ public sealed partial class PlayersHandler
 
     private void LeaveFootprint(PlayerInfo playerInfo)
     {
-        if (footPrintsDict.TryGetValue(playerInfo.Team, out var footprint) && playerInfo.GameObj is { } piece)
+        if (!Runtime.IsHeadless && footPrintsDict.TryGetValue(playerInfo.Team, out var footprint) && playerInfo.GameObj is { } piece)
         {
             Footprint.Leave(footprint, piece.Position);
         }

@@ -21,6 +21,9 @@ public sealed class SavedMatch(DocumentFile document)
 
     public const string PlayingLockName = "match.playing.lock";
 
+    /// <summary>No match is saved or resumed in this run.</summary>
+    public bool IsOff { get; init; }
+
     // Another instance only looks at the lock for a moment, to tell whether a match is open there.
     private static readonly TimeSpan ClaimPatience = TimeSpan.FromMilliseconds(250);
 

@@ -13,9 +13,9 @@ internal sealed class CheckedMatch
 {
     private const int MaxSteps = 20_000;
 
-    public CheckedMatch(int teams, int seed = 1)
+    public CheckedMatch(int teams, int seed = 1, bool headless = false, bool saves = true)
     {
-        World = new World(aiMode: false, teams, throughMenus: false);
+        World = new World(aiMode: false, teams, throughMenus: false, headless: headless, saves: saves);
         World.Runtime.Random = new SeededRandomSource(seed);
         View = new MatchView();
         Checks = new Invariants(View, aiMode: false);
@@ -70,6 +70,9 @@ internal sealed class CheckedMatch
     public PlayerInfo? OnBoard() =>
         View.Pieces.Select(piece => piece.Info).FirstOrDefault(info =>
             info.Team == View.DiceSet.currentTeam && info.CurrentBlock is { } block && info.Path.IndexOf(block) is >= 0 and var i && i < info.Path.Count - 1);
+
+    /// <summary>Taps the waiting die and runs the frame that routes the tap.</summary>
+    public void TapDie() => Tap(View.OpenDie!.Area!);
 
     private void Tap(Ludo.Engine.Input.TapArea area)
     {

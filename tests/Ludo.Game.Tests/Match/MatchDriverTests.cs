@@ -35,6 +35,44 @@ public sealed class MatchDriverTests
         Assert.True(finished > 0, "no match was played to its end");
     }
 
+    [Theory]
+    [InlineData(true, 4, 1)]
+    [InlineData(false, 3, 2)]
+    [InlineData(true, 2, 3)]
+    public void MatchesCheckedAtRuleEventsOnlyAreToldNothingAndCountTheirCaptures(bool aiMode, int teams, int seed)
+    {
+        var driver = new MatchDriver(new DriverSettings(aiMode, teams, PolicyKind.Random, Seed: seed));
+        var captures = 0;
+        for (var match = 1; match <= 3; match++)
+        {
+            var report = driver.PlayNext(match);
+            Assert.True(report.Outcome == MatchOutcome.Finished && report.InvariantFailures == 0, report.ToText());
+            captures += report.Captures;
+        }
+
+        Assert.True(captures > 0, "no capture was played");
+    }
+
+    [Fact]
+    public void WithoutSavesTheMatchesAreTheSame()
+    {
+        var saved = Play(new MatchDriver(new DriverSettings(AiMode: true, Teams: 3, Seed: 4)), 1, 3);
+        var unsaved = Play(new MatchDriver(new DriverSettings(AiMode: true, Teams: 3, Seed: 4, Saves: false)), 1, 3);
+
+        Assert.Equal(saved, unsaved);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMatchIsSavedUnlessSavesAreOff(bool saves)
+    {
+        var match = new CheckedMatch(teams: 2, saves: saves);
+        match.PlayUntil(m => m.Checks.Rolls >= 3 && m.View.OpenDie is not null);
+
+        Assert.Equal(saves, Ludo.GamePlay.SavedMatch.Current.Load() is not null);
+    }
+
     /// <summary>Each match's line without its number, so that matches can be compared across runs.</summary>
     private static List<string> Play(MatchDriver driver, int from, int to) =>
         [.. Enumerable.Range(from, to - from + 1).Select(match => driver.PlayNext(match).ToText()[$"match {match} ".Length..])];

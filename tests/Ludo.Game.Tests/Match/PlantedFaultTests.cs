@@ -75,6 +75,22 @@ public sealed class PlantedFaultTests
     }
 
     [Fact]
+    public void AtRuleEventsAWrongStateIsToldAtTheNextEvent()
+    {
+        var match = new CheckedMatch(teams: 4);
+        match.PlayUntil(m => m.View.OpenDie is not null);
+
+        match.View.Pieces[0].Marker!.SetActive(true);
+        match.Checks.ObserveAtRuleEvents(match.World.Now, leaving: false);
+        Assert.Equal(0, match.Checks.Failures);
+
+        match.TapDie();
+        match.View.Refresh();
+        match.Checks.ObserveAtRuleEvents(match.World.Now, leaving: false);
+        Assert.Contains(match.Checks.FirstFailures, failure => failure.Contains("but its marker shows: True", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AMatchLeftAloneIsToldNothing()
     {
         var match = new CheckedMatch(teams: 3, seed: 8);
