@@ -1,17 +1,15 @@
+using Ludo.Rules;
+using Ludo.Rules.Strategies;
+
 namespace Ludo.GamePlay;
 
 /// <summary>
-/// Chooses the computer's piece by a fixed score for where each candidate would land, with a
-/// tie-break on how far along its path each has gone.
+/// The computer's choice at Normal strength: the model's fixed score for where each candidate
+/// would land, with a tie-break on how far along its path each has gone, told in the debug log
+/// rule by rule.
 /// </summary>
 public sealed class AiHandler
 {
-    public const int InitialStep = 5;
-    public const int Safe2Unsafe = -10;
-    public const int Unsafe2Safe = 30;
-    public const int Kill = 50;
-    public const int FinalStep = 25;
-
     private static AiHandler? _instance;
 
     // Ordered: the scores are walked in entry order and the first of equal ones wins, and a
@@ -19,6 +17,8 @@ public sealed class AiHandler
     public OrderedDictionary<PlayerInfo, int> aiPlayersScoreDict = new(ReferenceEqualityComparer.Instance);
     public List<PlayerInfo> aiPlayers = [];
     public int diceNo;
+
+    private readonly NormalScore[] scores = new NormalScore[MatchState.PiecesPerTeam];
 
     public static AiHandler GetInstance() => _instance ??= new AiHandler();
 
@@ -32,143 +32,70 @@ public sealed class AiHandler
         }
 
         diceNo = mDiceNo;
-        foreach (var player in aiPlayers)
+        Span<int> pieces = stackalloc int[MatchState.PiecesPerTeam];
+        if (!MatchModel.Read(aiPlayers, pieces, out var board, out var state, out var team))
         {
-            aiPlayersScoreDict[player] = 1;
+            return aiPlayers[0];
         }
 
-        FindInitialStepPlayer();
-        FindSafeToUnsafe();
-        FindUnsafeToSafe();
-        FindPossibleKill();
-        FindFinalStep();
-        return FindBestMovePlayer();
-    }
-
-    public void FindInitialStepPlayer()
-    {
-        foreach (var player in aiPlayers)
+        Span<int> totals = stackalloc int[aiPlayers.Count];
+        Span<int> places = stackalloc int[aiPlayers.Count];
+        for (var i = 0; i < aiPlayers.Count; i++)
         {
-            if (player.CurrentBlock is null)
-            {
-                aiPlayersScoreDict[player] += InitialStep;
-            }
+            scores[i] = NormalStrategy.Score(board, state, team, pieces[i], diceNo);
+            totals[i] = scores[i].Total;
+            places[i] = state.PlaceOf(team, pieces[i]);
+            aiPlayersScoreDict[aiPlayers[i]] = totals[i];
         }
+
+        LogRules();
+        var best = NormalStrategy.Pick(totals, places, out var ties);
+        for (var i = 0; i < ties; i++)
+        {
+            Log.Info("Same score!");
+        }
+
+        return aiPlayers[best];
     }
 
-    public void FindSafeToUnsafe()
+    /// <summary>The scores' debug lines, rule by rule and within a rule in the candidates' order.</summary>
+    private void LogRules()
     {
-        foreach (var player in aiPlayers)
+        var count = aiPlayers.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (player.CurrentBlock is not null && IsSafe(player.CurrentBlock))
+            if (scores[i].FromSafe)
             {
-                aiPlayersScoreDict[player] += Safe2Unsafe;
                 Log.Info("Ai Player safe to unsafe... ");
             }
         }
-    }
 
-    public void FindUnsafeToSafe()
-    {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < count; i++)
         {
-            if (player.CurrentBlock is not null && IsSafe(player.CurrentBlock))
+            if (scores[i].Safety == SafetyGain.SafeBlock)
             {
-                continue;
-            }
-
-            var destination = Destination(player);
-            if (destination is null)
-            {
-                continue;
-            }
-
-            if (IsSafe(destination))
-            {
-                aiPlayersScoreDict[player] += Unsafe2Safe;
                 Log.Info("Ai Player unsafe to safe... ");
             }
-            else if (player.Index + diceNo >= player.Path.Count - 7)
+            else if (scores[i].Safety == SafetyGain.LastBlocks)
             {
-                aiPlayersScoreDict[player] += Unsafe2Safe;
                 Log.Info("Ai Player unsafe to safe enters safe zone... ");
             }
         }
-    }
 
-    public void FindPossibleKill()
-    {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < count; i++)
         {
-            var destination = Destination(player);
-            if (destination is null)
+            for (var k = 0; k < scores[i].Captures; k++)
             {
-                continue;
-            }
-
-            foreach (var (team, pieces) in PlayersHandler.Instance.AllPlayers)
-            {
-                if (team == player.Team)
-                {
-                    continue;
-                }
-
-                foreach (var other in pieces)
-                {
-                    if (ReferenceEquals(other.CurrentBlock, destination))
-                    {
-                        aiPlayersScoreDict[player] += Kill;
-                        Log.Info("Ai Player Killing... ");
-                    }
-                }
+                Log.Info("Ai Player Killing... ");
             }
         }
-    }
 
-    public void FindFinalStep()
-    {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < count; i++)
         {
-            var destination = Destination(player);
-            if (destination is not null && player.Path.Count > 0 && ReferenceEquals(destination, player.Path[^1]))
+            if (scores[i].Finishes)
             {
-                aiPlayersScoreDict[player] += FinalStep;
                 Log.Info("Ai Player reaching final... ");
             }
         }
-    }
-
-    public PlayerInfo FindBestMovePlayer()
-    {
-        PlayerInfo? best = null;
-        var bestScore = -1000;
-        foreach (var (player, score) in aiPlayersScoreDict)
-        {
-            if (score > bestScore)
-            {
-                best = player;
-                bestScore = score;
-            }
-            else if (score == bestScore)
-            {
-                Log.Info("Same score!");
-                var better = score < 0 ? player.Index < best!.Index : player.Index > best!.Index;
-                if (better)
-                {
-                    best = player;
-                }
-            }
-        }
-
-        return best ?? aiPlayers[0];
-    }
-
-    private static bool IsSafe(GameObject block) => PathHandler.Instance?.SafeBlocks.Contains(block) ?? false;
-
-    /// <summary>The block at index plus the roll; for a piece at home, the block at the roll less one.</summary>
-    private GameObject? Destination(PlayerInfo player)
-    {
-        var index = player.Index + diceNo;
-        return index >= 0 && index < player.Path.Count ? player.Path[index] : null;
     }
 }
