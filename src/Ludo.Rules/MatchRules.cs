@@ -53,20 +53,17 @@ public static class MatchRules
         return count;
     }
 
+    /// <summary>The blocks a move walks from this index (-1 at home): one out of home onto the start block, else the number, at least one.</summary>
+    public static int StepsOf(int from, int number) => from < 0 ? 1 : Math.Max(number, 1);
+
     /// <summary>
-    /// The index a piece reaches: its start block from home, else the number of blocks on (at
-    /// least one), stopping at the last block its path has; -1 when it leaves home on a path with no blocks.
+    /// The index a piece reaches: its steps on from where it stands, stopping at the last block
+    /// its path has; -1 when it leaves home on a path with no blocks.
     /// </summary>
     public static int Landing(Board board, int team, int from, int number)
     {
         ArgumentNullException.ThrowIfNull(board);
-        var last = board.FinishOf(team);
-        if (from < 0)
-        {
-            return last >= 0 ? 0 : -1;
-        }
-
-        return Math.Min(from + Math.Max(number, 1), Math.Max(last, from));
+        return Math.Min(from + StepsOf(from, number), Math.Max(board.FinishOf(team), from));
     }
 
     /// <summary>
@@ -112,21 +109,6 @@ public static class MatchRules
     {
         ArgumentNullException.ThrowIfNull(board);
         return index >= 0 && index == board.FinishOf(team);
-    }
-
-    /// <summary>Whether every piece of the team stands on its finish.</summary>
-    public static bool HasFinished(Board board, MatchState state, int team)
-    {
-        ArgumentNullException.ThrowIfNull(state);
-        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
-        {
-            if (!IsFinish(board, team, state.PlaceOf(team, piece)))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>The teams not placed yet.</summary>

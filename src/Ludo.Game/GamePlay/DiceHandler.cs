@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
 
@@ -117,21 +118,19 @@ public sealed partial class DiceHandler : Component
             sixCount.Clear();
             sixCount[currentTeam] = 0;
         }
-        else if (sixes >= 2)
+
+        var (low, high) = MatchRules.RollRange(sixes);
+        DiceNo = Runtime.Random.Range(low, high);
+        if (MatchRules.NoSixAfter(sixes))
         {
-            DiceNo = Runtime.Random.Range(1, 6);
             Log.Info("Dual 6 happened!");
             sixCount.Clear();
             MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.SixRule);
             return;
         }
 
-        DiceNo = Runtime.Random.Range(1, 7);
         MatchStatistics.Instance?.OnRolled(currentTeam, DiceNo, RollKind.Free);
-        if (DiceNo == 6)
-        {
-            sixCount[currentTeam] += 1;
-        }
+        sixCount[currentTeam] = MatchRules.SixesAfter(sixes, DiceNo);
     }
 
     public void SetDiceForTesting(int value)

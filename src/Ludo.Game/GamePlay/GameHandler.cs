@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Services;
 using Ludo.Statistics;
@@ -106,7 +107,7 @@ public sealed class GameHandler : Component
             MatchCompleted?.Invoke();
             CallLater(nameof(AfterGameCompleted), GameOverDelay);
         }
-        else if ((DiceHandler.Instance?.DiceNo == 6 || isPlayerKilledOrComplete) && teams.Contains(currentTeam))
+        else if (MatchRules.RollsAgain(DiceHandler.Instance?.DiceNo ?? 0, isPlayerKilledOrComplete, placed: !teams.Contains(currentTeam)))
         {
             TouchBlockHandler.Instance.BlockTouch(false);
             DiceHandler.Instance?.EnableTeam(currentTeam);
@@ -119,9 +120,7 @@ public sealed class GameHandler : Component
 
     public bool CheckForGameComplete()
     {
-        if (PlayersHandler.Instance.AllPlayers.TryGetValue(currentTeam, out var players)
-            && players.Count > 0
-            && players.TrueForAll(p => p.Path.Count > 0 && ReferenceEquals(p.CurrentBlock, p.Path[^1])))
+        if (PlayersHandler.Instance.AllPlayers.TryGetValue(currentTeam, out var players) && players.Count > 0 && AllFinished(players))
         {
             var first = players[0];
             Log.Info("Team completed = " + first.Team);
@@ -148,8 +147,13 @@ public sealed class GameHandler : Component
             return;
         }
 
-        var index = teams.IndexOf(currentTeam);
-        currentTeam = index >= 0 && index < teams.Count - 1 ? teams[index + 1] : teams[0];
+        var next = MatchRules.NextTeam(PlayersHandler.Instance.ReadState());
+        if (next < 0)
+        {
+            return;
+        }
+
+        currentTeam = TeamNumbers.NameOf(next);
         DiceHandler.Instance?.EnableTeam(currentTeam);
         TouchBlockHandler.Instance.BlockTouch(false);
     }
@@ -220,6 +224,24 @@ public sealed class GameHandler : Component
         }
     }
 
+    private static bool AllFinished(List<PlayerInfo> players)
+    {
+        if (PathHandler.Instance?.Board is not { } board)
+        {
+            return false;
+        }
+
+        foreach (var player in players)
+        {
+            if (TeamNumbers.Of(player.Team) is var team && (team < 0 || !MatchRules.IsFinish(board, team, player.Index)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     protected override void OnEnable() => Advertising.Service.InterstitialClosed += OnInterstitialAdClosed;
 
     protected override void OnDisable() => Advertising.Service.InterstitialClosed -= OnInterstitialAdClosed;
@@ -227,12 +249,7 @@ public sealed class GameHandler : Component
     protected override void OnStart()
     {
         Instance = this;
-        teams = SelectionScreenHandler.noOfTeams switch
-        {
-            2 => [AppConstants.Blue, AppConstants.Green],
-            3 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green],
-            _ => [AppConstants.Blue, AppConstants.Red, AppConstants.Green, AppConstants.Yellow],
-        };
+        teams = [.. TeamNumbers.NamesOf(MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams))];
         currentTeam = teams[0];
         gameOverPanel.SetActive(false);
         StartGame();

@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
@@ -38,13 +39,7 @@ public sealed record MatchSnapshot(
     public FiledFaces? Filed { get; init; }
 
     /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
-    public static string[]? TeamsFor(int count) => count switch
-    {
-        2 => [AppConstants.Blue, AppConstants.Green],
-        3 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green],
-        4 => [AppConstants.Blue, AppConstants.Red, AppConstants.Green, AppConstants.Yellow],
-        _ => null,
-    };
+    public static string[]? TeamsFor(int count) => MatchRules.IsTeamCount(count) ? TeamNumbers.NamesOf(MatchRules.TeamsOf(count)) : null;
 
     /// <summary>
     /// The match as it stands now, read from its controllers. What has not changed since the
@@ -180,12 +175,12 @@ public sealed record MatchSnapshot(
 
         foreach (var (team, places) in Pieces)
         {
-            if (places.Length != AppConstants.PlayerCount)
+            if (places.Length != MatchState.PiecesPerTeam)
             {
                 return $"{team} has {places.Length} pieces";
             }
 
-            if (places.Any(p => p < -1 || p >= AppConstants.TotalSteps))
+            if (places.Any(p => p < -1 || p > MatchRules.LastIndex))
             {
                 return $"a piece of {team} stands outside its path";
             }
@@ -203,7 +198,7 @@ public sealed record MatchSnapshot(
 
         foreach (var team in teams)
         {
-            var finished = Pieces[team].All(p => p == AppConstants.TotalSteps - 1);
+            var finished = Pieces[team].All(p => p == MatchRules.LastIndex);
             if (finished != Placings.Contains(team))
             {
                 return finished ? $"{team} has finished but is not placed" : $"{team} is placed but has not finished";
@@ -215,7 +210,7 @@ public sealed record MatchSnapshot(
             return $"it is the turn of {Turn}, which is not playing";
         }
 
-        if (Sixes is < 0 or > 2)
+        if (Sixes < 0 || Sixes > MatchRules.SixesBeforeNoSix)
         {
             return $"{Sixes} sixes in a row";
         }
@@ -270,7 +265,6 @@ public sealed record MatchSnapshot(
         }
 
         var place = places[moving];
-        var moves = place < 0 ? number == 6 : place + number <= AppConstants.TotalSteps - 1;
-        return moves ? null : $"the piece moving cannot move by {number}";
+        return MatchRules.MayMove(place, number) ? null : $"the piece moving cannot move by {number}";
     }
 }

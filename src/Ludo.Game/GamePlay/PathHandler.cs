@@ -1,5 +1,5 @@
-using System.Globalization;
 using Ludo.Common;
+using Ludo.Rules;
 
 namespace Ludo.GamePlay;
 
@@ -9,9 +9,6 @@ namespace Ludo.GamePlay;
 /// </summary>
 public sealed class PathHandler : Component
 {
-    private const NumberStyles BlockNumber =
-        NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
-
     public GameObject path = null!;
 
     public static PathHandler? Instance { get; internal set; }
@@ -26,19 +23,14 @@ public sealed class PathHandler : Component
 
     public List<GameObject> SafeBlocks { get; set; } = [];
 
+    /// <summary>The board as the rules see it, block i being child i of <see cref="path"/>; read with the paths.</summary>
+    public Board? Board { get; private set; }
+
     /// <summary>Puts the block at the place its colour field numbers on that colour's path.</summary>
-    public static void AddToPathList(int index, GameObject block, List<GameObject?> colorPath) =>
-        AddToPathList(index, block, block.Name.Split('_'), colorPath);
-
-    // The scene start reads every block's name once for all four colours.
-    private static void AddToPathList(int index, GameObject block, string[] fields, List<GameObject?> colorPath)
+    public static void AddToPathList(int index, GameObject block, List<GameObject?> colorPath)
     {
-        if (index >= fields.Length || fields[index].Length < 1)
-        {
-            return;
-        }
-
-        if (!int.TryParse(fields[index].AsSpan(1), BlockNumber, CultureInfo.InvariantCulture, out var number))
+        var fields = block.Name.Split('_');
+        if (index >= fields.Length || BoardNames.NumberOf(fields[index]) is not { } number)
         {
             return;
         }
@@ -55,41 +47,26 @@ public sealed class PathHandler : Component
     protected override void OnStart()
     {
         Instance = this;
-        SafeBlocks = [];
-        var count = path.ChildCount;
-        var places = new List<GameObject?>[4];
-        for (var k = 0; k < places.Length; k++)
+        var blocks = new GameObject[path.ChildCount];
+        var names = new string[blocks.Length];
+        for (var i = 0; i < blocks.Length; i++)
         {
-            places[k] = [.. new GameObject?[count]];
+            blocks[i] = path.GetChild(i);
+            names[i] = blocks[i].Name;
         }
 
-        for (var i = 0; i < count; i++)
+        var problems = new List<string>();
+        Board = BoardNames.Read(names, AppConstants.safeBlock, problems);
+        foreach (var problem in problems)
         {
-            var block = path.GetChild(i);
-            var fields = block.Name.Split('_');
-            if (fields.Length < 4)
-            {
-                Log.Error($"Block {block.Name} has {fields.Length} of the four colour fields; the missing ones are skipped");
-            }
-
-            for (var k = 0; k < 4 && k < fields.Length; k++)
-            {
-                if (fields[k].Length >= 2)
-                {
-                    AddToPathList(k, block, fields, places[k]);
-                }
-            }
-
-            if (Array.IndexOf(AppConstants.safeBlock, block.Name) >= 0)
-            {
-                SafeBlocks.Add(block);
-            }
+            Log.Error(problem);
         }
 
-        BluePath = Compact(places[0]);
-        RedPath = Compact(places[1]);
-        GreenPath = Compact(places[2]);
-        YellowPath = Compact(places[3]);
+        BluePath = BlocksOf(Board.PathOf(0), blocks);
+        RedPath = BlocksOf(Board.PathOf(1), blocks);
+        GreenPath = BlocksOf(Board.PathOf(2), blocks);
+        YellowPath = BlocksOf(Board.PathOf(3), blocks);
+        SafeBlocks = BlocksOf(Board.SafeBlocks, blocks);
     }
 
     protected override void OnDestroy()
@@ -100,17 +77,14 @@ public sealed class PathHandler : Component
         }
     }
 
-    private static List<GameObject> Compact(List<GameObject?> places)
+    private static List<GameObject> BlocksOf(ReadOnlySpan<int> numbers, GameObject[] blocks)
     {
-        var blocks = new List<GameObject>(AppConstants.TotalSteps);
-        foreach (var block in places)
+        var list = new List<GameObject>(numbers.Length);
+        foreach (var number in numbers)
         {
-            if (block is not null)
-            {
-                blocks.Add(block);
-            }
+            list.Add(blocks[number]);
         }
 
-        return blocks;
+        return list;
     }
 }

@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
@@ -12,32 +13,9 @@ public sealed partial class PlayersHandler
     public void OnMovementComplete(PlayerInfo playerInfo)
     {
         isPlayerKilled = false;
-        var landing = playerInfo.CurrentBlock;
-        var safe = PathHandler.Instance?.SafeBlocks;
-        PlayerInfo? captured = null;
-        if (landing is not null && safe is not null && !safe.Contains(landing))
+        if (CapturedBy(playerInfo) is { } captured)
         {
-            foreach (var (team, players) in AllPlayers)
-            {
-                if (team == playerInfo.Team)
-                {
-                    continue;
-                }
-
-                foreach (var other in players)
-                {
-                    if (ReferenceEquals(other.CurrentBlock, landing))
-                    {
-                        captured = other;
-                        isPlayerKilled = true;
-                        break;
-                    }
-                }
-            }
-        }
-
-        if (isPlayerKilled && captured is not null)
-        {
+            isPlayerKilled = true;
             MatchStatistics.Instance?.OnCaptured(playerInfo.Team, captured.Team);
             ReturnToHome(captured);
             return;
@@ -105,13 +83,29 @@ public sealed partial class PlayersHandler
             return;
         }
 
-        var reachedEnd = playerInfo.Path.Count > 0 && ReferenceEquals(block, playerInfo.Path[^1]);
+        var reachedEnd = PathHandler.Instance?.Board is { } board && TeamNumbers.Of(playerInfo.Team) is var team and >= 0
+            && MatchRules.IsFinish(board, team, playerInfo.Index);
         if (reachedEnd)
         {
             AudioHandler.instance?.PlaySound(AppConstants.SoundPlayerComplete);
         }
 
         GameHandler.Instance?.OnMovementComplete(reachedEnd);
+    }
+
+    /// <summary>The piece the rules say a piece that has just stopped where it stands captures; null for none.</summary>
+    private PlayerInfo? CapturedBy(PlayerInfo mover)
+    {
+        var team = TeamNumbers.Of(mover.Team);
+        if (mover.CurrentBlock is null || team < 0 || PathHandler.Instance?.Board is not { } board)
+        {
+            return null;
+        }
+
+        var capturedTeam = MatchRules.CaptureAt(board, ReadState(), team, board.BlockAt(team, mover.Index), out var piece);
+        return capturedTeam >= 0 && AllPlayers.TryGetValue(TeamNumbers.NameOf(capturedTeam), out var roster) && piece < roster.Count
+            ? roster[piece]
+            : null;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 
 namespace Ludo.GamePlay;
 
@@ -23,17 +24,13 @@ public sealed partial class PlayersHandler
         var diceNo = DiceHandler.Instance?.DiceNo ?? 0;
         foreach (var player in players)
         {
-            if (player.CurrentBlock is not null)
-            {
-                if (player.Index + diceNo <= AppConstants.TotalSteps - 1)
-                {
-                    eligible.Add(player);
-                }
-            }
-            else if (diceNo == 6)
+            if (MatchRules.MayMove(player.Index, diceNo))
             {
                 eligible.Add(player);
-                Log.Info("Player added");
+                if (player.CurrentBlock is null)
+                {
+                    Log.Info("Player added");
+                }
             }
         }
 
@@ -52,18 +49,8 @@ public sealed partial class PlayersHandler
 
         MoveStarted?.Invoke(playerInfo);
 
-        int startIndex;
-        int steps;
-        if (playerInfo.CurrentBlock is not null)
-        {
-            startIndex = playerInfo.Index;
-            steps = diceNo;
-        }
-        else
-        {
-            startIndex = -1;
-            steps = 1;
-        }
+        var startIndex = playerInfo.CurrentBlock is not null ? playerInfo.Index : -1;
+        var steps = MatchRules.StepsOf(startIndex, diceNo);
 
         var move = new MoveContext(this, playerInfo, playerInfo.Path);
         var stepDuration = StepDuration * SpeedPrefs.TimeFactor();

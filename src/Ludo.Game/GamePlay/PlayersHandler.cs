@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 
 namespace Ludo.GamePlay;
@@ -109,26 +110,17 @@ public sealed partial class PlayersHandler : Component
             }
         }
 
-        switch (SelectionScreenHandler.noOfTeams)
+        var inPlay = MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams);
+        for (var colour = 0; colour < rosters.Length; colour++)
         {
-            case 3:
-                AllPlayers.Add(AppConstants.Blue, BluePlayers);
-                AllPlayers.Add(AppConstants.Red, RedPlayers);
-                AllPlayers.Add(AppConstants.Green, GreenPlayers);
-                RemovePlayers(YellowPlayers);
-                break;
-            case 2:
-                AllPlayers.Add(AppConstants.Blue, BluePlayers);
-                AllPlayers.Add(AppConstants.Green, GreenPlayers);
-                RemovePlayers(RedPlayers);
-                RemovePlayers(YellowPlayers);
-                break;
-            default:
-                AllPlayers.Add(AppConstants.Blue, BluePlayers);
-                AllPlayers.Add(AppConstants.Red, RedPlayers);
-                AllPlayers.Add(AppConstants.Green, GreenPlayers);
-                AllPlayers.Add(AppConstants.Yellow, YellowPlayers);
-                break;
+            if (inPlay.Contains(colour))
+            {
+                AllPlayers.Add(TeamNumbers.NameOf(colour), rosters[colour]);
+            }
+            else
+            {
+                RemovePlayers(rosters[colour]);
+            }
         }
 
         table?.ShowSeatsOf(AllPlayers.Keys);

@@ -1,0 +1,46 @@
+using Ludo.Rules;
+
+namespace Ludo.GamePlay;
+
+/// <summary>The match as the rules see it, read from the scene whenever they are asked.</summary>
+public sealed partial class PlayersHandler
+{
+    private readonly MatchState state = new();
+
+    /// <summary>
+    /// The pieces' places, the turn, the placings and the turn's sixes as they stand now. The
+    /// same object at every call, filled afresh: what the scene holds stays the truth the
+    /// rules are asked about.
+    /// </summary>
+    public MatchState ReadState()
+    {
+        state.Start(AllPlayers.Count);
+        for (var t = 0; t < AllPlayers.Count; t++)
+        {
+            var (name, roster) = AllPlayers.GetAt(t);
+            var team = TeamNumbers.Of(name);
+            for (var p = 0; team >= 0 && p < roster.Count && p < MatchState.PiecesPerTeam; p++)
+            {
+                state.SetPlace(team, p, roster[p].Index);
+            }
+        }
+
+        if (GameHandler.Instance is { } game)
+        {
+            foreach (var placed in game.victoryList)
+            {
+                state.AddPlacing(TeamNumbers.Of(placed));
+            }
+
+            state.Turn = TeamNumbers.Of(game.currentTeam);
+        }
+
+        if (DiceHandler.Instance is { } dice)
+        {
+            state.Sixes = dice.sixCount.GetValueOrDefault(dice.currentTeam);
+            state.Again = dice.OfferedAgain;
+        }
+
+        return state;
+    }
+}
