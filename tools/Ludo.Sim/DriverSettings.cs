@@ -6,9 +6,9 @@ namespace Ludo.Sim;
 /// <summary>
 /// What the driver plays: the mode and team count, how people choose pieces, how strong the computer teams are, the game speed, an optional seed
 /// that makes a run repeatable, whether random taps are mixed in, and whether matches follow
-/// one another in one runtime through the game-over panel and the menus.
+/// one another in one runtime through the game-over panel and the menus, or whether they are played on the rules model alone.
 /// </summary>
-public sealed record DriverSettings(bool AiMode, int Teams, PolicyKind Policy = PolicyKind.Ai, int? Seed = null, bool Monkey = false, bool Replays = false, ComputerStrength Computer = ComputerStrength.Normal, GameSpeed Speed = GameSpeed.Normal)
+public sealed record DriverSettings(bool AiMode, int Teams, PolicyKind Policy = PolicyKind.Ai, int? Seed = null, bool Monkey = false, bool Replays = false, ComputerStrength Computer = ComputerStrength.Normal, GameSpeed Speed = GameSpeed.Normal, bool RulesOnly = false)
 {
     /// <summary>One runtime for every match, with the adverts and the consent dialog on the way between them.</summary>
     public bool ThroughMenus => Monkey || Replays;
