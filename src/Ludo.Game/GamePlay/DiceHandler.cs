@@ -53,7 +53,7 @@ public sealed partial class DiceHandler : Component
             if (diceTeam == team)
             {
                 currentTeam = team;
-                if (!SelectionScreenHandler.aiMode || team == AppConstants.Blue)
+                if (MatchSeats.InPlay.Of(team).IsPerson)
                 {
                     SetEnabled(area, true);
                     SetEnabled(sprite, true);
@@ -61,6 +61,8 @@ public sealed partial class DiceHandler : Component
                 }
                 else
                 {
+                    // Off already for the design's computer teams; a die the scene made tappable (Blue's) rolls by itself only.
+                    SetEnabled(area, false);
                     SetEnabled(sprite, true);
                     touch?.SetIndicator(true);
                     CallLater(nameof(AiRollDice), AiRollDelay * SpeedPrefs.TimeFactor());
@@ -120,7 +122,7 @@ public sealed partial class DiceHandler : Component
         }
 
         var (low, high) = MatchRules.RollRange(sixes);
-        DiceNo = Runtime.Random.Range(low, high);
+        DiceNo = MatchSeats.InPlay.Of(currentTeam).Draw(currentTeam, low, high);
         if (MatchRules.NoSixAfter(sixes))
         {
             Log.Info("Dual 6 happened!");

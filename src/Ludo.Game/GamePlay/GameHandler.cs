@@ -27,7 +27,13 @@ public sealed class GameHandler : Component
     /// <summary>The strength a resumed match was played at; null while the match plays the stored one.</summary>
     public ComputerStrength? resumedStrength;
 
+    // The seats this match was opened with; null while its mode's play it.
+    private MatchSeats? givenSeats;
+
     public static GameHandler? Instance { get; internal set; }
+
+    /// <summary>Who plays each team: the seats the match was opened with, else its mode's at the match's strength.</summary>
+    public MatchSeats Seats => givenSeats ?? MatchSeats.ForMode(SelectionScreenHandler.aiMode, Strength);
 
     /// <summary>The computer's strength in this match.</summary>
     public ComputerStrength Strength => resumedStrength ?? StrengthPrefs.Get();
@@ -83,18 +89,17 @@ public sealed class GameHandler : Component
             RollPassed?.Invoke(currentTeam);
             CallLater(nameof(NextTeam), PassDelay * SpeedPrefs.TimeFactor());
         }
-        else if (!SelectionScreenHandler.aiMode || eligible[0].Team == AppConstants.Blue)
+        else if (Seats.Of(currentTeam).Choose(currentTeam, eligible, DiceHandler.Instance?.DiceNo ?? 0) is { } chosen)
+        {
+            OnPlayerClicked(chosen.GameObj!);
+        }
+        else
         {
             foreach (var player in eligible)
             {
                 Log.Info("Eligible Player: " + player.GameObj!.Name);
                 EnablePlayer(player);
             }
-        }
-        else
-        {
-            var chosen = ComputerPlayer.Choose(Strength, eligible, DiceHandler.Instance?.DiceNo ?? 0);
-            OnPlayerClicked(chosen.GameObj!);
         }
     }
 
@@ -249,6 +254,7 @@ public sealed class GameHandler : Component
     protected override void OnStart()
     {
         Instance = this;
+        givenSeats = MatchSeats.TakeGiven();
         teams = [.. TeamNumbers.NamesOf(MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams))];
         currentTeam = teams[0];
         gameOverPanel.SetActive(false);

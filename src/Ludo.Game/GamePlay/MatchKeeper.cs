@@ -25,8 +25,13 @@ public sealed class MatchKeeper : Component
     // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
+    // None for a match resumed from a save that kept no record: its record would want the rolls before it.
+    private MatchRecorder? recorder = new();
 
     public static MatchKeeper? Instance { get; private set; }
+
+    /// <summary>Every roll and move of the match so far, kept with its save; null when it was resumed from a save without one.</summary>
+    public MatchRecord? Record => recorder?.Record;
 
     protected override void OnStart()
     {
@@ -139,6 +144,10 @@ public sealed class MatchKeeper : Component
         }
 
         dice.sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [snapshot.Turn] = snapshot.Sixes };
+
+        // A piece sent off when the match was left is sent off again, and its move recorded again then.
+        var resent = snapshot is { Moving: { } moving, Record: { Count: > 0 } record } && record[record.Count - 1] == new RecordEntry(snapshot.Turn, false, moving);
+        recorder = snapshot.Record is null ? null : new MatchRecorder(snapshot.Record, resent ? 1 : 0);
         resumed = true;
         Log.Info("Match resumed");
         if (snapshot.Rolled is { } rolled)
@@ -185,24 +194,30 @@ public sealed class MatchKeeper : Component
     private void OnRolled(string team, int number)
     {
         // Since the roll was offered only the six rule's count and the counts of the team that rolled have changed.
+        recorder?.Rolled(team, number);
         var sixes = DiceHandler.Instance?.sixCount.GetValueOrDefault(team) ?? 0;
         Save(last is { Rolled: null } offered && offered.Turn == team
-            ? offered with { Sixes = sixes, Tallies = statistics?.Counts() ?? offered.Tallies, Rolled = number }
+            ? offered with { Sixes = sixes, Tallies = statistics?.Counts() ?? offered.Tallies, Rolled = number, Record = Record }
             : Take() is { } taken ? taken with { Rolled = number } : null);
     }
 
     private void OnMoveStarted(PlayerInfo piece)
     {
-        if (last is { Rolled: not null, Moving: null } rolled && rolled.Turn == piece.Team
-            && PlayersHandler.Instance.AllPlayers.TryGetValue(piece.Team, out var roster))
+        if (!PlayersHandler.Instance.AllPlayers.TryGetValue(piece.Team, out var roster))
         {
-            Save(rolled with { Moving = roster.IndexOf(piece) });
+            return;
+        }
+
+        recorder?.Moved(piece.Team, roster.IndexOf(piece));
+        if (last is { Rolled: not null, Moving: null } rolled && rolled.Turn == piece.Team)
+        {
+            Save(rolled with { Moving = roster.IndexOf(piece), Record = Record });
         }
     }
 
     private MatchSnapshot? Take() =>
         GameHandler.Instance is { } game && DiceHandler.Instance is { } dice
-            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last)
+            ? MatchSnapshot.Take(game, dice, PlayersHandler.Instance, statistics, SelectionScreenHandler.aiMode, last, Record)
             : null;
 
     private void Save(MatchSnapshot? snapshot)

@@ -35,6 +35,9 @@ public sealed record MatchSnapshot(
     /// <summary>The roll is the same team's next one, earned by its last roll: a person is told to roll again.</summary>
     public bool Again { get; init; }
 
+    /// <summary>Every roll and move of the match up to this snapshot; null in a save from before records were kept.</summary>
+    public MatchRecord? Record { get; init; }
+
     /// <summary>The faces the lifetime statistics hold of this match; null in a save from before they were kept, which held all of its counts there.</summary>
     public FiledFaces? Filed { get; init; }
 
@@ -46,7 +49,7 @@ public sealed record MatchSnapshot(
     /// snapshot before is that snapshot's own (its placings, a team's places, the whole board):
     /// snapshots are only read, and a match is taken at every roll.
     /// </summary>
-    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null) =>
+    public static MatchSnapshot Take(GameHandler game, DiceHandler dice, PlayersHandler players, MatchStatistics? statistics, bool aiMode, MatchSnapshot? before = null, MatchRecord? record = null) =>
         new(
             aiMode,
             players.AllPlayers.Count,
@@ -59,6 +62,7 @@ public sealed record MatchSnapshot(
         {
             Filed = statistics?.Filed,
             Again = dice.OfferedAgain,
+            Record = record,
         };
 
     private static IReadOnlyList<string> PlacingsOf(List<string> placings, IReadOnlyList<string>? before)
@@ -231,6 +235,11 @@ public sealed record MatchSnapshot(
             {
                 return problem;
             }
+        }
+
+        if (Record?.Problem(teams) is { } recordProblem)
+        {
+            return recordProblem;
         }
 
         if (Filed?.Problem(Tallies?.Values) is { } filedProblem)

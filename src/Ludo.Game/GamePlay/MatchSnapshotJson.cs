@@ -68,6 +68,11 @@ public static class MatchSnapshotJson
             document["again"] = true;
         }
 
+        if (snapshot.Record is { } record)
+        {
+            document["record"] = record.ToText();
+        }
+
         return document;
     }
 
@@ -147,8 +152,18 @@ public static class MatchSnapshotJson
             }
         }
 
+        // A save from before records were kept has none, and resumes all the same.
+        MatchRecord? record = null;
+        if (document.ContainsKey("record")
+            && (document["record"] is not JsonValue text || text.GetValueKind() != JsonValueKind.String || (record = MatchRecord.Parse(text.GetValue<string>())) is null))
+        {
+            problem = "the match record is not a list of rolls and moves";
+            return null;
+        }
+
         var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces, strength, tallies)
         {
+            Record = record,
             Filed = filed,
             Rolled = rolled,
             Moving = moving,

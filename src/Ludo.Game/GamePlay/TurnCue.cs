@@ -1,6 +1,3 @@
-using Ludo.Common;
-using Ludo.SelectionScreen;
-
 namespace Ludo.GamePlay;
 
 /// <summary>
@@ -130,7 +127,7 @@ public sealed class TurnCue : FrameView
     private static bool DieWaits(string team) =>
         DiceHandler.Instance?.dicesDict.GetValueOrDefault(team)?.GetComponent<TapArea>() is { Enabled: true };
 
-    private static bool IsPerson(string team) => !SelectionScreenHandler.aiMode || team == AppConstants.Blue;
+    private static bool IsPerson(string team) => MatchSeats.InPlay.Of(team).IsPerson;
 
     private void OnRollOffered(string team)
     {

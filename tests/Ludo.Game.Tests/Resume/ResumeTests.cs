@@ -278,6 +278,10 @@ public sealed class ResumeTests
         { "no faces filed", Saved.Replace("\"filed\":", "\"notes\":", StringComparison.Ordinal) },
         { "more faces filed than rolled", Saved.Replace("\"freeFaces\":[10,8,8,7,11,12]", "\"freeFaces\":[11,8,8,7,11,12]", StringComparison.Ordinal) },
         { "a short list of faces filed", Saved.Replace("\"sixRuleFaces\":[1,0,0,0,0]}}", "\"sixRuleFaces\":[1,0,0,0]}}", StringComparison.Ordinal) },
+        { "a match record with an entry of no team", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"record\":\"B6 b0 X3\"", StringComparison.Ordinal) },
+        { "a match record rolling a seven", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"record\":\"B6 b0 R7\"", StringComparison.Ordinal) },
+        { "a match record moving a fifth piece", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"record\":\"B6 b4\"", StringComparison.Ordinal) },
+        { "a match record that is not text", Saved.Replace("\"sixes\":1", "\"sixes\":1,\"record\":[6]", StringComparison.Ordinal) },
         { "huge number", Saved.Replace("\"teams\":4", "\"teams\":99999999999999999999", StringComparison.Ordinal) },
     };
 

@@ -18,7 +18,7 @@ public sealed class ResumeWorld : IDisposable
     private readonly bool ownsFolder;
     private DiceHandler? watched;
 
-    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null)
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null)
     {
         ownsFolder = sharedFolder is null;
         folder = sharedFolder ?? Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
@@ -44,6 +44,11 @@ public sealed class ResumeWorld : IDisposable
             Preferences = ownsFolder ? null : PreferenceStore.Open(Path.Combine(folder, "prefs.json"), logger),
         });
         Host = new HeadlessHost(Runtime);
+        if (seats is not null)
+        {
+            MatchSeats.GiveNext(seats);
+        }
+
         var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
         LudoGame.Install(Runtime, new GameOptions { Match = match, Ads = false, Region = "outside", SavedMatch = document });
         Host.Step(0);
@@ -65,6 +70,9 @@ public sealed class ResumeWorld : IDisposable
 
     /// <summary>The saved file's text as the game scene opened now started.</summary>
     public string? OpenedWith { get; private set; }
+
+    /// <summary>The record of the match open now.</summary>
+    public MatchRecord? Record => Runtime.Scenes.Active.FindRoot("MatchKeeper")?.GetComponent<MatchKeeper>()?.Record;
 
     public string? SavedText => File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
 

@@ -16,6 +16,7 @@ public sealed class SaveContentTests
     {
         using var world = new ResumeWorld(new SeededRandomSource(seed), match: (aiMode, teams));
         var dice = DiceHandler.Instance!;
+        var keeper = world.Runtime.Scenes.Active.FindRoot("MatchKeeper")!.GetComponent<MatchKeeper>()!;
         var compared = 0;
         void Compare(int? rolled)
         {
@@ -24,7 +25,7 @@ public sealed class SaveContentTests
                 return;
             }
 
-            var fresh = MatchSnapshot.Take(world.Game, dice, PlayersHandler.Instance, MatchStatistics.Instance, SelectionScreenHandler.aiMode) with { Rolled = rolled };
+            var fresh = MatchSnapshot.Take(world.Game, dice, PlayersHandler.Instance, MatchStatistics.Instance, SelectionScreenHandler.aiMode, record: keeper.Record) with { Rolled = rolled };
             Assert.True(JsonNode.DeepEquals(JsonNode.Parse(saved), MatchSnapshotJson.Write(fresh)), $"save {compared}: {saved}");
             compared++;
         }
