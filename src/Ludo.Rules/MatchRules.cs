@@ -111,6 +111,21 @@ public static class MatchRules
         return index >= 0 && index == board.FinishOf(team);
     }
 
+    /// <summary>Whether every piece of the team stands on its finish.</summary>
+    public static bool HasFinished(Board board, MatchState state, int team)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            if (!IsFinish(board, team, state.PlaceOf(team, piece)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The teams not placed yet.</summary>
     public static int TeamsLeft(MatchState state)
     {

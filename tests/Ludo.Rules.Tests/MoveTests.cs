@@ -191,10 +191,12 @@ public sealed class MoveTests
 
         AllButOneHome(state, team);
         state.Turn = team;
+        Assert.False(MatchRules.HasFinished(Classic, state, team));
 
         var outcome = MatchRules.Outcome(Classic, state, team, 0, 4);
         MatchRules.Apply(state, outcome);
 
+        Assert.True(MatchRules.HasFinished(Classic, state, team));
         Assert.Equal((true, placing, over, false), (outcome.Finished, outcome.Placing, outcome.MatchOver, outcome.AnotherRoll));
         Assert.Equal([.. placed, team], state.Placings.ToArray());
 

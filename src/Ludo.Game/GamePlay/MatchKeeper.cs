@@ -25,6 +25,7 @@ public sealed class MatchKeeper : Component
     // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
+
     // None for a match resumed from a save that kept no record: its record would want the rolls before it.
     private MatchRecorder? recorder = new();
 

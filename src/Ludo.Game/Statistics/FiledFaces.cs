@@ -7,7 +7,7 @@ namespace Ludo.Statistics;
 /// </summary>
 public sealed record FiledFaces(int[] Free, int[] SixRule)
 {
-    public static FiledFaces None => new(new int[6], new int[5]);
+    public static FiledFaces None => new(new int[TallyCounts.FaceCount], new int[TallyCounts.SixRuleFaceCount]);
 
     /// <summary>Every face the teams' counts hold.</summary>
     public static FiledFaces Of(IEnumerable<TallyCounts> teams)
@@ -25,7 +25,7 @@ public sealed record FiledFaces(int[] Free, int[] SixRule)
     /// <summary>Why these could not be the faces filed of a match with these counts; null when they could.</summary>
     public string? Problem(IEnumerable<TallyCounts>? teams)
     {
-        if (Free.Length != 6 || SixRule.Length != 5)
+        if (Free.Length != TallyCounts.FaceCount || SixRule.Length != TallyCounts.SixRuleFaceCount)
         {
             return "a list of faces counted has the wrong length";
         }

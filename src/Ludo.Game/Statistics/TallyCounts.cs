@@ -1,3 +1,5 @@
+using Ludo.Rules;
+
 namespace Ludo.Statistics;
 
 /// <summary>
@@ -7,12 +9,16 @@ namespace Ludo.Statistics;
 /// </summary>
 public sealed record TallyCounts(int[] Faces, int[] FreeFaces, int[] SixRuleFaces, int Captured, int Lost)
 {
-    public static TallyCounts None => new(new int[6], new int[6], new int[5], 0, 0);
+    /// <summary>The faces a roll can show, and those a roll the six rule keeps below six can.</summary>
+    public static readonly int FaceCount = MatchRules.RollRange(0).HighExclusive - 1;
+    public static readonly int SixRuleFaceCount = MatchRules.RollRange(MatchRules.SixesBeforeNoSix).HighExclusive - 1;
+
+    public static TallyCounts None => new(new int[FaceCount], new int[FaceCount], new int[SixRuleFaceCount], 0, 0);
 
     /// <summary>Why these could not be one team's counts; null when they could.</summary>
     public string? Problem()
     {
-        if (Faces.Length != 6 || FreeFaces.Length != 6 || SixRuleFaces.Length != 5)
+        if (Faces.Length != FaceCount || FreeFaces.Length != FaceCount || SixRuleFaces.Length != SixRuleFaceCount)
         {
             return "a list of faces has the wrong length";
         }
@@ -22,9 +28,9 @@ public sealed record TallyCounts(int[] Faces, int[] FreeFaces, int[] SixRuleFace
             return "a count is below zero";
         }
 
-        for (var face = 0; face < 6; face++)
+        for (var face = 0; face < FaceCount; face++)
         {
-            var kept = face < 5 ? SixRuleFaces[face] : 0;
+            var kept = face < SixRuleFaceCount ? SixRuleFaces[face] : 0;
             if ((long)FreeFaces[face] + kept > Faces[face])
             {
                 return $"more rolls of {face + 1} by kind than in all";
