@@ -3,6 +3,7 @@ using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Hosting;
 using Ludo.GamePlay;
+using Ludo.Rules.Strategies;
 
 namespace Ludo.Bench;
 
@@ -63,7 +64,7 @@ public class AiChoiceBench
         offered.AddRange(red.Where(piece => piece.CurrentBlock is not null || Roll == 6));
         ai = AiHandler.GetInstance();
         ai.GetBestAiPlayer(offered, Capture);
-        if (ai.aiPlayersScoreDict[red[2]] < AiHandler.Kill)
+        if (ai.aiPlayersScoreDict[red[2]] < NormalStrategy.Kill)
         {
             throw new InvalidOperationException("The position set up has no capture for Red");
         }

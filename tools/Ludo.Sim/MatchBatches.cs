@@ -17,10 +17,10 @@ public static class MatchBatches
     /// <param name="settings">With the run's seed, so that every batch draws from the same match seeds.</param>
     public static IEnumerable<MatchReport> Play(DriverSettings settings, int batch)
     {
-        var driver = new MatchDriver(settings);
+        Func<int, MatchReport> playNext = settings.RulesOnly ? new RulesOnlyDriver(settings).PlayNext : new MatchDriver(settings).PlayNext;
         for (var match = FirstMatch(batch); match < FirstMatch(batch + 1); match++)
         {
-            yield return driver.PlayNext(match);
+            yield return playNext(match);
         }
     }
 }

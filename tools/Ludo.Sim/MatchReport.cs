@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Ludo.Sim;
 
@@ -44,7 +45,9 @@ public sealed record MatchReport
     /// <summary>Rolls that the six rule kept below six, after two sixes in a run.</summary>
     public int ForcedNonSixes { get; init; }
 
-    public required double GameSeconds { get; init; }
+    /// <summary>The match's time on the game clock; 0, and left out of the JSON, for a match played without scenes.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public double GameSeconds { get; init; }
 
     public required int Errors { get; init; }
 
@@ -80,7 +83,12 @@ public sealed record MatchReport
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"match {Match} {Outcome.ToString().ToLowerInvariant()} {Mode}/{Teams}: ");
         line.Append(Placings.Count > 0 ? string.Join(", ", Placings) : "no placings");
-        line.Append(CultureInfo.InvariantCulture, $" | rolls={Rolls} sixes={Sixes} forced_non_sixes={ForcedNonSixes} captures={Captures} passes={Passes} time={GameSeconds:0.0}s");
+        line.Append(CultureInfo.InvariantCulture, $" | rolls={Rolls} sixes={Sixes} forced_non_sixes={ForcedNonSixes} captures={Captures} passes={Passes}");
+        if (GameSeconds != 0)
+        {
+            line.Append(CultureInfo.InvariantCulture, $" time={GameSeconds:0.0}s");
+        }
+
         if (Errors > 0 || InvariantFailures > 0)
         {
             line.Append(CultureInfo.InvariantCulture, $" errors={Errors} invariant_failures={InvariantFailures}");

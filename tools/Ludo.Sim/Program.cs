@@ -18,6 +18,10 @@ var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the
 var monkey = new Option<bool>("--monkey") { Description = "Mix in taps at random points and moments, and go from match to match through the menus" };
 var replays = new Option<bool>("--replays") { Description = "Go from match to match in one runtime through the game-over panel and the menus, as a long session does" };
 var noSaves = new Option<bool>("--no-saves") { Description = "Leave the match unsaved, so its save path goes unchecked: for timing the matches alone" };
+var rulesOnly = new Option<bool>("--rules-only")
+{
+    Description = "Play on the rules model alone, no scenes: the same matches, seats, strategies and dice, many times faster; game time is not played, so game_seconds and the game-time summary are left out",
+};
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
 var jobs = CountOption.Create("--jobs", "Processes to play in, their lines merged in match order (default and most: one per core)", () => Environment.ProcessorCount);
 
@@ -28,8 +32,15 @@ var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, json, jobs, batchSeconds, worker,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, json, jobs, batchSeconds, worker,
 };
+root.Validators.Add(result =>
+{
+    if (result.GetValue(rulesOnly) && (result.GetValue(monkey) || result.GetValue(replays)))
+    {
+        result.AddError("--rules-only plays no scenes, and --monkey and --replays play in them: give one or the other");
+    }
+});
 root.SetAction(parsed =>
 {
     var settings = new DriverSettings(
@@ -41,7 +52,8 @@ root.SetAction(parsed =>
         Seed: parsed.GetValue(seed),
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays),
-        Saves: !parsed.GetValue(noSaves));
+        Saves: !parsed.GetValue(noSaves),
+        RulesOnly: parsed.GetValue(rulesOnly));
     // The lines go out a batch of matches at a time, not each with a system call of its own.
     using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
     return parsed.GetValue(worker)

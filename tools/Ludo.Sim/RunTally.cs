@@ -44,7 +44,10 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
         if (report.Outcome == MatchOutcome.Finished)
         {
             finished++;
-            gameSeconds.Add(report.GameSeconds);
+            if (!settings.RulesOnly)
+            {
+                gameSeconds.Add(report.GameSeconds);
+            }
         }
         else if (report.Outcome == MatchOutcome.Stuck)
         {

@@ -1,18 +1,22 @@
 using Ludo.Common;
+using Ludo.Rules;
+using Ludo.Rules.Strategies;
 
 namespace Ludo.GamePlay;
 
 /// <summary>
 /// Chooses the computer's piece by a fixed score for where each candidate would land, with a
-/// tie-break on how far along its path each has gone.
+/// tie-break on how far along its path each has gone. The rules model scores each candidate, the
+/// one copy of that scoring the runner on the rules alone plays too; the rules below add it to the
+/// score table one by one, in their order, with their debug lines.
 /// </summary>
 public sealed class AiHandler
 {
-    public const int InitialStep = 5;
-    public const int Safe2Unsafe = -10;
-    public const int Unsafe2Safe = 30;
-    public const int Kill = 50;
-    public const int FinalStep = 25;
+    public const int InitialStep = NormalStrategy.InitialStep;
+    public const int Safe2Unsafe = NormalStrategy.Safe2Unsafe;
+    public const int Unsafe2Safe = NormalStrategy.Unsafe2Safe;
+    public const int Kill = NormalStrategy.Kill;
+    public const int FinalStep = NormalStrategy.FinalStep;
 
     private static readonly ClassWideSlot<AiHandler?> InstanceSlot = ClassWideSlots.Process<AiHandler?>(null);
 
@@ -21,6 +25,10 @@ public sealed class AiHandler
     public OrderedDictionary<PlayerInfo, int> aiPlayersScoreDict = new(ReferenceEqualityComparer.Instance);
     public List<PlayerInfo> aiPlayers = [];
     public int diceNo;
+
+    // The model's score of each candidate and how far along its path it is, in candidate order.
+    private readonly NormalScore[] scores = new NormalScore[MatchState.PiecesPerTeam];
+    private readonly int[] places = new int[MatchState.PiecesPerTeam];
 
     public static AiHandler GetInstance() => InstanceSlot.Value ??= new AiHandler();
 
@@ -34,9 +42,17 @@ public sealed class AiHandler
         }
 
         diceNo = mDiceNo;
-        foreach (var player in aiPlayers)
+        Span<int> pieces = stackalloc int[MatchState.PiecesPerTeam];
+        if (aiPlayers.Count > MatchState.PiecesPerTeam || !MatchModel.Read(aiPlayers, pieces, out var board, out var state, out var team))
         {
-            aiPlayersScoreDict[player] = 1;
+            return aiPlayers[0];
+        }
+
+        for (var i = 0; i < aiPlayers.Count; i++)
+        {
+            scores[i] = NormalStrategy.Score(board, state, team, pieces[i], diceNo);
+            places[i] = state.PlaceOf(team, pieces[i]);
+            aiPlayersScoreDict[aiPlayers[i]] = NormalStrategy.BaseScore;
         }
 
         FindInitialStepPlayer();
@@ -49,22 +65,22 @@ public sealed class AiHandler
 
     public void FindInitialStepPlayer()
     {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < aiPlayersScoreDict.Count; i++)
         {
-            if (player.CurrentBlock is null)
+            if (scores[i].FromHome)
             {
-                aiPlayersScoreDict[player] += InitialStep;
+                aiPlayersScoreDict[aiPlayers[i]] += InitialStep;
             }
         }
     }
 
     public void FindSafeToUnsafe()
     {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < aiPlayersScoreDict.Count; i++)
         {
-            if (player.CurrentBlock is not null && IsSafe(player.CurrentBlock))
+            if (scores[i].FromSafe)
             {
-                aiPlayersScoreDict[player] += Safe2Unsafe;
+                aiPlayersScoreDict[aiPlayers[i]] += Safe2Unsafe;
                 Log.Info("Ai Player safe to unsafe... ");
             }
         }
@@ -72,27 +88,16 @@ public sealed class AiHandler
 
     public void FindUnsafeToSafe()
     {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < aiPlayersScoreDict.Count; i++)
         {
-            if (player.CurrentBlock is not null && IsSafe(player.CurrentBlock))
+            if (scores[i].Safety == SafetyGain.SafeBlock)
             {
-                continue;
-            }
-
-            var destination = Destination(player);
-            if (destination is null)
-            {
-                continue;
-            }
-
-            if (IsSafe(destination))
-            {
-                aiPlayersScoreDict[player] += Unsafe2Safe;
+                aiPlayersScoreDict[aiPlayers[i]] += Unsafe2Safe;
                 Log.Info("Ai Player unsafe to safe... ");
             }
-            else if (player.Index + diceNo >= player.Path.Count - 7)
+            else if (scores[i].Safety == SafetyGain.LastBlocks)
             {
-                aiPlayersScoreDict[player] += Unsafe2Safe;
+                aiPlayersScoreDict[aiPlayers[i]] += Unsafe2Safe;
                 Log.Info("Ai Player unsafe to safe enters safe zone... ");
             }
         }
@@ -100,41 +105,23 @@ public sealed class AiHandler
 
     public void FindPossibleKill()
     {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < aiPlayersScoreDict.Count; i++)
         {
-            var destination = Destination(player);
-            if (destination is null)
+            for (var k = 0; k < scores[i].Captures; k++)
             {
-                continue;
-            }
-
-            foreach (var (team, pieces) in PlayersHandler.Instance.AllPlayers)
-            {
-                if (team == player.Team)
-                {
-                    continue;
-                }
-
-                foreach (var other in pieces)
-                {
-                    if (ReferenceEquals(other.CurrentBlock, destination))
-                    {
-                        aiPlayersScoreDict[player] += Kill;
-                        Log.Info("Ai Player Killing... ");
-                    }
-                }
+                aiPlayersScoreDict[aiPlayers[i]] += Kill;
+                Log.Info("Ai Player Killing... ");
             }
         }
     }
 
     public void FindFinalStep()
     {
-        foreach (var player in aiPlayers)
+        for (var i = 0; i < aiPlayersScoreDict.Count; i++)
         {
-            var destination = Destination(player);
-            if (destination is not null && player.Path.Count > 0 && ReferenceEquals(destination, player.Path[^1]))
+            if (scores[i].Finishes)
             {
-                aiPlayersScoreDict[player] += FinalStep;
+                aiPlayersScoreDict[aiPlayers[i]] += FinalStep;
                 Log.Info("Ai Player reaching final... ");
             }
         }
@@ -142,35 +129,24 @@ public sealed class AiHandler
 
     public PlayerInfo FindBestMovePlayer()
     {
-        PlayerInfo? best = null;
-        var bestScore = -1000;
-        foreach (var (player, score) in aiPlayersScoreDict)
+        var count = aiPlayersScoreDict.Count;
+        if (count == 0)
         {
-            if (score > bestScore)
-            {
-                best = player;
-                bestScore = score;
-            }
-            else if (score == bestScore)
-            {
-                Log.Info("Same score!");
-                var better = score < 0 ? player.Index < best!.Index : player.Index > best!.Index;
-                if (better)
-                {
-                    best = player;
-                }
-            }
+            return aiPlayers[0];
         }
 
-        return best ?? aiPlayers[0];
-    }
+        Span<int> totals = stackalloc int[count];
+        for (var i = 0; i < count; i++)
+        {
+            totals[i] = aiPlayersScoreDict.GetAt(i).Value;
+        }
 
-    private static bool IsSafe(GameObject block) => PathHandler.Instance?.SafeBlocks.Contains(block) ?? false;
+        var best = NormalStrategy.Pick(totals, places.AsSpan(0, count), out var ties);
+        for (var i = 0; i < ties; i++)
+        {
+            Log.Info("Same score!");
+        }
 
-    /// <summary>The block at index plus the roll; for a piece at home, the block at the roll less one.</summary>
-    private GameObject? Destination(PlayerInfo player)
-    {
-        var index = player.Index + diceNo;
-        return index >= 0 && index < player.Path.Count ? player.Path[index] : null;
+        return best < 0 ? aiPlayers[0] : aiPlayers[best];
     }
 }

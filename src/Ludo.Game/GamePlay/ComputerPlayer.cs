@@ -1,12 +1,28 @@
+using Ludo.Rules;
+using Ludo.Rules.Strategies;
+
 namespace Ludo.GamePlay;
 
-/// <summary>The computer's choice of piece, by the strength chosen for the match.</summary>
+/// <summary>The computer's choice of piece, by the strength chosen for the match, made on the model of the running match.</summary>
 public static class ComputerPlayer
 {
-    public static PlayerInfo Choose(ComputerStrength strength, List<PlayerInfo> candidates, int diceNo) => strength switch
+    public static PlayerInfo Choose(ComputerStrength strength, List<PlayerInfo> candidates, int diceNo)
     {
-        ComputerStrength.Easy => EasyStrategy.Choose(candidates, diceNo, BoardView.OfMatch()),
-        ComputerStrength.Hard => HardStrategy.Choose(candidates, diceNo, BoardView.OfMatch()),
-        _ => AiHandler.GetInstance().GetBestAiPlayer(candidates, diceNo),
-    };
+        if (strength is not (ComputerStrength.Easy or ComputerStrength.Hard))
+        {
+            return AiHandler.GetInstance().GetBestAiPlayer(candidates, diceNo);
+        }
+
+        Span<int> pieces = stackalloc int[MatchState.PiecesPerTeam];
+        if (!MatchModel.Read(candidates, pieces, out var board, out var state, out var team))
+        {
+            return candidates[0];
+        }
+
+        var offered = pieces[..candidates.Count];
+        var piece = strength == ComputerStrength.Easy
+            ? EasyStrategy.Choose(board, state, team, offered, diceNo)
+            : HardStrategy.Choose(board, state, team, offered, diceNo);
+        return MatchModel.Candidate(candidates, pieces, piece);
+    }
 }

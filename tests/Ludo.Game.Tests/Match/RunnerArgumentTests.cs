@@ -24,6 +24,8 @@ public sealed class RunnerArgumentTests
     [InlineData("Unrecognized command or argument 'yes'", "--monkey", "yes")]
     [InlineData("--batch-seconds takes a whole number from 1 to 86400, not \"0\"", "--batch-seconds", "0")]
     [InlineData("Unrecognized command or argument '--rounds'", "--rounds", "3")]
+    [InlineData("--rules-only plays no scenes, and --monkey and --replays play in them", "--rules-only", "--monkey")]
+    [InlineData("--rules-only plays no scenes, and --monkey and --replays play in them", "--replays", "--rules-only")]
     public void ABadValueGetsTheUsageOnStandardErrorAndExitCodeTwo(string error, params string[] arguments)
     {
         var (exit, stdout, stderr) = SimProcess.Run(arguments);

@@ -1,5 +1,7 @@
 using Ludo.Common;
 using Ludo.GamePlay;
+using Ludo.Rules;
+using Ludo.Rules.Strategies;
 
 namespace Ludo.Game.Tests.Match;
 
@@ -23,7 +25,7 @@ public sealed class StrategyTests
     {
         var (world, candidates) = Board(indexes, opponentsAt);
 
-        var chosen = HardStrategy.Choose(candidates, roll, BoardView.OfMatch());
+        var chosen = Chosen(HardStrategy.Choose, candidates, roll);
 
         Assert.Same(candidates[expected], chosen);
         Assert.Empty(world.Errors);
@@ -38,14 +40,14 @@ public sealed class StrategyTests
     {
         var (_, candidates) = Board(indexes, opponentsAt);
 
-        Assert.Same(candidates[expected], EasyStrategy.Choose(candidates, roll, BoardView.OfMatch()));
+        Assert.Same(candidates[expected], Chosen(EasyStrategy.Choose, candidates, roll));
     }
 
     [Fact]
     public void EasyCapturesWhenNothingElseMoves()
     {
         var (_, candidates) = Board([10, 20], [13, 23]);
-        Assert.Same(candidates[0], EasyStrategy.Choose(candidates, 3, BoardView.OfMatch()));
+        Assert.Same(candidates[0], Chosen(EasyStrategy.Choose, candidates, 3));
     }
 
     /// <summary>A board where the three strengths differ: Normal's tie-break moves the piece that has gone further.</summary>
@@ -80,6 +82,16 @@ public sealed class StrategyTests
         var world = MatchWorld.Start(aiMode: true);
         world.Runtime.Preferences.SetInt(AppConstants.PrefsStrength, stored);
         Assert.Equal(expected, StrengthPrefs.Get());
+    }
+
+    private delegate int Strategy(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number);
+
+    /// <summary>The strategy's choice on the model of the running match, as the computer's turn asks it.</summary>
+    private static PlayerInfo Chosen(Strategy strategy, List<PlayerInfo> candidates, int roll)
+    {
+        Span<int> pieces = stackalloc int[MatchState.PiecesPerTeam];
+        Assert.True(MatchModel.Read(candidates, pieces, out var board, out var state, out var team));
+        return MatchModel.Candidate(candidates, pieces, strategy(board, state, team, pieces[..candidates.Count], roll));
     }
 
     private static (MatchWorld World, List<PlayerInfo> Candidates) Board(int[] indexes, int[] opponentsAt)

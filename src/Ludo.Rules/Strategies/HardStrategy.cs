@@ -1,4 +1,4 @@
-namespace Ludo.GamePlay;
+namespace Ludo.Rules.Strategies;
 
 /// <summary>
 /// Reads the whole board: what a move captures, how likely the opponents' next rolls are to
@@ -18,13 +18,19 @@ public static class HardStrategy
     // A capture or a finish gives another roll.
     private const double ExtraRoll = 5;
 
-    public static PlayerInfo Choose(IReadOnlyList<PlayerInfo> candidates, int diceNo, BoardView board)
+    /// <summary>The piece of <paramref name="team"/> to move, one of <paramref name="candidates"/>, the first of equal values; -1 for none.</summary>
+    public static int Choose(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number)
     {
+        if (candidates.IsEmpty)
+        {
+            return -1;
+        }
+
         var best = candidates[0];
         var bestValue = double.NegativeInfinity;
         foreach (var piece in candidates)
         {
-            var value = Value(piece, diceNo, board);
+            var value = Value(board, state, team, piece, number);
             if (value > bestValue)
             {
                 best = piece;
@@ -36,31 +42,33 @@ public static class HardStrategy
     }
 
     /// <summary>What moving this piece is worth, in steps along the path.</summary>
-    public static double Value(PlayerInfo piece, int diceNo, BoardView board)
+    public static double Value(Board board, MatchState state, int team, int piece, int number)
     {
-        var from = piece.Index;
-        var to = Moves.Destination(from, diceNo);
-        var path = piece.Path;
-        if (to >= path.Count)
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(state);
+        var from = state.PlaceOf(team, piece);
+        var to = Landings.Destination(from, number);
+        var path = board.PathOf(team);
+        if (to >= path.Length)
         {
             return double.NegativeInfinity;
         }
 
         var landing = path[to];
-        var victim = Moves.Victim(piece.Team, landing, board);
+        var victimTeam = Landings.Victim(board, state, team, landing, out var victimPiece);
         var value = from < 0 ? LeaveHome : to - from;
         if (from >= 0)
         {
-            value += Danger(piece.Team, path[from], board, -1) * Loss(from);
+            value += Danger(board, state, team, path[from], -1, -1) * Loss(from);
         }
 
-        value -= Danger(piece.Team, landing, board, victim) * Loss(to);
-        if (victim >= 0)
+        value -= Danger(board, state, team, landing, victimTeam, victimPiece) * Loss(to);
+        if (victimTeam >= 0)
         {
-            value += Loss(board.Pieces[victim].Index) + ExtraRoll;
+            value += Loss(state.PlaceOf(victimTeam, victimPiece)) + ExtraRoll;
         }
 
-        if (to == path.Count - 1)
+        if (to == path.Length - 1)
         {
             value += ExtraRoll;
         }
@@ -73,36 +81,34 @@ public static class HardStrategy
 
     /// <summary>
     /// The chance that some opponent's next turn ends a move on this block and captures there;
-    /// the piece at <paramref name="captured"/> is about to be sent home and counts from there.
-    /// One team's pieces share its dice, so pieces that stand together, or wait at home
-    /// together, give that team one chance between them, not one each.
+    /// the piece about to be captured (<paramref name="capturedTeam"/>, <paramref name="capturedPiece"/>)
+    /// counts from its home. One team's pieces share its dice, so pieces that stand together,
+    /// or wait at home together, give that team one chance between them, not one each.
     /// </summary>
-    private static double Danger(string team, GameObject block, BoardView board, int captured)
+    private static double Danger(Board board, MatchState state, int team, int block, int capturedTeam, int capturedPiece)
     {
         if (board.IsSafe(block))
         {
             return 0;
         }
 
-        var pieces = board.Pieces;
-        Span<int> starts = stackalloc int[pieces.Count];
+        Span<int> starts = stackalloc int[MatchState.PiecesPerTeam];
         var escape = 1.0;
-        var i = 0;
-        while (i < pieces.Count)
+        foreach (var opponent in state.Teams)
         {
-            var opponent = pieces[i].Team;
             var chance = 0.0;
             var seen = 0;
-            for (; i < pieces.Count && pieces[i].Team == opponent; i++)
+            var path = board.PathOf(opponent);
+            for (var p = 0; opponent != team && p < MatchState.PiecesPerTeam; p++)
             {
-                var other = pieces[i];
-                if (opponent == team || other.Finished)
+                var index = state.PlaceOf(opponent, p);
+                if (index >= 0 && index == path.Length - 1)
                 {
                     continue;
                 }
 
-                var at = IndexOf(other.Path, block);
-                var from = i == captured ? -1 : other.Index;
+                var at = path.IndexOf(block);
+                var from = opponent == capturedTeam && p == capturedPiece ? -1 : index;
                 if (at > 0 && !starts[..seen].Contains(from))
                 {
                     starts[seen++] = from;
@@ -114,19 +120,6 @@ public static class HardStrategy
         }
 
         return 1 - escape;
-    }
-
-    private static int IndexOf(IReadOnlyList<GameObject> path, GameObject block)
-    {
-        for (var i = 0; i < path.Count; i++)
-        {
-            if (ReferenceEquals(path[i], block))
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     /// <summary>

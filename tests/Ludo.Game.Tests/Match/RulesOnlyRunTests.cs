@@ -1,0 +1,61 @@
+using System.Globalization;
+using Ludo.GamePlay;
+using Ludo.Sim;
+
+namespace Ludo.Game.Tests.Match;
+
+/// <summary>The runner on the rules model alone plays the very matches the scene runner plays.</summary>
+public sealed class RulesOnlyRunTests
+{
+    private const int Matches = 2 * MatchBatches.Size;
+
+    public static TheoryData<bool, int, PolicyKind, ComputerStrength, int> Runs => new()
+    {
+        { true, 2, PolicyKind.Ai, ComputerStrength.Hard, 21 },
+        { true, 3, PolicyKind.Random, ComputerStrength.Easy, 22 },
+        { true, 4, PolicyKind.Hard, ComputerStrength.Normal, 23 },
+        { false, 2, PolicyKind.Easy, ComputerStrength.Normal, 24 },
+        { false, 3, PolicyKind.First, ComputerStrength.Normal, 25 },
+        { false, 4, PolicyKind.Random, ComputerStrength.Normal, 26 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void EveryMatchComesToTheScenesPlacingsAndCounts(bool aiMode, int teams, PolicyKind policy, ComputerStrength computer, int seed)
+    {
+        var settings = new DriverSettings(aiMode, teams, policy, seed, Computer: computer);
+
+        var scenes = Play(settings);
+        var model = Play(settings with { RulesOnly = true });
+
+        Assert.Equal(scenes, model);
+        Assert.All(model, match => Assert.StartsWith("finished ", match, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WorkerProcessesPlayTheSameMatches()
+    {
+        const int Seed = 27;
+        var scenes = Play(new DriverSettings(AiMode: true, Teams: 4, PolicyKind.Random, Seed));
+
+        var (exit, stdout, stderr) = SimProcess.Run(
+            ["--rules-only", "--json", "--jobs", "2", "--teams", "4", "--policy", "random", "--seed", Seed.ToString(CultureInfo.InvariantCulture),
+             "--matches", Matches.ToString(CultureInfo.InvariantCulture)],
+            cores: 2);
+
+        Assert.True(exit == 0 && stderr.Length == 0, $"exit code {exit}, standard error:\n{stderr}");
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string[] model = [.. lines.SkipLast(1).Select(line => Fields(MatchReport.FromJson(line) ?? throw new InvalidDataException(line)))];
+        Assert.Equal(scenes, model);
+        Assert.DoesNotContain("game_seconds", stdout, StringComparison.Ordinal);
+        Assert.StartsWith($"matches={Matches} finished={Matches} stuck=0 errors=0 invariant_failures=0 ", lines[^1], StringComparison.Ordinal);
+    }
+
+    private static string[] Play(DriverSettings settings) =>
+        [.. Enumerable.Range(0, MatchBatches.Holding(Matches)).SelectMany(batch => MatchBatches.Play(settings, batch)).Select(Fields)];
+
+    /// <summary>What the model knows of a match, as one line.</summary>
+    private static string Fields(MatchReport report) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{report.Outcome.ToString().ToLowerInvariant()} {report.Match} {report.Mode}/{report.Teams} {string.Join(",", report.Placings)} rolls={report.Rolls} captures={report.Captures} passes={report.Passes} sixes={report.Sixes} forced={report.ForcedNonSixes} errors={report.Errors}");
+}
