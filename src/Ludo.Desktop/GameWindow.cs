@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     private TimeSpan frameStart;
     private int displayRate;
     private double displayRateAt = double.NegativeInfinity;
+    private bool started;
 
     /// <summary>The window's place and size as it was last seen out of full screen: what the next run opens at.</summary>
     private WindowBounds windowed;
@@ -86,6 +87,8 @@ internal sealed class GameWindow : IDisposable
             {
                 break;
             }
+
+            FinishStart();
         }
 
         if (stats is not null)
@@ -109,6 +112,7 @@ internal sealed class GameWindow : IDisposable
         while (stats.PhaseSeconds < EmptySceneSeconds && !Raylib.WindowShouldClose() && !signals.Requested)
         {
             RunFrame(clock.Elapsed, null);
+            FinishStart();
         }
 
         emptyScene = stats.EndPhase();
@@ -163,6 +167,18 @@ internal sealed class GameWindow : IDisposable
         }
 
         return exitCode;
+    }
+
+    /// <summary>Once the first frame is shown: what the start left out of it, to show it sooner.</summary>
+    private void FinishStart()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+        scene.MakeMipmaps();
     }
 
     /// <summary>The game's screen is the window: a window of another shape lays the game out afresh.</summary>
