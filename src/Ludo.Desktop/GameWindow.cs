@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ludo.Art;
 using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Input;
@@ -179,6 +180,9 @@ internal sealed class GameWindow : IDisposable
 
         started = true;
         scene.MakeMipmaps();
+
+        // Painted and read back through the graphics context, some 10 ms in software, which the first frame need not wait for.
+        WindowIcon.Apply(AppIconArt.Icon);
     }
 
     /// <summary>The game's screen is the window: a window of another shape lays the game out afresh.</summary>
