@@ -3,8 +3,10 @@
 # Builds the Linux package (NativeAOT) unless given one, and tools/BareWindow, a window of the
 # same raylib, size and flags that presents one cleared frame; then starts the two in turn,
 # RUNS times each, on a private virtual screen, each from a fresh preference file and asked
-# to exit right after its first frame. A time is process start to exit, so it includes closing
-# down, for both alike. Prints both medians and their ratio.
+# to exit right after its first frame. A time runs from just before the process starts to the
+# wall clock each prints once its first frame is shown (the game with LUDO_FIRST_FRAME_CLOCK=1),
+# not to its end: closing a sound device can take the game a second. Prints both medians and
+# their ratio. Sound as the environment has it: the same server, or none, for both.
 #   tools/measure-startup-ratio.sh [RUNS] [PACKAGE]     (default 15 runs; PACKAGE: ludo-linux-x64.tar.gz)
 #   LUDO_SCREEN=WxHxDEPTH                               (default 1920x1080x24, a common monitor)
 # Needs Xvfb, xdpyinfo, the .NET SDK, clang and zlib1g-dev.
@@ -50,26 +52,27 @@ xdpyinfo >/dev/null 2>&1 || { echo "measure-startup-ratio.sh: the virtual screen
 # The game's log and preferences stay with the measurement, not in the user's folders.
 export XDG_STATE_HOME=$work/state XDG_CONFIG_HOME=$work/config
 
-start_to_exit() { # TIMES-FILE PROGRAM ARGS...
-    local times=$1 start status=0
+first_frame() { # TIMES-FILE PROGRAM ARGS...
+    local times=$1 start shown status=0
     shift
     rm -f "$work/prefs.json"
     start=$(date +%s%N)
-    "$@" >>"$work/output" 2>&1 || status=$?
-    if [ "$status" -ne 0 ]; then
-        echo "measure-startup-ratio.sh: $1 exited with $status:" >&2
+    "$@" >"$work/output" 2>&1 || status=$?
+    shown=$(sed -n 's/^First frame shown at \([0-9]*\) ns$/\1/p' "$work/output")
+    if [ "$status" -ne 0 ] || [ -z "$shown" ]; then
+        echo "measure-startup-ratio.sh: $1 exited with $status without saying when its first frame was shown:" >&2
         tail -n 20 "$work/output" >&2
         exit 1
     fi
-    echo $((($(date +%s%N) - start) / 1000000)) >>"$times"
+    echo $(((shown - start) / 1000000)) >>"$times"
 }
 median() { sort -n "$1" | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 describe() { echo "median $(median "$1") ms ($(sort -n "$1" | tr '\n' ' ' | sed 's/ $//'))"; }
 
 # The game sets the software renderer's thread count itself when it is unset; the bare window gets the same.
 for _ in $(seq "$runs"); do
-    start_to_exit "$work/game" "$game" --prefs "$work/prefs.json" --region outside --exit-after 0
-    start_to_exit "$work/bare" env LP_NUM_THREADS="${LP_NUM_THREADS:-0}" "$bare"
+    first_frame "$work/game" env LUDO_FIRST_FRAME_CLOCK=1 "$game" --prefs "$work/prefs.json" --region outside --exit-after 0
+    first_frame "$work/bare" env LP_NUM_THREADS="${LP_NUM_THREADS:-0}" "$bare"
 done
 echo "screen $screen, $runs runs each, alternating, load $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "bare window:   $(describe "$work/bare")"

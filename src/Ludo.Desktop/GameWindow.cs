@@ -36,6 +36,7 @@ internal sealed class GameWindow : IDisposable
     private TimeSpan frameStart;
     private int displayRate;
     private double displayRateAt = double.NegativeInfinity;
+    private bool shown;
     private bool started;
 
     /// <summary>The window's place and size as it was last seen out of full screen: what the next run opens at.</summary>
@@ -157,6 +158,12 @@ internal sealed class GameWindow : IDisposable
         audio?.Update();
 
         var exitCode = Present(screenshotPath);
+        if (!shown)
+        {
+            shown = true;
+            FirstFrameClock.Report(runtime.Logger);
+        }
+
         if (stats is null)
         {
             pacer.WaitForNextFrame();

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Raylib_cs;
 
 // Opens the window the game's first start opens (hidden at first, then sized to 80% of the
-// monitor's height in the game's landscape shape), presents one cleared frame and exits.
+// monitor's height in the game's landscape shape), presents one cleared frame, says when, in
+// the game's words for LUDO_FIRST_FRAME_CLOCK, and exits.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
 Raylib.InitWindow(240, 240, "Ludo");
@@ -26,5 +28,7 @@ Raylib.BeginDrawing();
 Raylib.ClearBackground(new Color(24, 32, 48, 255));
 Raylib.DrawRectangle(w / 4, h / 4, w / 2, h / 2, Color.RayWhite);
 Raylib.EndDrawing();
+var nanoseconds = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
+Console.WriteLine("First frame shown at " + nanoseconds.ToString(CultureInfo.InvariantCulture) + " ns");
 Raylib.CloseWindow();
 return 0;
