@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ludo.Art;
 using Ludo.Common;
 using Ludo.Engine;
+using Ludo.Engine.Audio;
 using Ludo.Engine.Input;
 using Raylib_cs;
 
@@ -23,7 +24,8 @@ internal sealed class GameWindow : IDisposable
 
     private readonly Runtime runtime;
     private readonly HostOptions options;
-    private readonly RaylibAudioDevice? audio;
+    private readonly DeferredAudioDevice audio;
+    private RaylibAudioDevice? device;
     private readonly ShutdownSignals signals;
     private readonly ScreenLayout layout;
     private readonly PointerInput pointer = new();
@@ -45,7 +47,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The bounds the remembered window was shrunk to at start, to fit the screen; null when it was not.</summary>
     private readonly WindowBounds? shrunkTo;
 
-    private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals, WindowBounds? shrunkTo)
+    private GameWindow(Runtime runtime, HostOptions options, DeferredAudioDevice audio, ShutdownSignals signals, WindowBounds? shrunkTo)
     {
         this.shrunkTo = shrunkTo;
         this.runtime = runtime;
@@ -62,7 +64,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
-    public static GameWindow? Open(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
+    public static GameWindow? Open(Runtime runtime, HostOptions options, DeferredAudioDevice audio, ShutdownSignals signals)
     {
         if (WindowSetup.Open(options, runtime.Preferences, runtime.Logger, out var shrunkTo) is { } problem)
         {
@@ -85,12 +87,11 @@ internal sealed class GameWindow : IDisposable
             var now = clock.Elapsed;
             var finished = now.TotalSeconds >= endAt;
             exitCode = RunFrame(now, finished ? options.ScreenshotPath : null);
+            FinishStart();
             if (finished)
             {
                 break;
             }
-
-            FinishStart();
         }
 
         if (stats is not null)
@@ -155,7 +156,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         runtime.Step(frame * options.TimeScale);
-        audio?.Update();
+        device?.Update();
 
         var exitCode = Present(screenshotPath);
         if (!shown)
@@ -186,6 +187,13 @@ internal sealed class GameWindow : IDisposable
         }
 
         started = true;
+
+        // Where there is no sound card raylib warns about it; the audio device says so in its own line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        device = RaylibAudioDevice.Open(runtime.Logger, () => signals.Requested);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        audio.Attach(device is null ? new SilentAudioDevice(runtime.Clock) : device);
+
         scene.MakeMipmaps();
 
         // Painted and read back through the graphics context, some 10 ms in software, which the first frame need not wait for.
