@@ -19,6 +19,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The longest frame the game sees: after a stall, animation slows rather than skips.</summary>
     private const double LongestFrame = 0.1;
 
+    /// <summary>
+    /// The frames the start's deferred work waits for: the first is drawn before the window
+    /// system has given the window its size, so the screen shows whole only from the second.
+    /// </summary>
+    private const int FramesBeforeFinishingStart = 2;
+
     /// <summary>How long --frame-stats draws the empty scene, warm-up included.</summary>
     private const double EmptySceneSeconds = 3;
 
@@ -38,7 +44,7 @@ internal sealed class GameWindow : IDisposable
     private TimeSpan frameStart;
     private int displayRate;
     private double displayRateAt = double.NegativeInfinity;
-    private bool shown;
+    private int frames;
     private bool started;
 
     /// <summary>The window's place and size as it was last seen out of full screen: what the next run opens at.</summary>
@@ -87,10 +93,15 @@ internal sealed class GameWindow : IDisposable
             var now = clock.Elapsed;
             var finished = now.TotalSeconds >= endAt;
             exitCode = RunFrame(now, finished ? options.ScreenshotPath : null);
-            FinishStart();
             if (finished)
             {
+                FinishStart();
                 break;
+            }
+
+            if (frames >= FramesBeforeFinishingStart)
+            {
+                FinishStart();
             }
         }
 
@@ -115,7 +126,10 @@ internal sealed class GameWindow : IDisposable
         while (stats.PhaseSeconds < EmptySceneSeconds && !Raylib.WindowShouldClose() && !signals.Requested)
         {
             RunFrame(clock.Elapsed, null);
-            FinishStart();
+            if (frames >= FramesBeforeFinishingStart)
+            {
+                FinishStart();
+            }
         }
 
         emptyScene = stats.EndPhase();
@@ -159,9 +173,8 @@ internal sealed class GameWindow : IDisposable
         device?.Update();
 
         var exitCode = Present(screenshotPath);
-        if (!shown)
+        if (++frames == 1)
         {
-            shown = true;
             FirstFrameClock.Report(runtime.Logger);
         }
 
@@ -178,7 +191,7 @@ internal sealed class GameWindow : IDisposable
         return exitCode;
     }
 
-    /// <summary>Once the first frame is shown: what the start left out of it, to show it sooner.</summary>
+    /// <summary>Once the screen shows whole, or the game ends before: what the start left out of its first frames, to show them sooner.</summary>
     private void FinishStart()
     {
         if (started)
