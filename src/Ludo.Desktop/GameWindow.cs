@@ -209,7 +209,7 @@ internal sealed class GameWindow : IDisposable
 
         scene.MakeMipmaps();
 
-        // Painted and read back through the graphics context, some 10 ms in software, which the first frame need not wait for.
+        // Painted and read back through the graphics context, some 10 ms in software, which the first frames need not wait for.
         WindowIcon.Apply(AppIconArt.Icon);
     }
 

@@ -40,7 +40,7 @@ using var logFile = LogFileSink.Open(LogFileSink.DefaultPath("ludo"), Console.Er
 logger.AddSink(logFile);
 using var signals = new ShutdownSignals();
 
-// The window attaches the sound device once its first frame is shown.
+// The window attaches the sound device once the screen shows whole.
 using var audio = new DeferredAudioDevice();
 var runtime = new Runtime(new RuntimeOptions
 {

@@ -183,7 +183,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode2D();
     }
 
-    /// <summary>Once the first frame is shown: the sprites' mipmaps, left out of it, for frames that draw them smaller.</summary>
+    /// <summary>Once the screen shows whole: the sprites' mipmaps, left out of the first frames, for frames that draw them smaller.</summary>
     public void MakeMipmaps() => sprites.MakeMipmaps();
 
     public void Dispose()

@@ -14,8 +14,8 @@ namespace Ludo.Desktop;
 /// <param name="bgra">Whether textures are stored blue first, as Mesa's software renderer wants them for its fast path.</param>
 /// <param name="mipmapsLater">
 /// Whether textures are made without mipmaps until <see cref="MakeMipmaps"/>. The software
-/// renderer's first mipmaps in a format cost it some 35 ms, and a first frame, which draws every
-/// sprite at its texture's size, samples only the first level anyway.
+/// renderer's first mipmaps in a format cost it some 35 ms, and the first frames, which draw every
+/// sprite at its texture's size, sample only the first level anyway.
 /// </param>
 internal sealed unsafe class SpriteCache(bool bgra = false, bool mipmapsLater = false) : IDisposable
 {
