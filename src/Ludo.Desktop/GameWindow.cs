@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Ludo.Art;
 using Ludo.Common;
 using Ludo.Engine;
+using Ludo.Engine.Audio;
 using Ludo.Engine.Input;
 using Raylib_cs;
 
@@ -17,12 +19,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The longest frame the game sees: after a stall, animation slows rather than skips.</summary>
     private const double LongestFrame = 0.1;
 
+    /// <summary>
+    /// The frames the start's deferred work waits for: the first is drawn before the window
+    /// system has given the window its size, so the screen shows whole only from the second.
+    /// </summary>
+    private const int FramesBeforeFinishingStart = 2;
+
     /// <summary>How long --frame-stats draws the empty scene, warm-up included.</summary>
     private const double EmptySceneSeconds = 3;
 
     private readonly Runtime runtime;
     private readonly HostOptions options;
-    private readonly RaylibAudioDevice? audio;
+    private readonly DeferredAudioDevice audio;
+    private RaylibAudioDevice? device;
     private readonly ShutdownSignals signals;
     private readonly ScreenLayout layout;
     private readonly PointerInput pointer = new();
@@ -35,6 +44,8 @@ internal sealed class GameWindow : IDisposable
     private TimeSpan frameStart;
     private int displayRate;
     private double displayRateAt = double.NegativeInfinity;
+    private int frames;
+    private bool started;
 
     /// <summary>The window's place and size as it was last seen out of full screen: what the next run opens at.</summary>
     private WindowBounds windowed;
@@ -42,7 +53,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The bounds the remembered window was shrunk to at start, to fit the screen; null when it was not.</summary>
     private readonly WindowBounds? shrunkTo;
 
-    private GameWindow(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals, WindowBounds? shrunkTo)
+    private GameWindow(Runtime runtime, HostOptions options, DeferredAudioDevice audio, ShutdownSignals signals, WindowBounds? shrunkTo)
     {
         this.shrunkTo = shrunkTo;
         this.runtime = runtime;
@@ -59,7 +70,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null (with an error line) when it cannot be opened, such as without a display.</summary>
-    public static GameWindow? Open(Runtime runtime, HostOptions options, RaylibAudioDevice? audio, ShutdownSignals signals)
+    public static GameWindow? Open(Runtime runtime, HostOptions options, DeferredAudioDevice audio, ShutdownSignals signals)
     {
         if (WindowSetup.Open(options, runtime.Preferences, runtime.Logger, out var shrunkTo) is { } problem)
         {
@@ -84,7 +95,13 @@ internal sealed class GameWindow : IDisposable
             exitCode = RunFrame(now, finished ? options.ScreenshotPath : null);
             if (finished)
             {
+                FinishStart();
                 break;
+            }
+
+            if (frames >= FramesBeforeFinishingStart)
+            {
+                FinishStart();
             }
         }
 
@@ -109,6 +126,10 @@ internal sealed class GameWindow : IDisposable
         while (stats.PhaseSeconds < EmptySceneSeconds && !Raylib.WindowShouldClose() && !signals.Requested)
         {
             RunFrame(clock.Elapsed, null);
+            if (frames >= FramesBeforeFinishingStart)
+            {
+                FinishStart();
+            }
         }
 
         emptyScene = stats.EndPhase();
@@ -149,9 +170,14 @@ internal sealed class GameWindow : IDisposable
         }
 
         runtime.Step(frame * options.TimeScale);
-        audio?.Update();
+        device?.Update();
 
         var exitCode = Present(screenshotPath);
+        if (++frames == 1)
+        {
+            FirstFrameClock.Report(runtime.Logger);
+        }
+
         if (stats is null)
         {
             pacer.WaitForNextFrame();
@@ -163,6 +189,28 @@ internal sealed class GameWindow : IDisposable
         }
 
         return exitCode;
+    }
+
+    /// <summary>Once the screen shows whole, or the game ends before: what the start left out of its first frames, to show them sooner.</summary>
+    private void FinishStart()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+
+        // Where there is no sound card raylib warns about it; the audio device says so in its own line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        device = RaylibAudioDevice.Open(runtime.Logger, () => signals.Requested);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        audio.Attach(device is null ? new SilentAudioDevice(runtime.Clock) : device);
+
+        scene.MakeMipmaps();
+
+        // Painted and read back through the graphics context, some 10 ms in software, which the first frames need not wait for.
+        WindowIcon.Apply(AppIconArt.Icon);
     }
 
     /// <summary>The game's screen is the window: a window of another shape lays the game out afresh.</summary>

@@ -2,6 +2,7 @@ using Ludo;
 using Ludo.Art;
 using Ludo.Desktop;
 using Ludo.Engine;
+using Ludo.Engine.Audio;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Raylib_cs;
@@ -26,7 +27,10 @@ if (options.ScreenshotPath is { } screenshot && Screenshot.ProblemWith(screensho
 
 SoftwareRenderer.ChooseDefaults();
 
-// The sounds are synthesized and the fonts rasterized while the sound device and the window open.
+// Of raylib's own lines, only its warnings and errors.
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+// The sounds are synthesized and the fonts rasterized while the window opens.
 SoundClips.MakeInBackground();
 FontLoader.PrepareInBackground();
 
@@ -36,16 +40,8 @@ using var logFile = LogFileSink.Open(LogFileSink.DefaultPath("ludo"), Console.Er
 logger.AddSink(logFile);
 using var signals = new ShutdownSignals();
 
-// Where there is no sound card raylib warns about it; the audio device says so in its own line.
-Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-using var audio = RaylibAudioDevice.Open(logger, () => signals.Requested);
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-if (signals.Requested)
-{
-    // Asked to end while the sound device was opening: nothing has started that needs saving.
-    return 0;
-}
-
+// The window attaches the sound device once the screen shows whole.
+using var audio = new DeferredAudioDevice();
 var runtime = new Runtime(new RuntimeOptions
 {
     Logger = logger,

@@ -52,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </param>
     public SceneRenderer(Logger logger, bool softwareFastPaths)
     {
-        sprites = new SpriteCache(bgra: softwareFastPaths);
+        sprites = new SpriteCache(bgra: softwareFastPaths, mipmapsLater: true);
         shading = new SpriteShading(usePlain: softwareFastPaths);
         layer = softwareFastPaths ? new FrameLayer() : null;
         partsCheck = softwareFastPaths && PartsCheck.Wanted ? new PartsCheck(logger) : null;
@@ -182,6 +182,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }
+
+    /// <summary>Once the screen shows whole: the sprites' mipmaps, left out of the first frames, for frames that draw them smaller.</summary>
+    public void MakeMipmaps() => sprites.MakeMipmaps();
 
     public void Dispose()
     {

@@ -12,7 +12,12 @@ namespace Ludo.Desktop;
 /// a while is let go.
 /// </summary>
 /// <param name="bgra">Whether textures are stored blue first, as Mesa's software renderer wants them for its fast path.</param>
-internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
+/// <param name="mipmapsLater">
+/// Whether textures are made without mipmaps until <see cref="MakeMipmaps"/>. The software
+/// renderer's first mipmaps in a format cost it some 35 ms, and the first frames, which draw every
+/// sprite at its texture's size, sample only the first level anyway.
+/// </param>
+internal sealed unsafe class SpriteCache(bool bgra = false, bool mipmapsLater = false) : IDisposable
 {
     public const int MaxSide = 2048;
 
@@ -39,6 +44,7 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
     private double lastTrim;
     private long frame;
     private int rendered;
+    private bool mipmapsDeferred = mipmapsLater;
 
     public int Count => entries.Count;
 
@@ -102,7 +108,30 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
             if (entry.UsedInFrame == frame && entry.PointSampled != entry.DrawnExactly)
             {
                 entry.PointSampled = entry.DrawnExactly;
-                SetFilter(entry.Texture, entry.PointSampled);
+                SetFilter(entry);
+            }
+        }
+    }
+
+    /// <summary>Gives every texture made without mipmaps its mipmaps, and every later one its own as it is made.</summary>
+    public void MakeMipmaps()
+    {
+        mipmapsDeferred = false;
+        foreach (var entry in entries.Values)
+        {
+            if (entry.HasMipmaps)
+            {
+                continue;
+            }
+
+            Raylib.GenTextureMipmaps(ref entry.Texture);
+            entry.HasMipmaps = true;
+            SetFilter(entry);
+
+            // Drawn smaller from now on, a filtered texture looks another way: its items are drawn again.
+            if (!entry.PointSampled)
+            {
+                entry.Serial = ++rendered;
             }
         }
     }
@@ -132,6 +161,17 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         entry.Texture = Render(sprite, side);
         entry.Serial = ++rendered;
         entry.PointSampled = false;
+
+        // Mipmaps only matter once the window has shrunk: drawn near its size, the texture is
+        // sampled from its first level.
+        entry.HasMipmaps = !mipmapsDeferred;
+        if (entry.HasMipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref entry.Texture);
+        }
+
+        SetFilter(entry);
+        Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
         return entry;
     }
 
@@ -166,7 +206,9 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         }
         else
         {
-            var scratch = LoadColorTarget(width * factor, height * factor, bgra);
+            // The scratch and its halves are stored red first whatever the texture: halved blue
+            // first, the software renderer's fast path for textured rectangles mixes their colours up.
+            var scratch = LoadColorTarget(width * factor, height * factor, bgra: false);
             Paint(sprite, scratch);
             AverageDown(scratch, target);
             Raylib.UnloadRenderTexture(scratch);
@@ -174,30 +216,21 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
 
         // Only the texture is kept: its framebuffer is done with.
         Rlgl.UnloadFramebuffer(target.Id);
-        var texture = target.Texture;
-
-        // Mipmaps only matter once the window has shrunk: drawn near its size, the texture is
-        // sampled from its first level.
-        UseMipmaps(ref texture);
-        return texture;
+        return target.Texture;
     }
 
     /// <summary>
-    /// Mipmaps, sampled from the nearest level and filtered within it: drawn at one level's
-    /// size, each pixel then takes exactly one texel of that level.
+    /// The first level's nearest texel; else, with mipmaps, the nearest level filtered within
+    /// it (drawn at one level's size, each pixel then takes exactly one texel of that level);
+    /// without them, the first level filtered, which is the same where it is drawn near its size.
     /// </summary>
-    private static void UseMipmaps(ref Texture2D texture)
+    private static void SetFilter(CachedTexture entry)
     {
-        Raylib.GenTextureMipmaps(ref texture);
-        SetFilter(texture, pointSampled: false);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-    }
-
-    /// <summary>The first mipmap level's nearest texel, or <see cref="UseMipmaps"/>' filtering.</summary>
-    private static void SetFilter(Texture2D texture, bool pointSampled)
-    {
-        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, pointSampled ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
-        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, pointSampled ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
+        var min = entry.PointSampled ? Rlgl.TEXTURE_FILTER_NEAREST
+            : entry.HasMipmaps ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST
+            : Rlgl.TEXTURE_FILTER_LINEAR;
+        Rlgl.TextureParameters(entry.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(entry.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, entry.PointSampled ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
     }
 
     /// <summary>A texture with a framebuffer around it, and no depth buffer: sprites need none.</summary>
@@ -243,13 +276,38 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
     }
 
     /// <summary>
-    /// Each target texel the plain average of the scratch texels it covers: the scratch's
-    /// mipmap level of the target's size, copied texel for texel.
+    /// Each target texel the plain average of the scratch texels it covers, by halving the scratch
+    /// until it has the target's size: each texel of a half the mean of the four it covers, sampled
+    /// between them. These are the texels the scratch's mipmaps would hold, without the renderer's
+    /// dear first mipmaps.
     /// </summary>
-    private static void AverageDown(RenderTexture2D scratch, RenderTexture2D target)
+    private void AverageDown(RenderTexture2D scratch, RenderTexture2D target)
     {
-        var source = scratch.Texture;
-        UseMipmaps(ref source);
+        var source = scratch;
+        while (source.Texture.Width > target.Texture.Width * 2 || source.Texture.Height > target.Texture.Height * 2)
+        {
+            var half = LoadColorTarget(source.Texture.Width / 2, source.Texture.Height / 2, bgra: false);
+            Halve(source.Texture, half);
+            if (source.Id != scratch.Id)
+            {
+                Raylib.UnloadRenderTexture(source);
+            }
+
+            source = half;
+        }
+
+        Halve(source.Texture, target);
+        if (source.Id != scratch.Id)
+        {
+            Raylib.UnloadRenderTexture(source);
+        }
+    }
+
+    private static void Halve(Texture2D source, RenderTexture2D target)
+    {
+        Rlgl.TextureParameters(source.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(source.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Raylib.SetTextureWrap(source, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
 
@@ -286,5 +344,7 @@ internal sealed unsafe class SpriteCache(bool bgra = false) : IDisposable
         public bool DrawnExactly;
 
         public bool PointSampled;
+
+        public bool HasMipmaps;
     }
 }

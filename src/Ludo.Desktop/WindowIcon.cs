@@ -19,7 +19,8 @@ internal static unsafe class WindowIcon
     public static Image Load(Sprite icon, int side)
     {
         // A cache of its own: one that has drawn the icon smaller would hand back a larger texture than asked.
-        using var sprites = new SpriteCache();
+        // Read back at its own size, the texture needs no mipmaps.
+        using var sprites = new SpriteCache(mipmapsLater: true);
         var texture = sprites.Get(icon, side).Texture;
         var image = Raylib.LoadImageFromTexture(texture);
 

@@ -1,4 +1,3 @@
-using Ludo.Art;
 using Ludo.Engine.Platform;
 using Raylib_cs;
 
@@ -37,7 +36,6 @@ internal static class WindowSetup
         Raylib.SetWindowSize(bounds.Width, bounds.Height);
         Raylib.SetWindowPosition(bounds.X, bounds.Y);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Apply(AppIconArt.Icon);
 
         // Escape belongs to the game (a back key), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
