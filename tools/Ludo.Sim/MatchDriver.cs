@@ -269,7 +269,17 @@ public sealed class MatchDriver
             Observe(current);
         }
 
-        current.Host.Tap(MonkeyPoint(current));
+        var point = MonkeyPoint(current);
+        if (PressesFinish(current, point))
+        {
+            // The rest of the match would be played inside one frame, past the checks made after each event.
+            current.Runtime.Step(0);
+        }
+        else
+        {
+            current.Host.Tap(point);
+        }
+
         Observe(current);
         return true;
     }
@@ -290,10 +300,13 @@ public sealed class MatchDriver
         return point;
     }
 
+    private static bool PressesFinish(World current, Vector2 point) =>
+        current.Runtime.Input.Probe(point).Button is { } button && button.GameObject.Name == FinishMatch.ButtonName;
+
     /// <summary>A button of the match screen off the game-over panel: the way out of a running match.</summary>
     private static bool LeavesMatch(World current, Vector2 point, GameHandler game)
     {
-        if (current.Runtime.Input.Probe(point).Button is not { } button)
+        if (current.Runtime.Input.Probe(point).Button is not { } button || button.GameObject.Name == FinishMatch.ButtonName)
         {
             return false;
         }

@@ -15,6 +15,13 @@ public static class GameKeyboard
         {
             MenuKeys.Instance?.TapEscapeClose();
         }
+        else if (key == GameKey.Finish)
+        {
+            if (FinishMatch.Instance is { } finish && finish.Runtime == runtime)
+            {
+                finish.PressByKey();
+            }
+        }
         else if (MatchKeys(runtime) is { } match)
         {
             match.Press(key);

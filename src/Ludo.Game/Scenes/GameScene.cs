@@ -55,6 +55,7 @@ public static class GameScene
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
         new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
         TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers
+        FinishButtonBuilder.Build(); // after the keeper too: a resumed match may be down to the computers
 
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
     }

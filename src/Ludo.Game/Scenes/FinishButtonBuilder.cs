@@ -1,0 +1,27 @@
+using Ludo.Art;
+using Ludo.GamePlay;
+
+namespace Ludo.Scenes;
+
+/// <summary>Builds the "Finish" button in the top-right corner, across from the back arrow, and its controller.</summary>
+public static class FinishButtonBuilder
+{
+    /// <summary>Just above the shell's touch block and fade; adverts and the consent dialog still draw over it.</summary>
+    public const int CanvasOrder = ShellBuilder.CanvasOrder + 1;
+
+    private static readonly Vector2 Size = new(300f, 120f);
+    private const float CornerMargin = 30f;
+
+    public static FinishMatch Build()
+    {
+        var canvas = UiKit.Canvas("FinishCanvas", CanvasOrder);
+        canvas.AddComponent<UiRect>().Stretched();
+        var finish = new GameObject("FinishMatch").AddComponent<FinishMatch>();
+        var button = UiKit.Button(canvas, FinishMatch.ButtonName, Vector2.Zero, Size, "Finish", Palette.Accent, finish.Finish, 56f);
+        var rect = button.GameObject.GetComponent<UiRect>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(-(CornerMargin + (Size.X / 2f)), -(CornerMargin + (Size.Y / 2f)));
+        finish.button = button.GameObject;
+        return finish;
+    }
+}
