@@ -16,11 +16,14 @@ public static class FinishButtonBuilder
     {
         var canvas = UiKit.Canvas("FinishCanvas", CanvasOrder);
         canvas.AddComponent<UiRect>().Stretched();
-        var finish = new GameObject("FinishMatch").AddComponent<FinishMatch>();
-        var button = UiKit.Button(canvas, FinishMatch.ButtonName, Vector2.Zero, Size, "Finish", Palette.Accent, finish.Finish, 56f);
+        // The button is built shown and hidden by its controller, which starts after it, so that
+        // showing it later starts nothing: a start would be an event of its own on the match's timeline.
+        FinishMatch? finish = null;
+        var button = UiKit.Button(canvas, FinishMatch.ButtonName, Vector2.Zero, Size, "Finish", Palette.Accent, () => finish?.Finish(), 56f);
         var rect = button.GameObject.GetComponent<UiRect>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.AnchoredPosition = new Vector2(-(CornerMargin + (Size.X / 2f)), -(CornerMargin + (Size.Y / 2f)));
+        finish = new GameObject("FinishMatch").AddComponent<FinishMatch>();
         finish.button = button.GameObject;
         return finish;
     }
