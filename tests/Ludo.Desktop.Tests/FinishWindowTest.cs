@@ -15,18 +15,24 @@ public sealed class FinishWindowTest
 {
     const int Accent = 0xFF8A3D;
     const int Panel = 0xFFFFFF;
-    static readonly string[] Options = ["--size", "540x960", "--no-ads", "--region", "outside", "--verbose"];
+    /// <summary>The clock at a fifth of its pace: played on, the rest of the match would take five times its game time.</summary>
+    const double TimeScale = 0.2;
 
-    /// <summary>Far less than the rest of a match of three computers takes at the normal speed.</summary>
-    static readonly TimeSpan AtOnce = TimeSpan.FromSeconds(20);
+    /// <summary>A match whose person is placed first: three computers are left, for minutes of play.</summary>
+    const int Seed = 24;
+
+    static readonly string[] Options = ["--size", "540x960", "--no-ads", "--region", "outside", "--verbose", "--time-scale", "0.2"];
+
+    /// <summary>Far less than the rest of the match takes played on at that pace.</summary>
+    static readonly TimeSpan AtOnce = TimeSpan.FromSeconds(30);
 
     [WindowFact]
     public void FinishClickedInTheWindowShowsTheGameOverPanelAtOnce()
     {
         using var session = WindowSession.Open();
         var saved = Path.Combine(session.WorkDirectory, "made", SavedMatch.FileName);
-        SaveAMatchDownToTheComputers(saved);
-        File.Copy(saved, Path.Combine(session.WorkDirectory, SavedMatch.FileName));
+        var rest = SaveAMatchDownToTheComputers(saved, Path.Combine(session.WorkDirectory, SavedMatch.FileName));
+        Assert.True(rest / TimeScale > 3 * AtOnce.TotalSeconds, $"the rest of the saved match takes only {rest} s of game time");
         var twin = TwinInAMatch();
         var button = twin.WidgetCentre(FinishMatch.ButtonName);
         var buttonEdge = twin.InWindow(button - new Vector2(110f * twin.Runtime.Screen.CanvasScale, 0f));
@@ -73,12 +79,15 @@ public sealed class FinishWindowTest
         Assert.False(File.Exists(Path.Combine(session.WorkDirectory, SavedMatch.FileName)), "the finished match left its save behind");
     }
 
-    /// <summary>A seeded match the game plays by itself until its person is placed; the save it leaves is down to the computers.</summary>
-    static void SaveAMatchDownToTheComputers(string path)
+    /// <summary>
+    /// A seeded match the game plays by itself until its person is placed; its save, down to the
+    /// computers, is copied, and the match is played on to tell how many game seconds the rest takes.
+    /// </summary>
+    static double SaveAMatchDownToTheComputers(string path, string copy)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var logger = new Logger();
-        var runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = new SeededRandomSource(13) });
+        var runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = new SeededRandomSource(Seed) });
         var host = new HeadlessHost(runtime);
         LudoGame.Install(runtime, new GameOptions
         {
@@ -94,6 +103,11 @@ public sealed class FinishWindowTest
             Assert.True(runtime.Clock.Now < 3600 && GameHandler.Instance?.gameOverPanel.ActiveSelf == false, "the person was never placed before the end");
             host.Step(0.05);
         }
+
+        File.Copy(path, copy);
+        var placed = runtime.Clock.Now;
+        Assert.True(host.RunUntil(() => GameHandler.Instance!.gameOverPanel.ActiveSelf, maxSeconds: 3600), "the saved match never ended");
+        return runtime.Clock.Now - placed;
     }
 
     /// <summary>A twin of the window's game in a match of its own: the button stands in the same corner of every match.</summary>
