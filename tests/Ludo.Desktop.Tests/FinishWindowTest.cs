@@ -3,6 +3,7 @@ using Ludo.Engine;
 using Ludo.Engine.Hosting;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Xunit.Abstractions;
 
 namespace Ludo.Desktop.Tests;
 
@@ -11,7 +12,7 @@ namespace Ludo.Desktop.Tests;
 /// click on it brings the game-over panel at once, where playing on at the normal speed would
 /// take minutes. The save is made by a seeded match the game plays headless by itself.
 /// </summary>
-public sealed class FinishWindowTest
+public sealed class FinishWindowTest(ITestOutputHelper output)
 {
     const int Accent = 0xFF8A3D;
     const int Panel = 0xFFFFFF;
@@ -52,6 +53,7 @@ public sealed class FinishWindowTest
             "the Finish button was not drawn where the game lays it out");
 
         var (x, y) = twin.InWindow(button);
+        var pressing = System.Diagnostics.Stopwatch.StartNew();
         session.WaitUntil(
             () =>
             {
@@ -64,6 +66,7 @@ public sealed class FinishWindowTest
             },
             "a click on Finish did not press it");
         session.WaitUntil(() => session.Printed("Game over panel: ") == 1, "the game-over panel did not follow Finish at once", AtOnce);
+        output.WriteLine($"the game-over panel {pressing.Elapsed.TotalSeconds:0.00} s after the first click, its own wait included; the rest of the same save played on headless: {rest:0} s of game time");
         var over = GameScreen.ShotPath(session, "finish-game-over.png");
         session.WaitUntil(
             () =>
