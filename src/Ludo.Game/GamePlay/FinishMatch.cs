@@ -5,9 +5,9 @@ namespace Ludo.GamePlay;
 
 /// <summary>
 /// Offers "Finish" once every person's team is placed and only computers are left to play.
-/// Pressed, it has the clock jump from event to event to the end of the match within the one
-/// frame, so the rest is played with the same draws and moves it would have had, and the end
-/// of the match (the game-over panel, or the advert before it) shows at once.
+/// Pressed, it has the clock jump from event to event to the end of the match before the host
+/// draws again, so the rest is played with the same draws and moves it would have had, and the
+/// end of the match (the game-over panel, or the advert before it) shows at once.
 /// </summary>
 public sealed class FinishMatch : FrameView
 {
