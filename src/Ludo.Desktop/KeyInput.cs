@@ -26,6 +26,7 @@ internal sealed class KeyInput(HostOptions options)
         (KeyboardKey.Kp3, GameKey.Digit3),
         (KeyboardKey.Kp4, GameKey.Digit4),
         (KeyboardKey.Escape, GameKey.Escape),
+        (KeyboardKey.F, GameKey.Finish),
     ];
 
     private readonly GameOptions game = GameOptionsFrom(options);

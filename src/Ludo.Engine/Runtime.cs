@@ -34,6 +34,7 @@ public sealed class Runtime
     private bool listenersChanged;
     private int framesEndedEarly;
     private bool movingOn;
+    private (Func<bool> Done, double Seconds)? jumpAhead;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -200,6 +201,58 @@ public sealed class Runtime
     /// catches up with the time asked for.
     /// </summary>
     public void AdvanceTo(double time)
+    {
+        RunFrame(time);
+        if (jumpAhead is { } jump)
+        {
+            jumpAhead = null;
+            JumpAhead(jump.Done, jump.Seconds);
+        }
+    }
+
+    /// <summary>
+    /// After the frame under way, the clock jumps from event to event, each a frame of its own,
+    /// until <paramref name="done"/> holds, nothing more will happen by itself, or
+    /// <paramref name="seconds"/> of clock time have passed (an error line then says so).
+    /// The timeline runs the same steps in the same order as frames of any length would.
+    /// </summary>
+    public void JumpAheadUntil(Func<bool> done, double seconds) => jumpAhead = (done, seconds);
+
+    private void JumpAhead(Func<bool> done, double seconds)
+    {
+        var limit = Clock.Now + seconds;
+        while (!Check(done))
+        {
+            var next = NextEventTime();
+            if (double.IsPositiveInfinity(next))
+            {
+                return;
+            }
+
+            if (next > limit)
+            {
+                Logger.Error($"Jumping ahead stopped after {seconds} s of clock time before its end came");
+                return;
+            }
+
+            RunFrame(next);
+        }
+    }
+
+    private bool Check(Func<bool> done)
+    {
+        try
+        {
+            return done();
+        }
+        catch (Exception ex)
+        {
+            ReportFailure("the end of a jump ahead", ex);
+            return true;
+        }
+    }
+
+    private void RunFrame(double time)
     {
         if (!ReferenceEquals(current, this))
         {

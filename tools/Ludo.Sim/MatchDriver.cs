@@ -277,7 +277,17 @@ public sealed class MatchDriver
             Observe(current);
         }
 
-        MenuTaps.Tap(current, MonkeyPoint(current));
+        var point = MonkeyPoint(current);
+        if (PressesFinish(current, point))
+        {
+            // The rest of the match would be played inside one frame, past the checks made after each event.
+            current.Runtime.Step(0);
+        }
+        else
+        {
+            MenuTaps.Tap(current, point);
+        }
+
         Observe(current);
         return true;
     }
@@ -298,10 +308,13 @@ public sealed class MatchDriver
         return point;
     }
 
+    private static bool PressesFinish(World current, Vector2 point) =>
+        current.Runtime.Input.Probe(point).Button is { } button && button.GameObject.Name == FinishMatch.ButtonName;
+
     /// <summary>A button of the match screen off the game-over panel: the way out of a running match.</summary>
     private static bool LeavesMatch(World current, Vector2 point, GameHandler game)
     {
-        if (current.Runtime.Input.Probe(point).Button is not { } button || MenuTaps.OpensMatchMenu(current, point))
+        if (current.Runtime.Input.Probe(point).Button is not { } button || MenuTaps.OpensMatchMenu(current, point) || button.GameObject.Name == FinishMatch.ButtonName)
         {
             return false;
         }

@@ -19,6 +19,13 @@ public static class GameKeyboard
                 menus.TapEscapeOpen();
             }
         }
+        else if (key == GameKey.Finish)
+        {
+            if (FinishMatch.Instance is { } finish && finish.Runtime == runtime)
+            {
+                finish.PressByKey();
+            }
+        }
         else if (MatchKeys(runtime) is { } match)
         {
             match.Press(key);

@@ -16,6 +16,7 @@ public enum GameKey
     Digit3,
     Digit4,
     Escape,
+    Finish,
 }
 
 public static class GameKeys

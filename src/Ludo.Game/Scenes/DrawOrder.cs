@@ -11,6 +11,8 @@ public static class DrawOrder
     public const int Footprint = -1;
     public const int Marker = 0;
     public const int PieceAtHome = 5;
+    public const int FinishedPawn = 9;
+    public const int CountBadge = 12;
     public const int Medal = 15;
     public const int DieRing = 19;
     public const int Die = 20;

@@ -16,8 +16,8 @@ public static class MatchMenuBuilder
     /// <summary>Over the match and its game canvas, under How to play.</summary>
     public const int MenuCanvasOrder = RulesScreenBuilder.CanvasOrder - 1;
 
-    private const float CornerButton = 120f;
-    private const float CornerMargin = 30f;
+    internal const float CornerButton = 120f;
+    internal const float CornerMargin = 30f;
 
     public static MatchMenu Build(MatchKeeper keeper)
     {
