@@ -63,6 +63,31 @@ public sealed class TurnCueTests
     }
 
     [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 5)]
+    public void TheNumberThatMovedNothingStaysWhereTheDieWasAsLongAsNoMove(int speed, int number)
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: 2);
+        world.Runtime.Preferences.SetInt(AppConstants.PrefsGameSpeed, speed);
+        var blue = world.DieOf(AppConstants.Blue);
+        var face = blue.GetComponent<DiceFaceView>()!.faces[number];
+
+        world.Dice.SetDiceForTesting(number);
+        world.Host.RunUntil(() => world.Infos.Contains("No eligible players"), 5);
+        var hidden = false;
+        while (Shown().Contains((AppConstants.Blue, TurnCue.NoMove)))
+        {
+            var drawn = DrawnAt(blue);
+            Assert.Same(face, drawn);
+            hidden |= !blue.GetComponent<SpriteRenderer>()!.Enabled;
+            world.Host.RunFor(1.0 / 60);
+        }
+
+        Assert.True(hidden, "the turn never passed while No move showed");
+        Assert.False(Held(AppConstants.Blue).Enabled);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 800)]
     [InlineData(800, 1280)]
@@ -97,6 +122,22 @@ public sealed class TurnCueTests
         var blue = world.DieOf(AppConstants.Blue).GetComponent<DiceFaceView>()!;
         Assert.Same(blue.faces[4], blue.face.Sprite);
     }
+
+    /// <summary>The face drawn where the die stands: its own while it shows, else the one held in its place; null for none.</summary>
+    private static Sprite? DrawnAt(GameObject die)
+    {
+        var own = die.GetComponent<SpriteRenderer>()!;
+        if (own.Enabled)
+        {
+            return own.Sprite;
+        }
+
+        var held = Held(die.Name.Replace("Dice", string.Empty, StringComparison.Ordinal));
+        return held.Enabled && held.GameObject.Position == die.Position ? held.Sprite : null;
+    }
+
+    private static SpriteRenderer Held(string team) =>
+        Runtime.Current.Scenes.Active.FindRoot(team + "NoMoveFace")!.GetComponent<SpriteRenderer>()!;
 
     private static List<(string Team, string Text)> Shown() =>
         [.. Cues().Where(c => c.GameObject.ActiveInHierarchy).Select(c => (c.Team, c.Caption.Content))];
