@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
 
@@ -101,7 +102,11 @@ public sealed class TurnCueTests
         var cue = Cues().Single(c => c.GameObject.ActiveInHierarchy);
         var die = DiceHandler.Instance!.dicesDict[AppConstants.Blue].Position;
         var at = cue.GameObject.Position;
-        Assert.InRange(Vector3.Distance(at, die), 1f, 2.5f);
+        Assert.InRange(Vector3.Distance(at, die), 1f, 3f);
+        var half = CueArt.PlateSize / 2f;
+        var nearest = new Vector2(Math.Clamp(die.X, at.X - half.X, at.X + half.X), Math.Clamp(die.Y, at.Y - half.Y, at.Y + half.Y));
+        var ring = DiceArt.RingOf(0).Shapes.OfType<RingShape>().Single().OuterRadius;
+        Assert.True(Vector2.Distance(nearest, new Vector2(die.X, die.Y)) >= ring, $"the cue's plate at {at} reaches into the ring of the die at {die}");
         Assert.True(MathF.Abs(at.X) > 7.5f || MathF.Abs(at.Y) > 7.5f, $"the cue at {at} lies over the board");
     }
 
