@@ -76,7 +76,7 @@ public sealed class TableLayout : FrameView
         if (fitting is { gameAreaSprite: not null } && Runtime.MainCamera is { } camera)
         {
             fitting.FitInto(screen.Width, screen.Height - band);
-            BannerBand.Clear(camera, screen, band, new Vector2(GameObject.Position.X, GameObject.Position.Y));
+            BannerBand.Clear(camera, screen, band, new Vector2(GameObject.Position.X, GameObject.Position.Y), fitting.gameAreaSprite.Bounds.Size.Y / 2f);
         }
     }
 

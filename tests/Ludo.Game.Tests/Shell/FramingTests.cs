@@ -113,6 +113,22 @@ public sealed class FramingTests
     }
 
     [Fact]
+    public void ATableThatAlreadyClearsTheBannerStaysWhereItWas()
+    {
+        // 9:16: the table takes the screen's width and leaves room above and below it.
+        var unframed = Framing(MatchOn(540, 960));
+        var world = MatchOn(540, 960, ads: true);
+
+        Advertising.Service.ShowBanner();
+        world.Host.Step(0.1);
+
+        var framing = Framing(world);
+        Assert.Equal(unframed.Size, framing.Size, 0.0001f);
+        Assert.Equal(unframed.At.Y, framing.At.Y, 0.0001f);
+        AssertClearOf(world, SimulatedAdvertising.BannerCanvasHeight * world.Runtime.Screen.CanvasScale);
+    }
+
+    [Fact]
     public void AWindowResizedUnderTheBannerKeepsTheTableAboveIt()
     {
         var world = MatchOn(540, 960, ads: true);
