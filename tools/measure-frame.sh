@@ -101,14 +101,14 @@ percent() { awk -v r="$1" 'BEGIN {printf "%.2f%%", r * 100}'; }
 
 start_game
 home=$(cpu_share "$idle")
-click_canvas 0 -280 # Settings
+click_canvas 0 -300 # Settings
 settings=$(cpu_share "$idle")
 stop_game
 
 start_game
 click_canvas 0 -60 # Play
 selection=$(cpu_share "$idle")
-click_canvas 290 240 # four teams against the computer
+click_canvas 290 70 # four teams against the computer
 # Measured from the same time into the match as the --match run (3 s after its window, which
 # opens on the match): earlier, the runtime is still recompiling the match's hot code in the
 # background, and that would count against the menus run alone.
