@@ -19,7 +19,8 @@ public sealed class FitGameArea : Component
 
     /// <summary>
     /// Fits the camera to the board sprite as the screen is now. Run once when the scene starts;
-    /// a desktop window that changes shape runs it again (through the table's layout).
+    /// a desktop window that changes shape, or an advert banner that comes or goes, has the
+    /// table's layout fit it again, into the screen less the banner.
     /// </summary>
     public void Fit() => FitInto(Runtime.Screen.Width, Runtime.Screen.Height);
 

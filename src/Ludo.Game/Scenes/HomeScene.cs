@@ -11,8 +11,8 @@ public static class HomeScene
     public static void Build()
     {
         ShellBuilder.Build();
-        // A wide disc that holds the title, Continue and Play and ends above Settings, so no edge of it runs behind a button.
-        var canvas = MenuKit.Screen("HomeCanvas", (new Vector2(0, 1800), 4000f));
+        // A disc stretched sideways that holds the title, Continue and Play and ends above Settings, so no edge of it runs behind a button.
+        var canvas = MenuKit.Screen("HomeCanvas", (new Vector2(0, 410), new Vector2(1400f, 1200f)));
         var controllers = new GameObject("HomeScreen");
         var home = controllers.AddComponent<HomeScreenHandler>();
 
@@ -26,12 +26,12 @@ public static class HomeScene
         home.note.Bold = false;
 
         UiKit.Button(canvas, "PlayButton", new Vector2(0, -60), new Vector2(560, 170), "Play", UiColors.Positive, home.OpenGameScene, 76f);
-        var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -300), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
+        var settingsButton = UiKit.Button(canvas, "SettingsButton", new Vector2(0, -280), new Vector2(420, 120), "Settings", UiColors.Neutral, home.OpenSettings, 52f);
         settingsButton.GameObject.Name = "SettingsButton";
         var statistics = LifetimeStatisticsScreenBuilder.Build();
-        UiKit.Button(canvas, "StatisticsButton", new Vector2(-215, -440), new Vector2(400, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
+        UiKit.Button(canvas, "StatisticsButton", new Vector2(-215, -420), new Vector2(400, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
         var rules = RulesScreenBuilder.Build();
-        UiKit.Button(canvas, "HowToPlayButton", new Vector2(215, -440), new Vector2(400, 110), "How to play", UiColors.Neutral, rules.Open, 52f);
+        UiKit.Button(canvas, "HowToPlayButton", new Vector2(215, -420), new Vector2(400, 110), "How to play", UiColors.Neutral, rules.Open, 52f);
         MenuKit.Pawns(canvas, new Vector2(0, -630), 170f);
 
         SettingsPanelBuilder.Build(controllers);

@@ -16,9 +16,9 @@ public sealed class HomeLayoutTests
         LudoGame.Install(world.Runtime, new GameOptions { Region = "outside", Ads = false });
         world.Host.Step(0);
 
-        var disc = world.Find("Glow").GetComponent<UiRect>()!.GetBox();
-        var centre = disc.Center;
-        var radius = disc.Width / 2f;
+        var glow = world.Find("Glow");
+        var disc = glow.GetComponent<UiRect>()!.GetBox();
+        var radius = glow.GetComponent<Image>()!.CornerRadius;
         var buttons = new List<Button>();
         MenuKeys.Instance!.FindReachable(buttons);
         // Continue, 560 by 130, shows only while a match is saved: its place is found from Play's.
@@ -30,10 +30,21 @@ public sealed class HomeLayoutTests
         foreach (var (name, box) in boxes)
         {
             var corners = new[] { new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height) };
-            var inside = corners.All(corner => Vector2.Distance(corner, centre) <= radius);
-            var nearest = new Vector2(Math.Clamp(centre.X, box.X, box.X + box.Width), Math.Clamp(centre.Y, box.Y, box.Y + box.Height));
-            var outside = Vector2.Distance(nearest, centre) >= radius;
+            var inside = corners.All(corner => OffDisc(corner) <= 0f);
+            var outside = OffDisc(Nearest(box, Core())) >= 0f;
             Assert.True(inside || outside, $"the disc's edge runs behind {name}");
         }
+
+        // The disc is a box with corners rounded by its radius: the set of points within the
+        // radius of its core, the box shrunk by the radius on every side.
+        Box Core() => new(disc.X + radius, disc.Y + radius, disc.Width - (2f * radius), disc.Height - (2f * radius));
+        float OffDisc(Vector2 point) => Vector2.Distance(point, Nearest(Core(), point)) - radius;
     }
+
+    private static Vector2 Nearest(Box box, Vector2 point) =>
+        new(Math.Clamp(point.X, box.X, box.X + box.Width), Math.Clamp(point.Y, box.Y, box.Y + box.Height));
+
+    /// <summary>The point of <paramref name="box"/> nearest to <paramref name="core"/>.</summary>
+    private static Vector2 Nearest(Box box, Box core) =>
+        new(Math.Clamp(Math.Clamp(box.X, core.X, core.X + core.Width), box.X, box.X + box.Width), Math.Clamp(Math.Clamp(box.Y, core.Y, core.Y + core.Height), box.Y, box.Y + box.Height));
 }
