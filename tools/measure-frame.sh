@@ -101,7 +101,7 @@ percent() { awk -v r="$1" 'BEGIN {printf "%.2f%%", r * 100}'; }
 
 start_game
 home=$(cpu_share "$idle")
-click_canvas 0 -300 # Settings
+click_canvas 0 -280 # Settings
 settings=$(cpu_share "$idle")
 stop_game
 

@@ -54,11 +54,11 @@ fresh; shoot match-1280x800 7 --size 1280x800 "${match[@]}"
 fresh; echo '{"FullScreen": 1}' >"$work/prefs.json"
 shoot match-fullscreen 7 "${match[@]}"
 
-fresh; shoot_after_click how-to-play 376 700
+fresh; shoot_after_click how-to-play 376 690
 # A whole match played to its end fills the statistics; one played for a while and left is there to continue.
 fresh
 shoot played-match 75 --size 540x960 --match ai:4 --autoplay --time-scale 40 >/dev/null
 shoot left-match 20 --size 540x960 "${match[@]}" >/dev/null
 rm -f "$out/played-match.png" "$out/left-match.png"
 shoot continue 1.5 --size 540x960
-shoot_after_click statistics 163 700
+shoot_after_click statistics 163 690
