@@ -108,7 +108,7 @@ stop_game
 start_game
 click_canvas 0 -60 # Play
 selection=$(cpu_share "$idle")
-click_canvas 290 240 # four teams against the computer
+click_canvas 290 70 # four teams against the computer
 # Measured from the same time into the match as the --match run (3 s after its window, which
 # opens on the match): earlier, the runtime is still recompiling the match's hot code in the
 # background, and that would count against the menus run alone.

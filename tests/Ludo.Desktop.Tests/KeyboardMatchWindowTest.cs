@@ -31,7 +31,8 @@ public sealed class KeyboardMatchWindowTest(ITestOutputHelper output)
 
         // Play, the first button.
         session.PressUntil(["Tab", "Return"], () => session.Printed(Opened + LudoScenes.Selection) >= 1, "Play did not open the selection screen");
-        // Two teams against the computer, the first button of the selection screen.
+        // Two teams against the computer, the first team count: each Tab moves on by one, past the
+        // three strengths that come first (so the match is played at the last of them, Hard).
         session.PressUntil(["Tab", "Return"], () => session.Printed(Opened + LudoScenes.Game) >= 1, "the selection screen did not open a match");
 
         // Return rolls the die when it waits and moves the first offered piece when pieces wait.
@@ -54,7 +55,7 @@ public sealed class KeyboardMatchWindowTest(ITestOutputHelper output)
             () =>
             {
                 session.Screenshot(selection);
-                return GameScreen.Near(GameScreen.PixelAt(selection, GameScreen.WindowPoint(selection, -370, 300)), Primary);
+                return GameScreen.Near(GameScreen.PixelAt(selection, GameScreen.WindowPoint(selection, -370, 70)), Primary);
             },
             "not back on the selection screen");
         var exitCode = session.Stop();

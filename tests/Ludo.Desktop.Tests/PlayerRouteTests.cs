@@ -72,7 +72,7 @@ public sealed class PlayerRouteTests(ITestOutputHelper output)
         var inPlay = route.Twin.TeamsInPlay;
         Assert.Equal(teams, inPlay.Count);
         route.Expect($"{teams} teams at home", [.. Palette.Teams.Select(team => FirstHome(team, inPlay.Contains(team.Team)))]);
-        route.Expect("Blue's die blank", [Die(DieCentre, Palette.Teams[0].Color), Die(DieLeftPip, Palette.DieFace)]);
+        route.Expect("Blue's die blank", [Die(DieCentre, Palette.DieFace), Die(DieLeftPip, Palette.DieFace)]);
 
         // The first roll is forced, so that a piece may leave home.
         route.Key("F6");

@@ -1,8 +1,9 @@
 namespace Ludo.Art;
 
 /// <summary>
-/// The dice, one set per team: a white face on a body in the team's colour, faces 1 to 6 and a
-/// blank face with the team's mark for the tumble; and the glow ring of the die whose turn it is.
+/// The dice, one set per team: a white face on a body in the team's colour with the team's small
+/// mark at its foot, faces 1 to 6 and a bare one for a die not yet rolled (any shape in the middle
+/// would read as a pip); and the glow ring of the die whose turn it is.
 /// </summary>
 public static class DiceArt
 {
@@ -32,11 +33,6 @@ public static class DiceArt
             new RectShape(new Vector2(-0.6f, -0.48f), new Vector2(0.6f, 0.62f), 0.2f, Palette.DieFace),
             ShapeKit.Mark(look.Mark, new Vector2(0f, -0.56f), 0.055f, look.Ink),
         };
-        if (number == BlankFace)
-        {
-            shapes.Add(ShapeKit.Mark(look.Mark, FaceCentre, 0.3f, look.Color));
-        }
-
         foreach (var pip in Pips(number))
         {
             shapes.Add(new CircleShape(FaceCentre + (pip * PipSpacing), 0.105f, Palette.Pip));

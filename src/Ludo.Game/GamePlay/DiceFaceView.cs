@@ -15,7 +15,7 @@ public sealed class DiceFaceView : FrameView
     private const float Bounce = 0.14f;
     private const float BouncePeriod = 0.2f;
 
-    // The faces a tumbling die passes through, the blank one with the team's mark included.
+    // The faces a tumbling die passes through, the bare one included.
     private static readonly int[] Tumble = [0, 3, 5, 2, 0, 6, 1, 4];
 
     public Animator animator = null!;

@@ -19,17 +19,20 @@ public sealed class FitGameArea : Component
 
     /// <summary>
     /// Fits the camera to the board sprite as the screen is now. Run once when the scene starts;
-    /// a desktop window that changes shape runs it again (through the table's layout).
+    /// a desktop window that changes shape, or an advert banner that comes or goes, has the
+    /// table's layout fit it again, into the screen less the banner.
     /// </summary>
-    public void Fit()
+    public void Fit() => FitInto(Runtime.Screen.Width, Runtime.Screen.Height);
+
+    /// <summary>Fits the camera to the board sprite as if the screen were this many pixels.</summary>
+    public void FitInto(int width, int height)
     {
         if (gameAreaSprite is null)
         {
             return;
         }
 
-        var screen = Runtime.Screen;
-        var screenAspect = (float)screen.Width / (float)screen.Height;
+        var screenAspect = (float)width / (float)height;
         var board = gameAreaSprite.Bounds.Size;
         var boardAspect = board.X / board.Y;
         var camera = Runtime.MainCamera;

@@ -11,7 +11,8 @@ public readonly record struct SeatPlaces(Vector2 Die, Vector2 Label, Vector2 Nam
 /// portrait screen, beside it (left and right) on a landscape one, so that the board takes most
 /// of a wide screen's height. The board's sprite is the table it is fitted to, tall or wide to
 /// match; when the screen changes shape (a desktop window resized or put full screen) the
-/// seats move and the camera is fitted again.
+/// seats move and the camera is fitted again. While an advertising banner shows, all of this is
+/// done for the screen less the banner's strip at the bottom, and again when the banner comes or goes.
 /// </summary>
 public sealed class TableLayout : FrameView
 {
@@ -32,7 +33,8 @@ public sealed class TableLayout : FrameView
     public FitGameArea? fitting;
     public List<TableSeat> seats = [];
 
-    private (int Width, int Height) laidOutFor;
+    // Unset until the first frame, which frames the table again once the fitting's start has run.
+    private (int Width, int Height, int Band) framedFor;
 
     /// <summary>Whether a screen of this size gets the landscape table: only when it is wider than tall.</summary>
     public static bool IsWide(int width, int height) => width > height;
@@ -63,21 +65,28 @@ public sealed class TableLayout : FrameView
     public override void OnFrame()
     {
         var screen = Runtime.Screen;
-        if ((screen.Width, screen.Height) != laidOutFor)
+        var band = BannerBand.Pixels(screen);
+        if ((screen.Width, screen.Height, band) == framedFor)
         {
-            LayOut();
-            fitting?.Fit();
+            return;
+        }
+
+        framedFor = (screen.Width, screen.Height, band);
+        LayOut(band);
+        if (fitting is { gameAreaSprite: not null } && Runtime.MainCamera is { } camera)
+        {
+            fitting.FitInto(screen.Width, screen.Height - band);
+            BannerBand.Clear(camera, screen, band, new Vector2(GameObject.Position.X, GameObject.Position.Y), fitting.gameAreaSprite.Bounds.Size.Y / 2f);
         }
     }
 
     /// <summary>Before the board's fitting starts, so that it fits the table the screen gets.</summary>
-    protected override void OnStart() => LayOut();
+    protected override void OnStart() => LayOut(BannerBand.Pixels(Runtime.Screen));
 
-    private void LayOut()
+    private void LayOut(int band)
     {
         var screen = Runtime.Screen;
-        laidOutFor = (screen.Width, screen.Height);
-        var wide = IsWide(screen.Width, screen.Height);
+        var wide = IsWide(screen.Width, screen.Height - band);
         if (table is not null && (wide ? wideTable : tallTable) is { } sprite)
         {
             table.Sprite = sprite;

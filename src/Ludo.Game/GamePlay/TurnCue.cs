@@ -17,8 +17,8 @@ public sealed class TurnCue : FrameView
     public const float NoMoveSeconds = 1.5f;
 
     /// <summary>How far a cue stands from its die: beside it towards the middle under or over the board, or above or below it beside the board.</summary>
-    private const float Beside = 2.35f;
-    private const float AboveOrBelow = 1.5f;
+    private const float Beside = 2.75f;
+    private const float AboveOrBelow = 1.6f;
 
     /// <summary>Beyond this many world units from the middle a die stands beside the board, not above or below it.</summary>
     private const float BoardHalf = 7.5f;

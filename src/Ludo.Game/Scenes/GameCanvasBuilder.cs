@@ -24,7 +24,10 @@ public static class GameCanvasBuilder
         BuildBackButton(canvas);
         // The statistics view is built when it is first opened: most matches end without it.
         MatchStatisticsView? statistics = null;
-        return BuildGameOver(canvas, () => (statistics ??= MatchStatisticsViewBuilder.Build(canvas)).Open());
+        GameObject[] frame = [];
+        var gameOver = BuildGameOver(canvas, () => (statistics ??= MatchStatisticsViewBuilder.Build(canvas, frame)).Open());
+        frame = [gameOver.Panel.Find("Shadow")!, gameOver.Panel.Find("Box")!];
+        return gameOver;
     }
 
     private static void BuildBackButton(GameObject canvas)

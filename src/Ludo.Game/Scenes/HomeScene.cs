@@ -11,7 +11,8 @@ public static class HomeScene
     public static void Build()
     {
         ShellBuilder.Build();
-        var canvas = MenuKit.Screen("HomeCanvas");
+        // A disc stretched sideways that holds the title, Continue and Play and ends above Settings, so no edge of it runs behind a button.
+        var canvas = MenuKit.Screen("HomeCanvas", (new Vector2(0, 410), new Vector2(1400f, 1200f)));
         var controllers = new GameObject("HomeScreen");
         var home = controllers.AddComponent<HomeScreenHandler>();
 

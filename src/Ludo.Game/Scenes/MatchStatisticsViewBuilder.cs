@@ -4,19 +4,20 @@ using Ludo.Statistics;
 
 namespace Ludo.Scenes;
 
-/// <summary>Builds the match statistics view, hidden, over the game-over panel.</summary>
+/// <summary>Builds the match statistics view, hidden, over the game-over panel, whose box it hides while it is open.</summary>
 public static class MatchStatisticsViewBuilder
 {
     private static readonly string[] Measures = ["Rolls", "Sixes", "Captured", "Lost"];
     private static readonly Color RowColor = Color.FromRgb(0xF2EFE8);
 
-    public static MatchStatisticsView Build(GameObject canvas)
+    public static MatchStatisticsView Build(GameObject canvas, params GameObject[] covered)
     {
         var panel = UiKit.Blocker(canvas, "MatchStatisticsPanel", Palette.Dim);
         // Hidden before anything is added to it, so that nothing in it is enabled until it opens.
         panel.SetActive(false);
         var view = panel.AddComponent<MatchStatisticsView>();
         view.panel = panel;
+        view.covered = covered;
         var size = new Vector2(1000f, StatisticsLayout.BoxHeight(4));
         view.shadow = UiKit.Widget(panel, "Shadow", new Vector2(0f, -14f), size);
         UiKit.AddImage(view.shadow, Palette.Shadow, 60f, catchesTaps: false);

@@ -8,16 +8,21 @@ public static class MenuKit
     // One letter a team, in turn order, each on its team's colour.
     private const string TitleLetters = "LUDO";
 
-    /// <summary>A camera for the background colour and a full-screen canvas to build on.</summary>
-    public static GameObject Screen(string canvasName)
+    /// <summary>The light disc behind a menu's upper part, unless a screen gives its own (as wide as high, or a stretched one).</summary>
+    public static readonly (Vector2 Centre, Vector2 Size) Glow = (new Vector2(0, 420), new Vector2(1300f));
+
+    /// <summary>A camera for the background colour and a full-screen canvas to build on, with a light disc behind its upper part.</summary>
+    public static GameObject Screen(string canvasName) => Screen(canvasName, Glow);
+
+    public static GameObject Screen(string canvasName, (Vector2 Centre, Vector2 Size) glow)
     {
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>().Background = UiColors.Backdrop;
         var canvas = UiKit.Canvas(canvasName, 0);
         canvas.AddComponent<UiRect>().Stretched();
         UiKit.AddImage(UiKit.FullScreen(canvas, "Backdrop"), UiColors.Backdrop, catchesTaps: false);
-        var glow = UiKit.Widget(canvas, "Glow", new Vector2(0, 420), new Vector2(1300, 1300));
-        UiKit.AddImage(glow, UiColors.BackdropLight.WithAlpha(0.55f), 650f, catchesTaps: false);
+        var disc = UiKit.Widget(canvas, "Glow", glow.Centre, glow.Size);
+        UiKit.AddImage(disc, UiColors.BackdropLight.WithAlpha(0.55f), MathF.Min(glow.Size.X, glow.Size.Y) / 2f, catchesTaps: false);
         return canvas;
     }
 

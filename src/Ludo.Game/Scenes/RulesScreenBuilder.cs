@@ -11,8 +11,8 @@ public static class RulesScreenBuilder
 
     private const float CardHeight = 1480f;
     private const float ArtSize = 140f;
-    private const float ArtX = -380f;
-    private const float TextX = 95f;
+    private const float ArtX = -395f;
+    private const float TextX = 80f;
     private const float TextWidth = 760f;
     private const float FontSize = 37f;
     private const float LineHeight = 46f;

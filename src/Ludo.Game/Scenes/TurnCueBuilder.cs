@@ -4,7 +4,10 @@ using static Ludo.Scenes.WorldKit;
 
 namespace Ludo.Scenes;
 
-/// <summary>Builds a cue for each die; the cue stands by its die wherever the table's layout puts it.</summary>
+/// <summary>
+/// Builds a cue for each die; the cue stands by its die wherever the table's layout puts it. Each
+/// die's number is held in its place while its "No move" shows.
+/// </summary>
 public static class TurnCueBuilder
 {
     private const float CaptionSize = 0.5f;
@@ -20,6 +23,13 @@ public static class TurnCueBuilder
             var plate = AddSprite(cue, CueArt.Prompt, DrawOrder.Cue);
             var caption = AddWorldText(new GameObject("Caption", cue), string.Empty, CaptionSize, Color.White);
             view.cues.Add(new TurnCue.Cue(team, die, cue, plate, caption));
+        }
+
+        var held = new GameObject("NoMoveFaces").AddComponent<NoMoveFace>();
+        foreach (var cue in view.cues)
+        {
+            var dieFace = cue.Die.GetComponent<SpriteRenderer>()!;
+            held.faces.Add(new NoMoveFace.Held(cue, dieFace, AddSprite(new GameObject(cue.Team + "NoMoveFace"), dieFace.Sprite!, DrawOrder.Die)));
         }
 
         return view;

@@ -10,6 +10,9 @@ public interface IAdvertisingService
 
     void HideBanner();
 
+    /// <summary>How much of the canvas's height the banner covers at the bottom of the screen now: 0 while none shows.</summary>
+    float BannerHeight => 0f;
+
     bool IsInterstitialReady();
 
     void ShowInterstitial();

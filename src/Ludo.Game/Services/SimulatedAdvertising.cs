@@ -17,6 +17,7 @@ public sealed class SimulatedAdvertising(Runtime runtime, Func<bool> personalise
     public const int InterstitialOrder = 2000;
     public const float LoadSeconds = 4f;
     public const float CloseAfterSeconds = 3f;
+    public const float BannerCanvasHeight = 150f;
 
     private GameObject? root;
     private GameObject? banner;
@@ -27,6 +28,8 @@ public sealed class SimulatedAdvertising(Runtime runtime, Func<bool> personalise
     public event Action<string, string>? InterstitialClosed;
 
     public bool IsBannerShown => banner is { IsDestroyed: false, ActiveSelf: true };
+
+    public float BannerHeight => IsBannerShown ? BannerCanvasHeight : 0f;
 
     /// <summary>Starts loading the first interstitial.</summary>
     public void Start() => readyAt = runtime.Clock.Now + LoadSeconds;
@@ -96,7 +99,7 @@ public sealed class SimulatedAdvertising(Runtime runtime, Func<bool> personalise
         rect.AnchorMin = new Vector2(0, 0);
         rect.AnchorMax = new Vector2(1, 0);
         rect.Pivot = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(0, 150);
+        rect.SizeDelta = new Vector2(0, BannerCanvasHeight);
         UiKit.AddImage(banner, UiColors.AdvertBanner);
         var badge = UiKit.Widget(banner, "AdBadge", new Vector2(-470, 30), new Vector2(90, 54));
         UiKit.AddImage(badge, UiColors.Accent, 10f, catchesTaps: false);

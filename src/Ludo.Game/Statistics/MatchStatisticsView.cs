@@ -20,17 +20,30 @@ public sealed class MatchStatisticsView : Component
     public GameObject shadow = null!;
     public List<TeamStatsWidgets> rows = [];
 
+    /// <summary>What the view opens over and hides while it is open: its edges would show round a box of another size.</summary>
+    public GameObject[] covered = [];
+
     public void Open()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
         Fill(MatchStatistics.Instance?.Teams.ToList() ?? []);
         panel.SetActive(true);
+        ShowCovered(false);
     }
 
     public void Close()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
         panel.SetActive(false);
+        ShowCovered(true);
+    }
+
+    private void ShowCovered(bool shown)
+    {
+        foreach (var item in covered)
+        {
+            item.SetActive(shown);
+        }
     }
 
     private void Fill(List<TeamTally> teams)

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
 
@@ -63,6 +64,31 @@ public sealed class TurnCueTests
     }
 
     [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 5)]
+    public void TheNumberThatMovedNothingStaysWhereTheDieWasAsLongAsNoMove(int speed, int number)
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: 2);
+        world.Runtime.Preferences.SetInt(AppConstants.PrefsGameSpeed, speed);
+        var blue = world.DieOf(AppConstants.Blue);
+        var face = blue.GetComponent<DiceFaceView>()!.faces[number];
+
+        world.Dice.SetDiceForTesting(number);
+        world.Host.RunUntil(() => world.Infos.Contains("No eligible players"), 5);
+        var hidden = false;
+        while (Shown().Contains((AppConstants.Blue, TurnCue.NoMove)))
+        {
+            var drawn = DrawnAt(blue);
+            Assert.Same(face, drawn);
+            hidden |= !blue.GetComponent<SpriteRenderer>()!.Enabled;
+            world.Host.RunFor(1.0 / 60);
+        }
+
+        Assert.True(hidden, "the turn never passed while No move showed");
+        Assert.False(Held(AppConstants.Blue).Enabled);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 800)]
     [InlineData(800, 1280)]
@@ -76,7 +102,11 @@ public sealed class TurnCueTests
         var cue = Cues().Single(c => c.GameObject.ActiveInHierarchy);
         var die = DiceHandler.Instance!.dicesDict[AppConstants.Blue].Position;
         var at = cue.GameObject.Position;
-        Assert.InRange(Vector3.Distance(at, die), 1f, 2.5f);
+        Assert.InRange(Vector3.Distance(at, die), 1f, 3f);
+        var half = CueArt.PlateSize / 2f;
+        var nearest = new Vector2(Math.Clamp(die.X, at.X - half.X, at.X + half.X), Math.Clamp(die.Y, at.Y - half.Y, at.Y + half.Y));
+        var ring = DiceArt.RingOf(0).Shapes.OfType<RingShape>().Single().OuterRadius;
+        Assert.True(Vector2.Distance(nearest, new Vector2(die.X, die.Y)) >= ring, $"the cue's plate at {at} reaches into the ring of the die at {die}");
         Assert.True(MathF.Abs(at.X) > 7.5f || MathF.Abs(at.Y) > 7.5f, $"the cue at {at} lies over the board");
     }
 
@@ -97,6 +127,22 @@ public sealed class TurnCueTests
         var blue = world.DieOf(AppConstants.Blue).GetComponent<DiceFaceView>()!;
         Assert.Same(blue.faces[4], blue.face.Sprite);
     }
+
+    /// <summary>The face drawn where the die stands: its own while it shows, else the one held in its place; null for none.</summary>
+    private static Sprite? DrawnAt(GameObject die)
+    {
+        var own = die.GetComponent<SpriteRenderer>()!;
+        if (own.Enabled)
+        {
+            return own.Sprite;
+        }
+
+        var held = Held(die.Name.Replace("Dice", string.Empty, StringComparison.Ordinal));
+        return held.Enabled && held.GameObject.Position == die.Position ? held.Sprite : null;
+    }
+
+    private static SpriteRenderer Held(string team) =>
+        Runtime.Current.Scenes.Active.FindRoot(team + "NoMoveFace")!.GetComponent<SpriteRenderer>()!;
 
     private static List<(string Team, string Text)> Shown() =>
         [.. Cues().Where(c => c.GameObject.ActiveInHierarchy).Select(c => (c.Team, c.Caption.Content))];

@@ -39,6 +39,34 @@ public sealed class ConsentTests
     }
 
     [Theory]
+    [InlineData("Body link Privacy Policy")]
+    [InlineData("Description id_ad_toggle link AdColony")]
+    public void ALinkOfTheDialogThatDoesNotOpenIsToldInTheDialogUntilOneOpens(string chip)
+    {
+        var world = ShellWorld.Start(new GameOptions { Region = "eea", Ads = false });
+        world.Host.RunFor(1);
+        var dialog = world.FindRoot("ConsentDialog")!;
+        var notice = world.Find("LinkNotice", dialog);
+        Assert.False(notice.ActiveInHierarchy);
+        world.Links.FailWith = "xdg-open found nothing to open it with (exit code 4)";
+
+        world.Tap(world.Find(chip, dialog));
+
+        var address = world.Links.Opened.Single();
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("Could not open the link\n" + address, notice.GetComponent<LinkNotice>()!.message.Content);
+        Assert.Equal([$"Could not open {address}: xdg-open found nothing to open it with (exit code 4)"], world.Log.Errors);
+        var box = world.Find("Box", dialog).GetComponent<UiRect>()!.GetBox();
+        var shown = notice.GetComponent<UiRect>()!.GetBox();
+        Assert.True(shown.Y >= box.Y && shown.Y + shown.Height <= box.Y + box.Height, "the notice lies outside the dialog");
+
+        world.Links.FailWith = null;
+        world.Tap(world.Find(chip, dialog));
+        Assert.False(notice.ActiveSelf);
+        Assert.NotNull(world.FindRoot("ConsentDialog"));
+    }
+
+    [Theory]
     [InlineData(0, 0, new string[0])]
     [InlineData(1, 1, new[] { GrantLine, Grant })]
     [InlineData(2, 0, new[] { GrantLine, Grant, RevokeLine, Revoke })]

@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.GamePlay;
+using Ludo.Services;
 
 namespace Ludo.Game.Tests.Shell;
 
@@ -88,6 +89,61 @@ public sealed class FramingTests
     }
 
     [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1600, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(1000, 1040)]
+    public void TheTableStaysAboveTheBannerWhileItShowsAndIsFramedAsWithoutAdvertsOnceItGoes(int width, int height)
+    {
+        var plain = MatchOn(width, height);
+        var unframed = Framing(plain);
+        var world = MatchOn(width, height, ads: true);
+        Assert.Equal(unframed, Framing(world));
+
+        Advertising.Service.ShowBanner();
+        world.Host.Step(0.1);
+        var band = SimulatedAdvertising.BannerCanvasHeight * world.Runtime.Screen.CanvasScale;
+        AssertClearOf(world, band);
+
+        Advertising.Service.HideBanner();
+        world.Host.Step(0.1);
+        Assert.Equal(unframed, Framing(world));
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void ATableThatAlreadyClearsTheBannerStaysWhereItWas()
+    {
+        // 9:16: the table takes the screen's width and leaves room above and below it.
+        var unframed = Framing(MatchOn(540, 960));
+        var world = MatchOn(540, 960, ads: true);
+
+        Advertising.Service.ShowBanner();
+        world.Host.Step(0.1);
+
+        var framing = Framing(world);
+        Assert.Equal(unframed.Size, framing.Size, 0.0001f);
+        Assert.Equal(unframed.At.Y, framing.At.Y, 0.0001f);
+        AssertClearOf(world, SimulatedAdvertising.BannerCanvasHeight * world.Runtime.Screen.CanvasScale);
+    }
+
+    [Fact]
+    public void AWindowResizedUnderTheBannerKeepsTheTableAboveIt()
+    {
+        var world = MatchOn(540, 960, ads: true);
+        Advertising.Service.ShowBanner();
+        world.Host.Step(0.1);
+
+        foreach (var (width, height) in new[] { (1280, 800), (800, 1280), (1920, 1080) })
+        {
+            world.Runtime.Screen.Resize(width, height);
+            world.Host.Step(0.1);
+            AssertClearOf(world, SimulatedAdvertising.BannerCanvasHeight * world.Runtime.Screen.CanvasScale);
+        }
+    }
+
+    [Theory]
     [InlineData(2, 540, 960, "Blue,Green")]
     [InlineData(2, 1280, 800, "Blue,Green")]
     [InlineData(3, 540, 960, "Blue,Red,Green")]
@@ -125,11 +181,11 @@ public sealed class FramingTests
         Assert.Empty(world.Log.Errors);
     }
 
-    private static ShellWorld MatchOn(int width, int height)
+    private static ShellWorld MatchOn(int width, int height, bool ads = false)
     {
         var world = new ShellWorld();
         world.Runtime.Screen.Resize(width, height);
-        LudoGame.Install(world.Runtime, new GameOptions { Match = (true, 4), Ads = false, Region = "outside" });
+        LudoGame.Install(world.Runtime, new GameOptions { Match = (true, 4), Ads = ads, Region = "outside" });
         world.Host.Step(0);
         return world;
     }
@@ -158,6 +214,39 @@ public sealed class FramingTests
                     var point = camera.WorldToScreen(corner, screen);
                     Assert.InRange(point.X, 0, screen.Width);
                     Assert.InRange(point.Y, 0, screen.Height);
+                }
+            }
+        }
+    }
+
+    private static (float Size, Vector3 At) Framing(ShellWorld world) =>
+        (world.Runtime.MainCamera!.OrthographicSize, world.Runtime.MainCamera.GameObject.Position);
+
+    /// <summary>
+    /// The board, each die, label and name bar show whole above the banner's <paramref name="band"/>
+    /// pixels, and the board still takes most of what is left of the screen.
+    /// </summary>
+    private static void AssertClearOf(ShellWorld world, float band)
+    {
+        const float BoardHalf = BoardArt.Size / 2f;
+        var screen = world.Runtime.Screen;
+        var camera = world.Runtime.MainCamera!;
+        var above = screen.Height - band;
+        var boardTop = camera.WorldToScreen(new Vector2(0, BoardHalf), screen).Y;
+        var boardBottom = camera.WorldToScreen(new Vector2(0, -BoardHalf), screen).Y;
+        Assert.InRange(boardTop, 0, above);
+        Assert.InRange(boardBottom, 0, above);
+        Assert.InRange((boardBottom - boardTop) / above, TableLayout.IsWide(screen.Width, screen.Height) ? 0.6f : 0.5f, 1f);
+        foreach (var team in DiceHandler.Instance!.dicesDict.Keys)
+        {
+            foreach (var (name, halfSize) in new[] { (team + "Dice", new Vector2(0.8f)), (team + "DiceLabel", new Vector2(2.2f, 0.4f)), ("NameBar" + team, new Vector2(1.6f, 0.07f)) })
+            {
+                var at = world.Find(name).Position;
+                foreach (var corner in new[] { new Vector2(at.X, at.Y) - halfSize, new Vector2(at.X, at.Y) + halfSize })
+                {
+                    var point = camera.WorldToScreen(corner, screen);
+                    Assert.InRange(point.X, 0, screen.Width);
+                    Assert.InRange(point.Y, 0, above);
                 }
             }
         }

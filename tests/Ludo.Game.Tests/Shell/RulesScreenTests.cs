@@ -45,6 +45,22 @@ public sealed class RulesScreenTests
         Assert.True(above >= cardBox.Y + Edge, "the last rule sits on the card's bottom edge");
     }
 
+    [Fact]
+    public void TheRulesStandInTheMiddleOfTheCardAsMuchRoomRightOfTheTextAsLeftOfThePictures()
+    {
+        var world = new ShellWorld();
+        world.Runtime.Screen.Resize(540, 960);
+        LudoGame.Install(world.Runtime, new GameOptions { Region = "outside", Ads = false });
+        world.Host.Step(0);
+        world.Tap("HowToPlayButton");
+
+        var card = Box(world.Find("RulesCard"));
+        var left = Box(world.Find("ArtLeave")).X - card.X;
+        var text = Box(world.Find("RuleLeave"));
+        var right = card.X + card.Width - (text.X + text.Width);
+        Assert.True(Math.Abs(left - right) <= 10f, $"{left} left of the pictures, {right} right of the text");
+    }
+
     private static Box Box(GameObject widget) => widget.GetComponent<UiRect>()!.GetBox();
 
     /// <summary>How many lines a greedy word wrap gives at this many characters a line.</summary>

@@ -97,6 +97,35 @@ public sealed class MatchStatisticsTests
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void WhileTheViewIsOpenNoEdgeOfTheGameOverBoxShowsRoundIt(int teams)
+    {
+        var world = MatchWorld.Start(aiMode: true, teams: teams);
+        var view = OpenView(world);
+        var over = view.box.GetComponent<UiRect>()!.GetBox();
+
+        foreach (var name in new[] { "Box", "Shadow" })
+        {
+            var part = world.Game.gameOverPanel.Find(name)!;
+            if (!part.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var box = part.GetComponent<UiRect>()!.GetBox();
+            Assert.True(
+                box.X >= over.X && box.Y >= over.Y && box.X + box.Width <= over.X + over.Width && box.Y + box.Height <= over.Y + over.Height,
+                $"the game-over panel's {name} {box} shows round the statistics box {over}");
+        }
+
+        Button(view.panel, "Close").Click();
+        Assert.True(world.Game.gameOverPanel.Find("Box")!.ActiveInHierarchy);
+        Assert.True(world.Game.gameOverPanel.Find("Shadow")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void CloseHidesTheViewAndTheGameOverPanelStays()
     {

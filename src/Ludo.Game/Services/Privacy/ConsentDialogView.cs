@@ -1,11 +1,13 @@
 using Ludo.Art;
+using Ludo.Common;
 using Ludo.Scenes;
 
 namespace Ludo.Services.Privacy;
 
 /// <summary>
 /// Draws a consent dialog over the whole screen: title, body with its links as tappable chips,
-/// one row per switch with its description, and the buttons. It closes only through a button.
+/// one row per switch with its description, and the buttons, under which a link that did not
+/// open is told with its address. It closes only through a button.
 /// </summary>
 public static class ConsentDialogView
 {
@@ -20,7 +22,8 @@ public static class ConsentDialogView
         UiKit.AddImage(UiKit.FullScreen(canvas, "Dim"), UiColors.Dim);
         var box = UiKit.Widget(canvas, "Box", Vector2.Zero, new Vector2(BoxWidth, 1500));
         UiKit.AddImage(box, UiColors.Panel, 40f);
-        var layout = new ColumnLayout(box, 700f);
+        var notice = UiKit.Widget(box, "LinkNotice", Vector2.Zero, new Vector2(BoxWidth - 100f, 84f)).AddComponent<LinkNotice>();
+        var layout = new ColumnLayout(box, 700f, notice);
         layout.Add("Title", 90f, w => UiKit.AddText(w, dialog.Title, 64f, UiColors.Ink));
         AddParagraph(layout, "Body", dialog.Body);
         foreach (var consentSwitch in dialog.Switches)
@@ -41,6 +44,11 @@ public static class ConsentDialogView
                 }
             });
         }
+
+        notice.GameObject.GetComponent<UiRect>()!.AnchoredPosition = layout.Reserve(84f);
+        notice.message = UiKit.AddText(notice.GameObject, string.Empty, 30f, UiColors.Danger);
+        notice.message.Wrap = true;
+        notice.Hide();
 
         box.GetComponent<UiRect>()!.SizeDelta = new Vector2(BoxWidth, layout.Height + 60f);
         layout.Recenter();
@@ -66,7 +74,12 @@ public static class ConsentDialogView
         {
             var address = link.Link!;
             var at = layout.Reserve(70f);
-            var chip = UiKit.Button(layout.Parent, $"{name} link {link.Text}", at, new Vector2(BoxWidth - 100f, 64f), string.Empty, UiColors.Panel, () => Runtime.Current.OpenLink(address));
+            var notice = layout.Notice;
+            var chip = UiKit.Button(layout.Parent, $"{name} link {link.Text}", at, new Vector2(BoxWidth - 100f, 64f), string.Empty, UiColors.Panel, () =>
+            {
+                notice.Hide();
+                Runtime.Current.OpenLink(address, failed => notice.Show(failed));
+            });
             var caption = UiKit.AddText(UiKit.FullScreen(chip.GameObject, "Caption"), link.Text + "  >", 38f, UiColors.Link, TextAlign.Left);
             caption.Underline = true;
         }
@@ -127,14 +140,18 @@ public static class ConsentDialogView
         private readonly float top;
         private float cursor;
 
-        public ColumnLayout(GameObject parent, float top)
+        public ColumnLayout(GameObject parent, float top, LinkNotice notice)
         {
             Parent = parent;
+            Notice = notice;
             this.top = top;
             cursor = top;
         }
 
         public GameObject Parent { get; }
+
+        /// <summary>Where the links of the column tell that they did not open.</summary>
+        public LinkNotice Notice { get; }
 
         public float Height => top - cursor;
 
