@@ -29,6 +29,9 @@ public sealed class GameHandler : Component
     // The seats this match was opened with; null while its mode's play it.
     private MatchSeats? givenSeats;
 
+    /// <summary>The house rules this match is played with: those it was given or resumed with; none for the design's rules.</summary>
+    public HouseRules HouseRules { get; internal set; }
+
     private static readonly ClassWideSlot<GameHandler?> InstanceSlot = ClassWideSlots.Process<GameHandler?>(null);
 
     public static GameHandler? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
@@ -255,6 +258,7 @@ public sealed class GameHandler : Component
     {
         Instance = this;
         givenSeats = MatchSeats.TakeGiven();
+        HouseRules = MatchHouseRules.TakeGiven();
         teams = [.. TeamNumbers.NamesOf(MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams))];
         currentTeam = teams[0];
         gameOverPanel.SetActive(false);
