@@ -40,13 +40,39 @@ public static class MatchRules
     /// <summary>
     /// Whether the team's piece may move by the number under the match's house rules: out of home
     /// on a six (or a one, leaving on one or six), on the board by an exact count to the last
-    /// index; not into its home column before its team has captured, capturing before home; and
-    /// neither past nor onto another team's block, with blocks.
+    /// index; not into its home column before its team has captured, capturing before home,
+    /// unless no piece of the team could move at all but so; and neither past nor onto another
+    /// team's block, with blocks.
     /// </summary>
     public static bool MayMove(Board board, MatchState state, int team, int piece, int number)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(state);
+        return MayMove(board, state, team, piece, number, out var waitsForCapture)
+            || (waitsForCapture && !AnyMoveBeforeCapture(board, state, team));
+    }
+
+    // A team whose pieces all wait at the doors of its home column with no one left to capture
+    // would hold the match still for ever; such a team goes in without its capture.
+    private static bool AnyMoveBeforeCapture(Board board, MatchState state, int team)
+    {
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            for (var number = 1; number <= Six; number++)
+            {
+                if (MayMove(board, state, team, piece, number, out _))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool MayMove(Board board, MatchState state, int team, int piece, int number, out bool waitsForCapture)
+    {
+        waitsForCapture = false;
         var from = state.PlaceOf(team, piece);
         if (!MayMove(from, number) && !(from < 0 && number == 1 && state.Plays(HouseRules.LeaveOnOneOrSix)))
         {
@@ -54,13 +80,14 @@ public static class MatchRules
         }
 
         var to = Landing(board, team, from, number);
-        var homeColumn = board.HomeColumnOf(team);
-        if (state.Plays(HouseRules.CaptureBeforeHome) && state.CapturesOf(team) == 0 && from < homeColumn && to >= homeColumn)
+        if (state.Plays(HouseRules.Blocks) && CrossesBlock(board, state, team, from, to))
         {
             return false;
         }
 
-        return !state.Plays(HouseRules.Blocks) || !CrossesBlock(board, state, team, from, to);
+        var homeColumn = board.HomeColumnOf(team);
+        waitsForCapture = state.Plays(HouseRules.CaptureBeforeHome) && state.CapturesOf(team) == 0 && from < homeColumn && to >= homeColumn;
+        return !waitsForCapture;
     }
 
     /// <summary>Whether a block of another team stands on a square the team's piece would walk from <paramref name="from"/> to <paramref name="to"/>, the landing included.</summary>
