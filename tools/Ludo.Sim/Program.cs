@@ -53,6 +53,11 @@ root.Validators.Add(result =>
     {
         result.AddError("--rules-only plays no scenes, and --monkey and --replays play in them: give one or the other");
     }
+
+    if (!string.IsNullOrWhiteSpace(result.GetValue(rules)) && (result.GetValue(monkey) || result.GetValue(replays)))
+    {
+        result.AddError("--rules opens each match with its house rules, and --monkey and --replays go through the menus, whose two modes play none: give one or the other");
+    }
 });
 root.SetAction(parsed =>
 {
