@@ -24,6 +24,9 @@ public sealed class MatchKeeper : Component
     private bool completed;
     private bool claimed;
 
+    // The save this scene claimed: the one it writes and releases, even were the runtime's replaced meanwhile.
+    private SavedMatch? saved;
+
     // The snapshot this scene saved last: a roll's number and the piece it moves go on from it.
     private MatchSnapshot? last;
     private MatchStatistics? statistics;
@@ -50,18 +53,20 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        saved = SavedMatch.Current;
+
         statistics = MatchStatistics.Instance;
         dice.RollOffered += OnRollOffered;
         dice.Rolled += OnRolled;
         PlayersHandler.Instance.MoveStarted += OnMoveStarted;
         game.MatchCompleted += OnMatchCompleted;
-        claimed = SavedMatch.Current.Claim();
+        claimed = saved.Claim();
         if (!claimed)
         {
             Log.Info("Another instance of the game is playing the saved match: this match is not saved, and its dice are counted when it is left or ends");
         }
 
-        if (SavedMatch.Current.TakeResume() is { } snapshot)
+        if (saved.TakeResume() is { } snapshot)
         {
             Resume(snapshot, game, dice);
         }
@@ -86,7 +91,7 @@ public sealed class MatchKeeper : Component
         }
 
         Leave();
-        SavedMatch.Current.Release();
+        (saved ?? SavedMatch.Current).Release();
     }
 
     /// <summary>
@@ -96,12 +101,12 @@ public sealed class MatchKeeper : Component
     /// </summary>
     private void Leave()
     {
-        if (completed || last is null || statistics is null)
+        if (completed || last is null || statistics is null || saved is null)
         {
             return;
         }
 
-        SavedMatch.Current.Save(last with { Filed = statistics.AllFaces() });
+        saved.Save(last with { Filed = statistics.AllFaces() });
         statistics.FileLeft();
     }
 
@@ -218,10 +223,11 @@ public sealed class MatchKeeper : Component
             return;
         }
 
-        recorder?.Moved(piece.Team, roster.IndexOf(piece));
+        var moving = roster.IndexOf(piece);
+        recorder?.Moved(piece.Team, moving);
         if (last is { Rolled: not null, Moving: null } rolled && rolled.Turn == piece.Team)
         {
-            Save(rolled with { Moving = roster.IndexOf(piece), Record = Record });
+            Save(rolled with { Moving = moving, Record = Record });
         }
     }
 
@@ -232,17 +238,17 @@ public sealed class MatchKeeper : Component
 
     private void Save(MatchSnapshot? snapshot)
     {
-        if (snapshot is not null && !completed)
+        if (snapshot is not null && !completed && saved is not null)
         {
             last = snapshot;
-            SavedMatch.Current.Save(snapshot);
+            saved.Save(snapshot);
         }
     }
 
     private void OnMatchCompleted()
     {
         completed = true;
-        SavedMatch.Current.Delete();
-        SavedMatch.Current.Release();
+        saved?.Delete();
+        saved?.Release();
     }
 }

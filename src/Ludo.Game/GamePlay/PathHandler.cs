@@ -58,7 +58,7 @@ public sealed class PathHandler : Component
         }
 
         var problems = new List<string>();
-        Board = BoardNames.Read(names, AppConstants.safeBlock, problems);
+        Board = BoardReads.Of(names, problems);
         foreach (var problem in problems)
         {
             Log.Error(problem);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ludo.Common;
 
 namespace Ludo.GamePlay;
@@ -51,11 +52,27 @@ public sealed class PlayerInfo
             // so the search is made again only once the block or the path has changed.
             if (!ReferenceEquals(block, indexedBlock) || !ReferenceEquals(Path, indexedPath) || Path.Count != indexedCount)
             {
-                (indexedBlock, indexedPath, indexedCount, index) = (block, Path, Path.Count, Path.IndexOf(block));
+                (indexedBlock, indexedPath, indexedCount, index) = (block, Path, Path.Count, IndexIn(Path, block));
             }
 
             return index;
         }
+    }
+
+    // A block is equal only to itself (its class is sealed and keeps object equality), so this finds
+    // what IndexOf finds without a virtual Equals call for every block: a moved piece is looked up at each landing.
+    private static int IndexIn(List<GameObject> path, GameObject block)
+    {
+        var blocks = CollectionsMarshal.AsSpan(path);
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            if (ReferenceEquals(blocks[i], block))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     public void InitPlayer()

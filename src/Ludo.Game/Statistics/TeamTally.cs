@@ -10,8 +10,9 @@ public sealed class TeamTally(string team)
     // A match is saved at every offered roll, and most teams' counts have not changed since the last save.
     private TallyCounts? counted;
 
-    // The last copy handed out, current or not.
+    // The last copy handed out, current or not, and the lists that rolls have changed since.
     private TallyCounts? copied;
+    private Changed changed;
 
     // Kept whole, as a resumed match's faces may each stand near the largest count; shown stopped at it.
     private long rolls;
@@ -89,15 +90,16 @@ public sealed class TeamTally(string team)
         if (counted is null)
         {
             // Since the copy before one roll or capture has changed two of the lists at most: the others are shared with it.
-            counted = new(Copy(faces, copied?.Faces), Copy(freeFaces, copied?.FreeFaces), Copy(sixRuleFaces, copied?.SixRuleFaces), Captured, Lost);
+            counted = new(Copy(faces, copied?.Faces, Changed.Faces), Copy(freeFaces, copied?.FreeFaces, Changed.FreeFaces), Copy(sixRuleFaces, copied?.SixRuleFaces, Changed.SixRuleFaces), Captured, Lost);
             copied = counted;
+            changed = Changed.None;
         }
 
         return counted;
     }
 
-    private static int[] Copy(int[] counts, int[]? before) =>
-        before is not null && counts.AsSpan().SequenceEqual(before) ? before : [.. counts];
+    private int[] Copy(int[] counts, int[]? before, Changed list) =>
+        before is not null && (changed & list) == 0 ? before : counts.AsSpan().ToArray();
 
     public void Add(int number, RollKind kind)
     {
@@ -110,18 +112,30 @@ public sealed class TeamTally(string team)
         counted = null;
         rolls++;
         faces[number - 1]++;
+        changed |= Changed.Faces;
         switch (kind)
         {
             case RollKind.Free:
                 freeFaces[number - 1]++;
+                changed |= Changed.FreeFaces;
                 break;
             case RollKind.SixRule when number < 6:
                 sixRuleRolls++;
                 sixRuleFaces[number - 1]++;
+                changed |= Changed.SixRuleFaces;
                 break;
             default:
                 forcedRolls++;
                 break;
         }
+    }
+
+    [Flags]
+    private enum Changed
+    {
+        None = 0,
+        Faces = 1,
+        FreeFaces = 2,
+        SixRuleFaces = 4,
     }
 }

@@ -4,7 +4,7 @@ namespace Ludo.Game.Tests.Statistics;
 
 public sealed class TeamTallyTests
 {
-    public static TheoryData<string> Changes => ["free roll", "six rule roll", "captured", "lost"];
+    public static TheoryData<string> Changes => ["free roll", "six rule roll", "forced roll", "captured", "lost"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -23,6 +23,9 @@ public sealed class TeamTallyTests
             case "six rule roll":
                 tally.Add(2, RollKind.SixRule);
                 break;
+            case "forced roll":
+                tally.Add(5, RollKind.Forced);
+                break;
             case "captured":
                 tally.Captured++;
                 break;
@@ -40,6 +43,11 @@ public sealed class TeamTallyTests
         Assert.Equal([0, 0, 1, 0, 0, 0], before.FreeFaces);
         Assert.Equal([0, 0, 0, 0, 0], before.SixRuleFaces);
         Assert.Equal((0, 0), (before.Captured, before.Lost));
+
+        // A list the change left as it was is the one of the copy before, so saves share it.
+        Assert.Equal(change is "captured" or "lost", ReferenceEquals(before.Faces, after.Faces));
+        Assert.Equal(change != "free roll", ReferenceEquals(before.FreeFaces, after.FreeFaces));
+        Assert.Equal(change != "six rule roll", ReferenceEquals(before.SixRuleFaces, after.SixRuleFaces));
     }
 
     private const int Max = int.MaxValue;
