@@ -356,7 +356,6 @@ public sealed partial class Room
                 RollFor(current.Seat);
             }
 
-            offer = null;
             OfferNext(playTurnOf: seat.Away ? -1 : current.Seat);
         }
 

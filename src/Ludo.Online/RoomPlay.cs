@@ -18,6 +18,9 @@ public sealed partial class Room
         {
             var team = state.Turn;
             var seat = seats[team]!;
+
+            // That turn only: once it has passed, the seat is its person's again.
+            playTurnOf = team == playTurnOf ? playTurnOf : -1;
             var auto = team == playTurnOf || seat.Kind == SeatKind.Computer || seat.Left || (seat.Away && seats.Any(s => s is { IsPresentPerson: true }));
             if (!auto)
             {

@@ -30,9 +30,12 @@ public sealed class TestDice(int seed, params int[] first) : IDice
 
     public int Draws { get; private set; }
 
+    public (int Low, int HighExclusive) LastRange { get; private set; }
+
     public int Roll(int low, int highExclusive)
     {
         Draws++;
+        LastRange = (low, highExclusive);
         var number = scripted.Count > 0 ? scripted.Dequeue() : random.Next(low, highExclusive);
         Assert.InRange(number, low, highExclusive - 1);
         return number;
