@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Ludo.Engine.Platform;
 
 namespace Ludo.Online;
@@ -21,24 +22,23 @@ public sealed class FileRoomStore(string folder, Logger logger) : IRoomStore
 
     public RoomRecord? Load(string code)
     {
-        if (Open(code)?.Read() is not { } document)
-        {
-            return null;
-        }
-
-        try
-        {
-            return document.Deserialize(OnlineJson.Default.RoomRecord);
-        }
-        catch (JsonException ex)
-        {
-            logger.Error($"Room file for {code} cannot be read as a room ({ex.Message}); the room is not brought back");
-            return null;
-        }
+        return Open(code)?.Read()?.Deserialize(OnlineJson.Default.RoomRecord);
     }
 
     public void Delete(string code) => Open(code)?.Delete();
 
     private DocumentFile? Open(string code) =>
-        RoomCode.IsValid(code) ? DocumentFile.Open(Path.Combine(folder, code + ".json"), logger, "Room file") : null;
+        RoomCode.IsValid(code) ? DocumentFile.Open(Path.Combine(folder, code + ".json"), logger, "Room file", ProblemWith) : null;
+
+    private static string? ProblemWith(JsonObject document)
+    {
+        try
+        {
+            return document.Deserialize(OnlineJson.Default.RoomRecord) is null ? "it holds no room" : null;
+        }
+        catch (JsonException ex)
+        {
+            return $"it does not hold a room: {ex.Message}";
+        }
+    }
 }

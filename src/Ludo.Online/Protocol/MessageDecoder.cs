@@ -51,27 +51,39 @@ public static class MessageDecoder
             return new(null, "not valid JSON");
         }
 
+        // Malformed text inside a string shows only when the string is read.
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
-            {
-                return new(null, "a message is an object with a type");
-            }
-
-            if (!Types.TryGetValue(type.GetString()!, out var info))
-            {
-                return new(null, "unknown message type");
-            }
-
             try
             {
-                return root.Deserialize(info) is ClientMessage message ? new(message, null) : new(null, "malformed message");
+                return Read(document.RootElement);
             }
-            catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
+            catch (InvalidOperationException)
             {
-                return new(null, "malformed message: a field is missing or of the wrong kind");
+                return new(null, "not valid JSON: a string is not UTF-8 text");
             }
+        }
+    }
+
+    private static Decoded Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+        {
+            return new(null, "a message is an object with a type");
+        }
+
+        if (!Types.TryGetValue(type.GetString()!, out var info))
+        {
+            return new(null, "unknown message type");
+        }
+
+        try
+        {
+            return root.Deserialize(info) is ClientMessage message ? new(message, null) : new(null, "malformed message");
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException or FormatException)
+        {
+            return new(null, "malformed message: a field is missing or of the wrong kind");
         }
     }
 }
