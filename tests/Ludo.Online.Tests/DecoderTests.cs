@@ -58,6 +58,17 @@ public sealed class DecoderTests
     public void MessagesThatBreakTheFormAreRefused(string json, string reason) =>
         Assert.StartsWith(reason, MessageDecoder.Decode(Encoding.UTF8.GetBytes(json)).Problem, StringComparison.Ordinal);
 
+    [Theory]
+    [InlineData(MessageDecoder.MaxBytes, true)]
+    [InlineData(MessageDecoder.MaxBytes + 1, false)]
+    public void AMessageIsAtMost4KiB(int length, bool read)
+    {
+        const string Start = """{"type":"join","code":"ACDEFG","pad":" """;
+        var json = Start + new string('x', length - Start.Length - 2) + "\"}";
+        Assert.Equal(length, Encoding.UTF8.GetByteCount(json));
+        Assert.Equal(read, MessageDecoder.Decode(Encoding.UTF8.GetBytes(json)).Message is not null);
+    }
+
     [Fact]
     public void RandomBytesNeverThrow()
     {
