@@ -36,7 +36,7 @@ public sealed partial class Room
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(options);
-        problem = null;
+        problem = record.Seats.Any(seat => seat is null) || record.Events.Any(e => e is null) ? "a seat or an event is missing" : null;
         var table = new Seat?[record.Seats.Length];
         for (var i = 0; i < table.Length && problem is null; i++)
         {

@@ -93,6 +93,35 @@ public sealed class PersistenceTests : IDisposable
         Assert.Equal(!setAside, File.Exists(Path.Combine(folder, "ACDEFG.json")));
     }
 
+    public static TheoryData<string, string> Breaks => new()
+    {
+        { "seats", "[null]" },
+        { "seats", """[{"kind":"Person","strength":"Normal","tokenHash":"zz"},{"kind":"None"},{"kind":"Person","strength":"Normal"}]""" },
+        { "events", "[null]" },
+        { "events", """[{"seq":1,"kind":"joined"}]""" },
+        { "offer", """{"seat":2,"choice":false,"until":0}""" },
+        { "offer", "null" },
+        { "host", "7" },
+        { "phase", "\"Over\"" },
+        { "rules", "\"teleport\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void ASavedRoomThatDoesNotHoldTogetherIsNotBroughtBack(string field, string value)
+    {
+        var fixture = new RoomFixture(Seed, new FileRoomStore(folder, new Logger()));
+        var (room, _, _) = Tables.TwoPersons(fixture);
+        var path = Path.Combine(folder, room.Code + ".json");
+        var document = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        document[field] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        File.WriteAllText(path, document.ToJsonString());
+
+        var again = new RoomFixture(Seed, new FileRoomStore(folder, fixture.Logger));
+        Assert.Null(again.Rooms.Find(room.Code));
+        Assert.NotEmpty(fixture.Log.Errors.Concat(again.Log.Errors));
+    }
+
     [Theory]
     [InlineData("../../etc")]
     [InlineData("ABCDEF")]
