@@ -75,8 +75,10 @@ public sealed partial class Room
     /// <summary>The teams at the table, in turn order; each has the seat of its own number.</summary>
     public ReadOnlySpan<int> Teams => MatchRules.TeamsOf(seats.Count(seat => seat is not null));
 
+    /// <summary>The match as it stands: the room's own state, for reading only.</summary>
     public MatchState Match => state;
 
+    /// <summary>What the turn's seat is offered; null outside a match.</summary>
     public OfferRecord? Offer => offer;
 
     public IReadOnlyList<Seat?> Seats => seats;
@@ -104,7 +106,7 @@ public sealed partial class Room
                 "easy" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Easy },
                 "normal" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Normal },
                 "hard" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Hard },
-                _ => null!,
+                _ => null,
             };
             problem = table[teams[i]] is null ? "a seat is open, easy, normal or hard" : null;
         }
@@ -322,11 +324,8 @@ public sealed partial class Room
             return "not a seat's token";
         }
 
-        if (Returned(seat))
-        {
-            Commit();
-        }
-
+        Returned(seat);
+        Commit();
         return null;
     }
 
@@ -383,24 +382,17 @@ public sealed partial class Room
         : at != Sequence ? "stale: events have happened since"
         : null;
 
-    /// <summary>Clears what a person's own action or return says: not away, nothing missed. True when the seat was away.</summary>
-    private bool Returned(int seat)
+    /// <summary>What a person's own action or return says: not away, nothing missed.</summary>
+    private void Returned(int seat)
     {
         var s = seats[seat]!;
+        changed |= s.Missed != 0;
         s.Missed = 0;
-        if (!s.Away)
+        if (s.Away)
         {
-            return false;
+            s.Away = false;
+            Add(new RoomEvent { Seq = 0, Kind = EventKinds.Back, Seat = seat });
         }
-
-        s.Away = false;
-        Add(new RoomEvent { Seq = 0, Kind = EventKinds.Back, Seat = seat });
-        if (Phase == RoomPhase.Playing && offer is null)
-        {
-            OfferNext();
-        }
-
-        return true;
     }
 
     private int NextPerson(int after)

@@ -51,6 +51,20 @@ public sealed class PersistenceTests : IDisposable
     }
 
     [Fact]
+    public void ARejoinForgivingAMissedOfferIsSaved()
+    {
+        var fixture = new RoomFixture(Seed, new FileRoomStore(folder, new Logger()));
+        var (room, host, _) = Tables.TwoPersons(fixture, 10);
+        fixture.Clock.Advance(TimeSpan.FromSeconds(10));
+        fixture.Rooms.Tick();
+        Assert.Equal(1, room.Seats[0]!.Missed);
+
+        host.Reconnect();
+        Tables.Act(host, $$"""{"type":"rejoin","code":"{{room.Code}}","token":"{{host.Token}}","since":{{room.Sequence}}}""");
+        Assert.Equal(0, new FileRoomStore(folder, new Logger()).Load(room.Code)!.Seats[0].Missed);
+    }
+
+    [Fact]
     public void NoTokenIsInTheSavedFileOrAnyLogLine()
     {
         var fixture = new RoomFixture(Seed, new FileRoomStore(folder, new Logger()));
