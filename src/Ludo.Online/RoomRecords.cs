@@ -47,7 +47,7 @@ public sealed partial class Room
             }
 
             var strength = Strength.Normal;
-            problem = Enum.TryParse<SeatKind>(s.Kind, out var kind) && Enum.TryParse(s.Strength, out strength)
+            problem = IsName<SeatKind>(s.Kind, out var kind) && IsName(s.Strength, out strength)
                 && (s.TokenHash is null || (s.TokenHash.Length == 64 && s.TokenHash.All(char.IsAsciiHexDigit))) ? null : $"seat {i} is not a seat";
             table[i] = problem is null ? new Seat
             {
@@ -64,7 +64,7 @@ public sealed partial class Room
         var state = new MatchState();
         var rules = HouseRules.None;
         problem ??= !RoomCode.IsValid(record.Code) ? "not a room code"
-            : !Enum.TryParse<RoomPhase>(record.Phase, out _) || !Enum.TryParse<RoomSpeed>(record.Speed, out _) ? "not a phase or speed"
+            : !IsName<RoomPhase>(record.Phase, out _) || !IsName<RoomSpeed>(record.Speed, out _) ? "not a phase or speed"
             : !HouseRuleNames.TryParse(record.Rules, out rules, out _) ? "unknown house rules"
             : table.Length is < 2 or > Board.Teams || record.Host < 0 || record.Host >= table.Length || table[record.Host] is null ? "not a table"
             : !record.Match.TryRestore(state, HouseRules.None) ? "not a match"
@@ -91,4 +91,8 @@ public sealed partial class Room
         room.events.AddRange(record.Events.TakeLast(EventWindow));
         return room;
     }
+
+    /// <summary>Only the names the room writes: a number or a list would otherwise read as a value too.</summary>
+    private static bool IsName<T>(string? text, out T value)
+        where T : struct, Enum => Enum.TryParse(text, out value) && Enum.GetNames<T>().Contains(text);
 }

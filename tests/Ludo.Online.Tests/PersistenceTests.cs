@@ -117,6 +117,8 @@ public sealed class PersistenceTests : IDisposable
         { "offer", "null" },
         { "host", "7" },
         { "phase", "\"Over\"" },
+        { "phase", "\"7\"" },
+        { "speed", "\"Normal, Fast\"" },
         { "rules", "\"teleport\"" },
     };
 
