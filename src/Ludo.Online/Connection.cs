@@ -8,6 +8,8 @@ namespace Ludo.Online;
 /// it receives to <see cref="Receive"/>, sends what comes back, and after any call into the room
 /// sends every connection of that room its <see cref="Pending"/> events. Once
 /// <see cref="ClosedBecause"/> is set the host sends the last message and closes the link.
+/// A host reads no more of a message than <see cref="MessageDecoder.MaxBytes"/> and one byte,
+/// so that an oversized one is refused here without ever being held whole.
 /// </summary>
 public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null)
 {
