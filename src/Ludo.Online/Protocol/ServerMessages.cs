@@ -1,0 +1,43 @@
+using System.Text.Json.Serialization;
+
+namespace Ludo.Online.Protocol;
+
+/// <summary>A message the room sends; its "type" field names which.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "type")]
+[JsonDerivedType(typeof(Welcome), "welcome")]
+[JsonDerivedType(typeof(SeatGiven), "token")]
+[JsonDerivedType(typeof(Snapshot), "snapshot")]
+[JsonDerivedType(typeof(EventMessage), "event")]
+[JsonDerivedType(typeof(Refused), "refused")]
+[JsonDerivedType(typeof(Closed), "closed")]
+public abstract record ServerMessage;
+
+public sealed record Welcome(int Version, string? Code) : ServerMessage;
+
+/// <summary>Sent only to the seat's owner: the token that proves the seat is theirs.</summary>
+public sealed record SeatGiven(int Seat, string Token) : ServerMessage;
+
+public sealed record Snapshot(RoomView Room) : ServerMessage;
+
+public sealed record EventMessage(RoomEvent Event) : ServerMessage;
+
+/// <summary>An action not taken, with why; the connection stays open.</summary>
+public sealed record Refused(string Reason) : ServerMessage;
+
+/// <summary>The last message of a connection the room closes, with why.</summary>
+public sealed record Closed(string Reason) : ServerMessage;
+
+/// <summary>What any client may see of a room: no token, no hash of one.</summary>
+public sealed record RoomView(
+    string Code,
+    string Phase,
+    int Host,
+    SeatView[] Seats,
+    string Rules,
+    string Speed,
+    int LimitSeconds,
+    MatchRecord Match,
+    OfferRecord? Offer,
+    long Sequence);
+
+public sealed record SeatView(int Seat, string Kind, string? Name, string? Strength, bool Away, bool Left);
