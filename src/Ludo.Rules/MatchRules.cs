@@ -37,6 +37,118 @@ public static class MatchRules
     /// <summary>Whether a piece at this index (-1 at home) may move by the number: out of home on a six, on the board only by an exact count to the last index.</summary>
     public static bool MayMove(int index, int number) => index >= 0 ? index + number <= LastIndex : number == Six;
 
+    /// <summary>
+    /// Whether the team's piece may move by the number under the match's house rules: out of home
+    /// on a six (or a one, leaving on one or six), on the board by an exact count to the last
+    /// index; not into its home column before its team has captured, capturing before home,
+    /// unless no piece of the team could move at all but so; and neither past nor onto another
+    /// team's block, with blocks.
+    /// </summary>
+    public static bool MayMove(Board board, MatchState state, int team, int piece, int number)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(state);
+        return MayMove(board, state, team, piece, number, out var waitsForCapture)
+            || (waitsForCapture && !AnyMoveBeforeCapture(board, state, team));
+    }
+
+    // A team whose pieces all wait at the doors of its home column with no one left to capture
+    // would hold the match still for ever; such a team goes in without its capture.
+    private static bool AnyMoveBeforeCapture(Board board, MatchState state, int team)
+    {
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            for (var number = 1; number <= Six; number++)
+            {
+                if (MayMove(board, state, team, piece, number, out _))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool MayMove(Board board, MatchState state, int team, int piece, int number, out bool waitsForCapture)
+    {
+        waitsForCapture = false;
+        var from = state.PlaceOf(team, piece);
+        if (!MayMove(from, number) && !(from < 0 && number == 1 && state.Plays(HouseRules.LeaveOnOneOrSix)))
+        {
+            return false;
+        }
+
+        var to = Landing(board, team, from, number);
+        if (state.Plays(HouseRules.Blocks) && CrossesBlock(board, state, team, from, to))
+        {
+            return false;
+        }
+
+        var homeColumn = board.HomeColumnOf(team);
+        waitsForCapture = state.Plays(HouseRules.CaptureBeforeHome) && state.CapturesOf(team) == 0 && from < homeColumn && to >= homeColumn;
+        return !waitsForCapture;
+    }
+
+    /// <summary>Whether a block of another team stands on a square the team's piece would walk from <paramref name="from"/> to <paramref name="to"/>, the landing included.</summary>
+    public static bool CrossesBlock(Board board, MatchState state, int team, int from, int to)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(state);
+        for (var index = Math.Max(from + 1, 0); index <= to; index++)
+        {
+            if (BlockerAt(board, state, team, board.BlockAt(team, index)) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The team other than <paramref name="team"/> with two or more pieces on the block when it is not safe; -1 for none.</summary>
+    public static int BlockerAt(Board board, MatchState state, int team, int block)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(state);
+        if (block < 0 || board.IsSafe(block))
+        {
+            return -1;
+        }
+
+        foreach (var other in state.Teams)
+        {
+            var there = 0;
+            for (var p = 0; other != team && p < MatchState.PiecesPerTeam; p++)
+            {
+                there += board.BlockAt(other, state.PlaceOf(other, p)) == block ? 1 : 0;
+            }
+
+            if (there >= 2)
+            {
+                return other;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Writes the team's pieces that may move by the number under the match's house rules into <paramref name="pieces"/>, in roster order, and returns how many.</summary>
+    public static int MovablePieces(Board board, MatchState state, int team, int number, Span<int> pieces)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var count = 0;
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            if (MayMove(board, state, team, piece, number))
+            {
+                pieces[count++] = piece;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Writes the team's pieces that may move by the number into <paramref name="pieces"/>, in roster order, and returns how many.</summary>
     public static int MovablePieces(MatchState state, int team, int number, Span<int> pieces)
     {
@@ -152,15 +264,16 @@ public static class MatchRules
         }
 
         var placing = allHome ? state.PlacedCount + 1 : 0;
-        var matchOver = TeamsLeft(state) - (allHome ? 1 : 0) < 2;
+        var matchOver = TeamsLeft(state) - (allHome ? 1 : 0) < 2 || (allHome && state.Plays(HouseRules.QuickMatch));
         var again = !matchOver && RollsAgain(number, capturedTeam >= 0 || finished, allHome);
         return new MoveOutcome(team, piece, number, from, to, capturedTeam, capturedPiece, finished, again, placing, matchOver);
     }
 
     /// <summary>
-    /// Makes the move: the piece to its block, a captured piece home, the placing, and the turn:
-    /// the same team's again when it earned another roll, else the next team's, its run of sixes
-    /// from nothing. A move that ends the match leaves the turn where it was.
+    /// Makes the move: the piece to its block, a captured piece home and the capture counted, the
+    /// placing, and the turn: the same team's again when it earned another roll, else the next
+    /// team's, its run of sixes from nothing. A move that ends the match leaves the turn where it
+    /// was; in a quick match the teams still playing are then placed by their progress.
     /// </summary>
     public static void Apply(MatchState state, in MoveOutcome outcome)
     {
@@ -169,6 +282,7 @@ public static class MatchRules
         if (outcome.Captures)
         {
             state.SetPlace(outcome.CapturedTeam, outcome.CapturedPiece, -1);
+            state.SetCaptures(outcome.Team, state.CapturesOf(outcome.Team) + 1);
         }
 
         if (outcome.Placing > 0)
@@ -178,6 +292,11 @@ public static class MatchRules
 
         if (outcome.MatchOver)
         {
+            if (state.Plays(HouseRules.QuickMatch))
+            {
+                PlaceByProgress(state);
+            }
+
             return;
         }
 
@@ -222,6 +341,49 @@ public static class MatchRules
         }
 
         return first;
+    }
+
+    /// <summary>
+    /// How far the team has come, for placing the teams a quick match leaves on the board: its
+    /// pieces on the last index first, then the steps all its pieces have walked (one onto the
+    /// start, one a block after that), so more pieces home always places higher.
+    /// </summary>
+    public static int ProgressOf(MatchState state, int team)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var finished = 0;
+        var steps = 0;
+        for (var piece = 0; piece < MatchState.PiecesPerTeam; piece++)
+        {
+            var index = state.PlaceOf(team, piece);
+            finished += index == LastIndex ? 1 : 0;
+            steps += index + 1;
+        }
+
+        return (finished * MatchState.PiecesPerTeam * PathLength) + steps;
+    }
+
+    /// <summary>
+    /// Places every team not placed yet but the last by its progress, the furthest first, equal
+    /// ones in turn order; the one left is last, as when a match ends by the design's rules, so
+    /// the game-over panel has a place for every team.
+    /// </summary>
+    public static void PlaceByProgress(MatchState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        while (TeamsLeft(state) > 1)
+        {
+            var best = -1;
+            foreach (var team in state.Teams)
+            {
+                if (!state.IsPlaced(team) && (best < 0 || ProgressOf(state, team) > ProgressOf(state, best)))
+                {
+                    best = team;
+                }
+            }
+
+            state.AddPlacing(best);
+        }
     }
 
     /// <summary>The turn goes to the next team, which starts its run of rolls afresh.</summary>

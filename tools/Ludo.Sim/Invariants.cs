@@ -1,6 +1,7 @@
 using Ludo.Common;
 using Ludo.Engine.Animation;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.Statistics;
 
 namespace Ludo.Sim;
@@ -8,8 +9,9 @@ namespace Ludo.Sim;
 /// <summary>
 /// Watches one match after every frame, or at its rule events only, and checks that it keeps the rules: where pieces stand,
 /// that a roll moves at most one piece by exactly its number, captures, whose turn comes next,
-/// the six rule, that taps are open exactly when a person has to tap, and the placings. It also
-/// counts rolls, passes and captures as it sees them happen on the board.
+/// the six rule, that taps are open exactly when a person has to tap, and the placings, under
+/// the match's house rules too. It also counts rolls, passes and captures as it sees them happen
+/// on the board. It keeps its own copy of the rules, so that it does not take the game's word for them.
 /// </summary>
 public sealed class Invariants
 {
@@ -18,6 +20,11 @@ public sealed class Invariants
     private static readonly string[] Prefixes = ["1st ", "2nd ", "3rd "];
 
     private readonly bool aiMode;
+    private readonly HouseRules rules;
+    private readonly Dictionary<string, int> captures = new(StringComparer.Ordinal);
+
+    // Each team's first path index past the blocks any other team's path has: its home column.
+    private readonly Dictionary<string, int> homeColumns = new(StringComparer.Ordinal);
     private readonly MatchView view;
     private readonly GameHandler game;
     private readonly DiceHandler diceHandler;
@@ -49,9 +56,10 @@ public sealed class Invariants
     private string sixTeam = string.Empty;
     private int sixes;
 
-    public Invariants(MatchView view, bool aiMode)
+    public Invariants(MatchView view, bool aiMode, HouseRules rules = HouseRules.None)
     {
         this.aiMode = aiMode;
+        this.rules = rules;
         this.view = view;
         game = view.Game;
         diceHandler = view.DiceSet;
@@ -75,6 +83,20 @@ public sealed class Invariants
         turnOrder = [.. game.teams];
         expectedRoller = turnOrder.FirstOrDefault();
         touchWasBlocked = touchBlock.ActiveSelf;
+        var paths = new[] { players.BluePlayers, players.RedPlayers, players.GreenPlayers, players.YellowPlayers }
+            .Where(roster => roster.Count > 0)
+            .Select(roster => (roster[0].Team, Path: roster[0].Path))
+            .ToArray();
+        foreach (var (team, path) in paths)
+        {
+            var column = path.Count;
+            while (column > 0 && !paths.Any(other => other.Team != team && other.Path.Contains(path[column - 1])))
+            {
+                column--;
+            }
+
+            homeColumns[team] = column;
+        }
     }
 
     public int Failures { get; private set; }
@@ -178,9 +200,9 @@ public sealed class Invariants
             Fail($"the game is over with placings [{string.Join(", ", placings)}] for {turnOrder.Length} teams");
         }
 
-        if (!placings.SequenceEqual(finishedOrder.Take(placings.Count)))
+        if (!placings.SequenceEqual(ExpectedPlacings().Take(placings.Count)))
         {
-            Fail($"placings [{string.Join(", ", placings)}], but teams finished in the order [{string.Join(", ", finishedOrder)}]");
+            Fail($"placings [{string.Join(", ", placings)}], but teams finished in the order [{string.Join(", ", ExpectedPlacings())}]");
         }
 
         var rows = game.winnerBoardPanel;
@@ -341,16 +363,14 @@ public sealed class Invariants
 
         CheckSixRule(team, number, now);
         spots.StartFromLast();
+        var waived = WaitsOnlyForCapture(team);
         var movable = false;
         foreach (var piece in pieces)
         {
-            if (piece.Team == team)
-            {
-                movable |= piece.LastIndex < 0 ? number == 6 : piece.LastIndex + number <= piece.FinishIndex;
-            }
+            movable |= piece.Team == team && MayMove(piece, number, captureRule: !waived);
         }
 
-        roll = new Roll(team, number, movable);
+        roll = new Roll(team, number, movable, waived, leavesOn: (rules & HouseRules.LeaveOnOneOrSix) != 0 ? 1 : 6);
     }
 
     private void CheckSixRule(string team, int number, double now)
@@ -403,6 +423,26 @@ public sealed class Invariants
             Fail($"{mover.Name} went from index {mover.StartIndex} to {mover.LastIndex} on a roll of {done.Number}");
         }
 
+        for (var i = Math.Max(mover.StartIndex + 1, 0); (rules & HouseRules.Blocks) != 0 && i <= mover.LastIndex && i < mover.Info.Path.Count; i++)
+        {
+            if (BlockerAt(mover.Team, mover.Info.Path[i]) is { } blocker)
+            {
+                Fail($"{mover.Name} went from index {mover.StartIndex} to {mover.LastIndex} past or onto {blocker}'s block on {mover.Info.Path[i].Name}");
+            }
+        }
+
+        var homeColumn = homeColumns.GetValueOrDefault(mover.Team, int.MaxValue);
+        if ((rules & HouseRules.CaptureBeforeHome) != 0 && !done.Waived && captures.GetValueOrDefault(mover.Team) == 0
+            && mover.StartIndex < homeColumn && mover.LastIndex >= homeColumn)
+        {
+            Fail($"{mover.Name} went into its home column before {mover.Team} captured");
+        }
+
+        if (done.Captured is not null)
+        {
+            captures[mover.Team] = captures.GetValueOrDefault(mover.Team) + 1;
+        }
+
         var landing = mover.LastBlock;
         var opponentsThere = 0;
         var teamDone = true;
@@ -426,6 +466,53 @@ public sealed class Invariants
         var reachedFinish = mover.LastIndex == mover.FinishIndex;
         var again = (done.Number == 6 || done.Captured is not null || reachedFinish) && !teamDone;
         expectedRoller = again ? done.Team : NextAfter(done.Team);
+    }
+
+    /// <summary>Whether the piece may move by the number from where the roll found it, under the house rules; capturing before home only if asked.</summary>
+    private bool MayMove(Piece piece, int number, bool captureRule)
+    {
+        var from = piece.StartIndex;
+        var leaves = number == 6 || (number == 1 && (rules & HouseRules.LeaveOnOneOrSix) != 0);
+        if (from < 0 ? !leaves : from + number > piece.FinishIndex)
+        {
+            return false;
+        }
+
+        var to = from < 0 ? 0 : from + number;
+        for (var i = Math.Max(from + 1, 0); (rules & HouseRules.Blocks) != 0 && i <= to && i < piece.Info.Path.Count; i++)
+        {
+            if (BlockerAt(piece.Team, piece.Info.Path[i]) is not null)
+            {
+                return false;
+            }
+        }
+
+        var homeColumn = homeColumns.GetValueOrDefault(piece.Team, int.MaxValue);
+        return !captureRule || (rules & HouseRules.CaptureBeforeHome) == 0 || captures.GetValueOrDefault(piece.Team) > 0 || from >= homeColumn || to < homeColumn;
+    }
+
+    /// <summary>Whether the team, not having captured, has no move for any number but into its home column: then it may go in.</summary>
+    private bool WaitsOnlyForCapture(string team) =>
+        (rules & HouseRules.CaptureBeforeHome) != 0 && captures.GetValueOrDefault(team) == 0
+        && !pieces.Any(p => p.Team == team && Enumerable.Range(1, 6).Any(number => MayMove(p, number, captureRule: true)));
+
+    /// <summary>The team other than this one with two or more pieces on the block, not a safe one, when the roll began; null for none.</summary>
+    private string? BlockerAt(string team, GameObject block)
+    {
+        if (safeBlocks.Contains(block))
+        {
+            return null;
+        }
+
+        foreach (var other in turnOrder)
+        {
+            if (other != team && pieces.Count(p => p.Team == other && ReferenceEquals(p.StartBlock, block)) >= 2)
+            {
+                return other;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The team after this one among those with pieces still to bring home; the first one if this one has just finished.</summary>
@@ -453,7 +540,7 @@ public sealed class Invariants
             passed |= t == team;
         }
 
-        return remaining < 2 ? null : next ?? first;
+        return remaining < 2 || ((rules & HouseRules.QuickMatch) != 0 && finishedOrder.Count > 0) ? null : next ?? first;
     }
 
     /// <summary>What is wrong with the taps now: who may tap against which die and pieces take taps and which markers show.</summary>
@@ -549,12 +636,29 @@ public sealed class Invariants
             return;
         }
 
-        if (placings.Count < placingsSeen || !placings.SequenceEqual(finishedOrder.Take(placings.Count)))
+        if (placings.Count < placingsSeen || !placings.SequenceEqual(ExpectedPlacings().Take(placings.Count)))
         {
-            Fail($"placings [{string.Join(", ", placings)}], but teams finished in the order [{string.Join(", ", finishedOrder)}]");
+            Fail($"placings [{string.Join(", ", placings)}], but teams finished in the order [{string.Join(", ", ExpectedPlacings())}]");
         }
 
         placingsSeen = placings.Count;
+    }
+
+    /// <summary>
+    /// The teams in the order they should be placed: as they finished; in a quick match the first
+    /// home, then all but one of the others by pieces finished, then steps walked, ties in turn order.
+    /// </summary>
+    private List<string> ExpectedPlacings()
+    {
+        if ((rules & HouseRules.QuickMatch) == 0 || finishedOrder.Count == 0)
+        {
+            return finishedOrder;
+        }
+
+        var rest = turnOrder.Where(team => team != finishedOrder[0])
+            .OrderByDescending(team => pieces.Count(p => p.Team == team && p.LastIndex == p.FinishIndex))
+            .ThenByDescending(team => pieces.Where(p => p.Team == team).Sum(p => p.LastIndex + 1));
+        return [finishedOrder[0], .. rest.Take(turnOrder.Length - 2)];
     }
 
     private void UpdateFinishedOrder()
@@ -665,8 +769,11 @@ public sealed class Invariants
     private record struct WrongStates(uint Dice, uint Markers, uint Offers, bool Both, bool Blocked, uint Shown);
 
     /// <summary>One roll, from its start until the next roll starts.</summary>
-    private sealed class Roll(string team, int number, bool movable)
+    private sealed class Roll(string team, int number, bool movable, bool waived, int leavesOn)
     {
+        /// <summary>Capturing before home does not hold the team: it has no other move.</summary>
+        public bool Waived { get; } = waived;
+
         public string Team { get; } = team;
 
         public int Number { get; } = number;
@@ -677,6 +784,6 @@ public sealed class Invariants
 
         public Piece? Captured { get; set; }
 
-        public int StepsFor(Piece piece) => piece.StartIndex >= 0 ? Number : Number == 6 ? 1 : 0;
+        public int StepsFor(Piece piece) => piece.StartIndex >= 0 ? Number : Number == 6 || Number == leavesOn ? 1 : 0;
     }
 }

@@ -75,7 +75,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules);
             Game = null;
         }
 
@@ -148,7 +148,7 @@ public sealed class MatchDriver
         playingAiMode = SelectionScreenHandler.aiMode;
         playingTeams = game.teams.Count;
         view = new MatchView();
-        invariants = new Invariants(view, playingAiMode);
+        invariants = new Invariants(view, playingAiMode, settings.Rules);
         coveredTaps = 0;
         WatchRuleEvents(view);
         var monkeyActed = false;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Ludo.Common;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.Sim;
 
 var matches = CountOption.Create("--matches", "Matches to play to their end", () => 1);
@@ -22,6 +23,18 @@ var rulesOnly = new Option<bool>("--rules-only")
 {
     Description = "Play on the rules model alone, no scenes: the same matches, seats, strategies and dice, many times faster; game time is not played, so game_seconds and the game-time summary are left out",
 };
+var rules = new Option<string>("--rules")
+{
+    Description = "House rules to play with, comma-separated: " + string.Join(", ", HouseRuleNames.All) + " (default: none, the design's rules)",
+    DefaultValueFactory = _ => string.Empty,
+};
+rules.Validators.Add(result =>
+{
+    if (!HouseRuleNames.TryParse(result.GetValueOrDefault<string>(), out _, out var unknown))
+    {
+        result.AddError($"--rules: \"{unknown}\" is no house rule; the house rules are {string.Join(", ", HouseRuleNames.All)}");
+    }
+});
 var json = new Option<bool>("--json") { Description = "Write each match as one JSON object per line" };
 var jobs = CountOption.Create("--jobs", "Processes to play in, their lines merged in match order (default and most: one per core)", () => Environment.ProcessorCount);
 
@@ -32,13 +45,18 @@ var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, json, jobs, batchSeconds, worker,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, rules, json, jobs, batchSeconds, worker,
 };
 root.Validators.Add(result =>
 {
     if (result.GetValue(rulesOnly) && (result.GetValue(monkey) || result.GetValue(replays)))
     {
         result.AddError("--rules-only plays no scenes, and --monkey and --replays play in them: give one or the other");
+    }
+
+    if (!string.IsNullOrWhiteSpace(result.GetValue(rules)) && (result.GetValue(monkey) || result.GetValue(replays)))
+    {
+        result.AddError("--rules opens each match with its house rules, and --monkey and --replays go through the menus, whose two modes play none: give one or the other");
     }
 });
 root.SetAction(parsed =>
@@ -53,7 +71,8 @@ root.SetAction(parsed =>
         Monkey: parsed.GetValue(monkey),
         Replays: parsed.GetValue(replays),
         Saves: !parsed.GetValue(noSaves),
-        RulesOnly: parsed.GetValue(rulesOnly));
+        RulesOnly: parsed.GetValue(rulesOnly),
+        Rules: HouseRuleNames.TryParse(parsed.GetValue(rules), out var houseRules, out _) ? houseRules : HouseRules.None);
     // The lines go out a batch of matches at a time, not each with a system call of its own.
     using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
     return parsed.GetValue(worker)

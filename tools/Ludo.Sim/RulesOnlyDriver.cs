@@ -57,7 +57,7 @@ public sealed class RulesOnlyDriver
 
     private MatchOutcome Play(Random dice, Random choices, ref Counts counts)
     {
-        state.Start(settings.Teams);
+        state.Start(settings.Teams, settings.Rules);
         while (counts.Rolls < StuckAfterRolls)
         {
             var team = state.Turn;
@@ -74,7 +74,7 @@ public sealed class RulesOnlyDriver
             }
 
             MatchRules.Rolled(state, number);
-            var count = MatchRules.MovablePieces(state, team, number, movable);
+            var count = MatchRules.MovablePieces(GameBoard, state, team, number, movable);
             if (count == 0)
             {
                 counts.Passes++;

@@ -2,6 +2,7 @@ using Ludo.Common;
 using Ludo.Engine.Hosting;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Ludo.Rules;
 
 namespace Ludo.Sim;
 
@@ -17,8 +18,9 @@ public sealed class World
     /// Nobody watches: what is only drawn or heard is skipped. The monkey's taps are drawn once a
     /// frame, and a footprint's first copy starts in a frame of its own, so its matches keep them.
     /// </param>
+    /// <param name="rules">The house rules the match opened at once is played with.</param>
     /// <param name="saves">Whether the game saves the match in play as it settles, as it does for a player.</param>
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true)
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -33,6 +35,7 @@ public sealed class World
         });
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
+        MatchHouseRules.GiveNext(rules);
         LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = throughMenus, Region = throughMenus ? "eea" : "outside", SavesMatch = saves });
     }
 

@@ -29,6 +29,9 @@ public sealed class GameHandler : Component
     // The seats this match was opened with; null while its mode's play it.
     private MatchSeats? givenSeats;
 
+    /// <summary>The house rules this match is played with: those it was given or resumed with; none for the design's rules.</summary>
+    public HouseRules HouseRules { get; internal set; }
+
     private static readonly ClassWideSlot<GameHandler?> InstanceSlot = ClassWideSlots.Process<GameHandler?>(null);
 
     public static GameHandler? Instance { get => InstanceSlot.Value; internal set => InstanceSlot.Value = value; }
@@ -129,20 +132,36 @@ public sealed class GameHandler : Component
         {
             var first = players[0];
             Log.Info("Team completed = " + first.Team);
-            victoryList.Add(first.Team);
-            teams.Remove(currentTeam);
-            if (first.Medal is { } medal)
+            Place(first.Team, currentTeam);
+            if ((HouseRules & HouseRules.QuickMatch) != 0)
             {
-                medal.SetActive(true);
-                var place = victoryList.Count - 1;
-                if (place < medal.ChildCount)
+                var state = PlayersHandler.Instance.ReadState();
+                MatchRules.PlaceByProgress(state);
+                for (var i = victoryList.Count; i < state.PlacedCount; i++)
                 {
-                    medal.GetChild(place).SetActive(true);
+                    var team = TeamNumbers.NameOf(state.Placings[i]);
+                    Place(team, team);
                 }
             }
         }
 
         return teams.Count < 2;
+    }
+
+    /// <summary>Places the team next, takes the team playing as <paramref name="playing"/> out of the turns, and shows its medal.</summary>
+    private void Place(string team, string playing)
+    {
+        victoryList.Add(team);
+        teams.Remove(playing);
+        if (PlayersHandler.Instance.AllPlayers.TryGetValue(playing, out var players) && players.Count > 0 && players[0].Medal is { } medal)
+        {
+            medal.SetActive(true);
+            var place = victoryList.Count - 1;
+            if (place < medal.ChildCount)
+            {
+                medal.GetChild(place).SetActive(true);
+            }
+        }
     }
 
     public void NextTeam()
@@ -255,6 +274,7 @@ public sealed class GameHandler : Component
     {
         Instance = this;
         givenSeats = MatchSeats.TakeGiven();
+        HouseRules = MatchHouseRules.TakeGiven();
         teams = [.. TeamNumbers.NamesOf(MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams))];
         currentTeam = teams[0];
         gameOverPanel.SetActive(false);

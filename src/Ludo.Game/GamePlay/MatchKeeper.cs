@@ -1,4 +1,5 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
 
@@ -130,6 +131,12 @@ public sealed class MatchKeeper : Component
                     players.PlaceOnBlock(roster[i], places[i]);
                 }
             }
+        }
+
+        game.HouseRules = snapshot.HouseRules;
+        foreach (var team in TeamNumbers.NamesOf(MatchRules.TeamsOf(snapshot.TeamCount)))
+        {
+            players.SetCaptures(TeamNumbers.Of(team), snapshot.Captures.GetValueOrDefault(team));
         }
 
         // Placed in their order, through the same check that places a team at the end of its last move.

@@ -38,6 +38,14 @@ public sealed record MatchSnapshot(
     /// <summary>Every roll and move of the match up to this snapshot; null in a save from before records were kept.</summary>
     public MatchRecord? Record { get; init; }
 
+    /// <summary>The house rules the match is played with; none in a save from before they were kept.</summary>
+    public HouseRules HouseRules { get; init; }
+
+    /// <summary>Each team's captures so far, by team name; a team not named has none.</summary>
+    public IReadOnlyDictionary<string, int> Captures { get; init; } = NoCaptures;
+
+    private static readonly Dictionary<string, int> NoCaptures = new(StringComparer.Ordinal);
+
     /// <summary>The faces the lifetime statistics hold of this match; null in a save from before they were kept, which held all of its counts there.</summary>
     public FiledFaces? Filed { get; init; }
 
@@ -63,7 +71,23 @@ public sealed record MatchSnapshot(
             Filed = statistics?.Filed,
             Again = dice.OfferedAgain,
             Record = record,
+            HouseRules = game.HouseRules,
+            Captures = game.HouseRules == HouseRules.None ? NoCaptures : CapturesOf(players),
         };
+
+    private static Dictionary<string, int> CapturesOf(PlayersHandler players)
+    {
+        var captures = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var team in players.AllPlayers.Keys)
+        {
+            if (TeamNumbers.Of(team) is var number and >= 0 && players.CapturesOf(number) > 0)
+            {
+                captures[team] = players.CapturesOf(number);
+            }
+        }
+
+        return captures;
+    }
 
     private static IReadOnlyList<string> PlacingsOf(List<string> placings, IReadOnlyList<string>? before)
     {
@@ -219,6 +243,11 @@ public sealed record MatchSnapshot(
             return $"{Sixes} sixes in a row";
         }
 
+        if (Captures.Any(entry => !teams.Contains(entry.Key) || entry.Value < 0))
+        {
+            return "the captures are not counts of this match's teams";
+        }
+
         if (Rolled is { } rolled && rolled is < 1 or > 6)
         {
             return $"a die showing {rolled}";
@@ -231,7 +260,7 @@ public sealed record MatchSnapshot(
                 return "a piece moving without a roll";
             }
 
-            if (MovingProblem(Pieces[Turn], moving, number) is { } problem)
+            if (MovingProblem(Pieces[Turn], moving, number, HouseRules) is { } problem)
             {
                 return problem;
             }
@@ -266,7 +295,7 @@ public sealed record MatchSnapshot(
         return null;
     }
 
-    private static string? MovingProblem(int[] places, int moving, int number)
+    private static string? MovingProblem(int[] places, int moving, int number, HouseRules rules)
     {
         if (moving < 0 || moving >= places.Length)
         {
@@ -274,6 +303,7 @@ public sealed record MatchSnapshot(
         }
 
         var place = places[moving];
-        return MatchRules.MayMove(place, number) ? null : $"the piece moving cannot move by {number}";
+        var leavesOnOne = place < 0 && number == 1 && (rules & HouseRules.LeaveOnOneOrSix) != 0;
+        return MatchRules.MayMove(place, number) || leavesOnOne ? null : $"the piece moving cannot move by {number}";
     }
 }

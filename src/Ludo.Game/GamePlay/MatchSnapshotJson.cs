@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Ludo.Rules;
 using Ludo.Statistics;
 
 namespace Ludo.GamePlay;
@@ -71,6 +72,19 @@ public static class MatchSnapshotJson
         if (snapshot.Record is { } record)
         {
             document["record"] = record.ToText();
+        }
+
+        // Written only for a match with house rules, so that a save of the design's rules is as it always was.
+        if (snapshot.HouseRules != HouseRules.None)
+        {
+            document["houseRules"] = HouseRuleNames.Format(snapshot.HouseRules);
+            var captures = new JsonObject();
+            foreach (var (team, count) in snapshot.Captures)
+            {
+                captures[team] = count;
+            }
+
+            document["captures"] = captures;
         }
 
         return document;
@@ -161,8 +175,40 @@ public static class MatchSnapshotJson
             return null;
         }
 
+        // A save from before house rules were kept has none.
+        var houseRules = HouseRules.None;
+        if (document.ContainsKey("houseRules")
+            && (document["houseRules"] is not JsonValue names || names.GetValueKind() != JsonValueKind.String || !HouseRuleNames.TryParse(names.GetValue<string>(), out houseRules, out _)))
+        {
+            problem = "the house rules are not a list of house rules this game has";
+            return null;
+        }
+
+        var captures = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (document.ContainsKey("captures"))
+        {
+            if (document["captures"] is not JsonObject counts)
+            {
+                problem = "the captures are not counts by team";
+                return null;
+            }
+
+            foreach (var (team, count) in counts)
+            {
+                if (Int(count) is not { } number)
+                {
+                    problem = "the captures are not counts by team";
+                    return null;
+                }
+
+                captures[team] = number;
+            }
+        }
+
         var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces, strength, tallies)
         {
+            HouseRules = houseRules,
+            Captures = captures,
             Record = record,
             Filed = filed,
             Rolled = rolled,

@@ -18,6 +18,10 @@ public sealed partial class PlayersHandler
         if (CapturedBy(playerInfo) is { } captured)
         {
             isPlayerKilled = true;
+            if (TeamNumbers.Of(playerInfo.Team) is var team and >= 0)
+            {
+                captures[team]++;
+            }
             Captured?.Invoke(playerInfo.Team, captured.Team);
             ReturnToHome(captured);
             return;

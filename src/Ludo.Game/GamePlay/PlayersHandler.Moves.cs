@@ -22,9 +22,16 @@ public sealed partial class PlayersHandler
         }
 
         var diceNo = DiceHandler.Instance?.DiceNo ?? 0;
-        foreach (var player in players)
+        // The design's rules need only each piece's index; house rules ask about the whole match.
+        var board = GameHandler.Instance?.HouseRules is not (null or HouseRules.None) ? PathHandler.Instance?.Board : null;
+        var match = board is null ? null : ReadState();
+        var number = TeamNumbers.Of(team);
+        for (var p = 0; p < players.Count; p++)
         {
-            if (MatchRules.MayMove(player.Index, diceNo))
+            var player = players[p];
+            if (board is not null && match is not null && number >= 0 && p < MatchState.PiecesPerTeam
+                ? MatchRules.MayMove(board, match, number, p, diceNo)
+                : MatchRules.MayMove(player.Index, diceNo))
             {
                 eligible.Add(player);
                 if (player.CurrentBlock is null)

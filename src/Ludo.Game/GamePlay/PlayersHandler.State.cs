@@ -7,6 +7,14 @@ public sealed partial class PlayersHandler
 {
     private readonly MatchState state = new();
 
+    // Each team's captures in this match, by team number: capturing before home asks for them.
+    private readonly int[] captures = new int[Board.Teams];
+
+    /// <summary>The team has captured a piece; a resumed match sets its count from the save.</summary>
+    public void SetCaptures(int team, int count) => captures[team] = count;
+
+    public int CapturesOf(int team) => captures[team];
+
     /// <summary>
     /// The pieces' places, the turn, the placings and the turn's sixes as they stand now. The
     /// same object at every call, filled afresh: what the scene holds stays the truth the
@@ -14,7 +22,12 @@ public sealed partial class PlayersHandler
     /// </summary>
     public MatchState ReadState()
     {
-        state.Start(AllPlayers.Count);
+        state.Start(AllPlayers.Count, GameHandler.Instance?.HouseRules ?? HouseRules.None);
+        for (var team = 0; team < Board.Teams; team++)
+        {
+            state.SetCaptures(team, captures[team]);
+        }
+
         for (var t = 0; t < AllPlayers.Count; t++)
         {
             var (name, roster) = AllPlayers.GetAt(t);

@@ -1,5 +1,6 @@
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.Sim;
 
 namespace Ludo.Game.Tests.Match;
@@ -13,12 +14,18 @@ internal sealed class CheckedMatch
 {
     private const int MaxSteps = 20_000;
 
-    public CheckedMatch(int teams, int seed = 1, bool headless = false, bool saves = true)
+    private readonly Random? choices;
+
+    /// <param name="rules">The house rules the match is played with.</param>
+    /// <param name="checkedAs">The house rules the checks hold it to; the match's own unless told.</param>
+    /// <param name="choices">Picks among the offered pieces at random, so that pieces of a team meet as a player's do; the first offered without it.</param>
+    public CheckedMatch(int teams, int seed = 1, bool headless = false, bool saves = true, HouseRules rules = HouseRules.None, HouseRules? checkedAs = null, Random? choices = null)
     {
-        World = new World(aiMode: false, teams, throughMenus: false, headless: headless, saves: saves);
+        this.choices = choices;
+        World = new World(aiMode: false, teams, throughMenus: false, headless: headless, saves: saves, rules: rules);
         World.Runtime.Random = new SeededRandomSource(seed);
         View = new MatchView();
-        Checks = new Invariants(View, aiMode: false);
+        Checks = new Invariants(View, aiMode: false, checkedAs ?? rules);
         Observe();
     }
 
@@ -46,7 +53,8 @@ internal sealed class CheckedMatch
             }
             else if (View.OpenPieces > 0)
             {
-                Tap(View.Offered()[0].Area!);
+                var offered = View.Offered();
+                Tap(offered[choices?.Next(offered.Count) ?? 0].Area!);
             }
             else
             {

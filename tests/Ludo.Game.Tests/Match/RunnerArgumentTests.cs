@@ -26,6 +26,9 @@ public sealed class RunnerArgumentTests
     [InlineData("Unrecognized command or argument '--rounds'", "--rounds", "3")]
     [InlineData("--rules-only plays no scenes, and --monkey and --replays play in them", "--rules-only", "--monkey")]
     [InlineData("--rules-only plays no scenes, and --monkey and --replays play in them", "--replays", "--rules-only")]
+    [InlineData("--rules: \"fast\" is no house rule; the house rules are quick, capture, one-or-six, blocks", "--rules", "quick,fast")]
+    [InlineData("--rules: \"quik\" is no house rule", "--rules-only", "--rules", "quik")]
+    [InlineData("--rules opens each match with its house rules, and --monkey and --replays go through the menus", "--rules", "blocks", "--monkey")]
     public void ABadValueGetsTheUsageOnStandardErrorAndExitCodeTwo(string error, params string[] arguments)
     {
         var (exit, stdout, stderr) = SimProcess.Run(arguments);

@@ -1,5 +1,6 @@
 using Ludo.Common;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 
 namespace Ludo.Game.Tests.Resume;
@@ -18,7 +19,7 @@ public sealed class ResumeWorld : IDisposable
     private readonly bool ownsFolder;
     private DiceHandler? watched;
 
-    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null)
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null, HouseRules rules = HouseRules.None)
     {
         ownsFolder = sharedFolder is null;
         folder = sharedFolder ?? Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
@@ -47,6 +48,11 @@ public sealed class ResumeWorld : IDisposable
         if (seats is not null)
         {
             MatchSeats.GiveNext(seats);
+        }
+
+        if (rules != HouseRules.None)
+        {
+            MatchHouseRules.GiveNext(rules);
         }
 
         var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
