@@ -34,6 +34,7 @@ internal sealed class KeyInput(HostOptions options)
     public static GameOptions GameOptionsFrom(HostOptions options) => new()
     {
         Match = options.Match,
+        Table = options.Table,
         Debug = options.Debug,
         Region = options.Region,
         Ads = options.Ads,
