@@ -4,6 +4,7 @@ using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo.Sim;
 
@@ -75,7 +76,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules, table: settings.Table);
             Game = null;
         }
 
@@ -148,7 +149,7 @@ public sealed class MatchDriver
         playingAiMode = SelectionScreenHandler.aiMode;
         playingTeams = game.teams.Count;
         view = new MatchView();
-        invariants = new Invariants(view, playingAiMode, settings.Rules);
+        invariants = new Invariants(view, playingAiMode, settings.AllRules, settings.Table is { } table ? team => table.SeatOf(TeamNumbers.Of(team)).Kind == SeatKind.Person : null);
         coveredTaps = 0;
         WatchRuleEvents(view);
         var monkeyActed = false;
@@ -391,7 +392,7 @@ public sealed class MatchDriver
         {
             Match = match,
             Outcome = outcome,
-            Mode = playingAiMode ? "ai" : "people",
+            Mode = settings.Table is not null ? "table" : playingAiMode ? "ai" : "people",
             Teams = playingTeams,
             Placings = placings,
             Rolls = invariants?.Rolls ?? 0,
