@@ -14,9 +14,6 @@ namespace Ludo.Sim;
 /// </summary>
 public sealed record DriverSettings(bool AiMode, int Teams, PolicyKind Policy = PolicyKind.Ai, int? Seed = null, bool Monkey = false, bool Replays = false, ComputerStrength Computer = ComputerStrength.Normal, GameSpeed Speed = GameSpeed.Normal, bool Saves = true, bool RulesOnly = false, HouseRules Rules = HouseRules.None, MatchTable? Table = null)
 {
-    /// <summary>The house rules every match plays: those given, and its table's.</summary>
-    public HouseRules AllRules => Rules | (Table?.Rules ?? HouseRules.None);
-
     /// <summary>One runtime for every match, with the adverts and the consent dialog on the way between them.</summary>
     public bool ThroughMenus => Monkey || Replays;
 }

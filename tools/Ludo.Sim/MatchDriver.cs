@@ -2,6 +2,7 @@ using System.Globalization;
 using Ludo.Common;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
 using Ludo.Table;
@@ -50,6 +51,7 @@ public sealed class MatchDriver
     private int seenPlacings;
     private bool playingAiMode;
     private int playingTeams;
+    private MatchTable? playingTable;
 
     public MatchDriver(DriverSettings settings)
         : this(settings, null)
@@ -88,6 +90,7 @@ public sealed class MatchDriver
         var start = current.Now;
         playingAiMode = settings.AiMode;
         playingTeams = settings.Teams;
+        playingTable = settings.Table;
         try
         {
             var game = EnterMatch(current);
@@ -149,7 +152,9 @@ public sealed class MatchDriver
         playingAiMode = SelectionScreenHandler.aiMode;
         playingTeams = game.teams.Count;
         view = new MatchView();
-        invariants = new Invariants(view, playingAiMode, settings.AllRules, settings.Table is { } table ? team => table.SeatOf(TeamNumbers.Of(team)).Kind == SeatKind.Person : null);
+        // A random tap may also have set a table of its own on the way in.
+        playingTable = MatchTable.InPlay;
+        invariants = new Invariants(view, playingAiMode, settings.Rules | (playingTable?.Rules ?? HouseRules.None), playingTable is { } table ? team => table.SeatOf(TeamNumbers.Of(team)).Kind == SeatKind.Person : null);
         coveredTaps = 0;
         WatchRuleEvents(view);
         var monkeyActed = false;
@@ -392,7 +397,7 @@ public sealed class MatchDriver
         {
             Match = match,
             Outcome = outcome,
-            Mode = settings.Table is not null ? "table" : playingAiMode ? "ai" : "people",
+            Mode = playingTable is not null ? "table" : playingAiMode ? "ai" : "people",
             Teams = playingTeams,
             Placings = placings,
             Rolls = invariants?.Rolls ?? 0,

@@ -35,6 +35,8 @@ public sealed class SelectionScreenHandler : Component
         OpenGameScene();
     }
 
+    public static void OpenTable() => SceneHandler.Instance.OpenScene(LudoScene.Table);
+
     /// <summary>A custom table: its seats play, in the design's turn order, with its house rules.</summary>
     public static void PlayTable(MatchTable table)
     {
