@@ -14,17 +14,17 @@ public sealed class MatchTable
     // The table the next or current match plays; null while the design's two modes choose.
     private static readonly ClassWideSlot<MatchTable?> InPlaySlot = ClassWideSlots.Process<MatchTable?>(null);
 
-    private readonly TableSeat[] seats;
+    private readonly SeatChoice[] seats;
 
-    public MatchTable(IReadOnlyList<TableSeat> seats, HouseRules rules = HouseRules.None)
+    public MatchTable(IReadOnlyList<SeatChoice> seats, HouseRules rules = HouseRules.None)
     {
         ArgumentNullException.ThrowIfNull(seats);
-        this.seats = [.. Enumerable.Range(0, Board.Teams).Select(team => team < seats.Count ? seats[team] : TableSeat.Empty)];
+        this.seats = [.. Enumerable.Range(0, Board.Teams).Select(team => team < seats.Count ? seats[team] : SeatChoice.Empty)];
         Rules = rules;
     }
 
     /// <summary>The table a player meets first: a person at Blue against a Normal computer at Green.</summary>
-    public static MatchTable Default { get; } = new([TableSeat.Person(string.Empty), TableSeat.Empty, TableSeat.Computer(ComputerStrength.Normal), TableSeat.Empty]);
+    public static MatchTable Default { get; } = new([SeatChoice.Person(string.Empty), SeatChoice.Empty, SeatChoice.Computer(ComputerStrength.Normal), SeatChoice.Empty]);
 
     /// <summary>The custom table of the match opening or in play; null for the design's modes.</summary>
     public static MatchTable? InPlay { get => InPlaySlot.Value; set => InPlaySlot.Value = value; }
@@ -35,7 +35,7 @@ public sealed class MatchTable
     public static ReadOnlySpan<int> TeamsInPlay() =>
         InPlay is { } table ? MatchRules.TeamsIn(table.TeamSet) : MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams);
 
-    public IReadOnlyList<TableSeat> Seats => seats;
+    public IReadOnlyList<SeatChoice> Seats => seats;
 
     /// <summary>The colours that sit, as the rules' set of teams.</summary>
     public int TeamSet => MatchRules.SetOf([.. Enumerable.Range(0, Board.Teams).Where(team => seats[team].Sits)]);
@@ -45,9 +45,9 @@ public sealed class MatchTable
 
     public int PersonCount => seats.Count(seat => seat.Kind == SeatKind.Person);
 
-    public TableSeat SeatOf(int team) => seats[team];
+    public SeatChoice SeatOf(int team) => seats[team];
 
-    public MatchTable With(int team, TableSeat seat)
+    public MatchTable With(int team, SeatChoice seat)
     {
         var changed = seats.ToArray();
         changed[team] = seat;

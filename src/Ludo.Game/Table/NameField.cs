@@ -11,7 +11,7 @@ public sealed class NameField : Component, ITextEntry
     public void Type(char character)
     {
         var name = screen.Table.SeatOf(team).Name;
-        if (TableSeat.IsNameCharacter(character) && name.Length < TableSeat.NameLength && !(character == ' ' && name.Length == 0))
+        if (SeatChoice.IsNameCharacter(character) && name.Length < SeatChoice.NameLength && !(character == ' ' && name.Length == 0))
         {
             screen.Rename(team, name + character);
         }

@@ -16,7 +16,7 @@ public static class TableSpec
     /// <summary>The table written; null with what is wrong in a sentence for anything else, never a throw.</summary>
     public static MatchTable? Parse(string? text, out string? error)
     {
-        var seats = new TableSeat?[Board.Teams];
+        var seats = new SeatChoice?[Board.Teams];
         var rules = HouseRules.None;
         foreach (var part in (text ?? string.Empty).Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
@@ -54,7 +54,7 @@ public static class TableSpec
             }
         }
 
-        var table = new MatchTable([.. seats.Select(seat => seat ?? TableSeat.Empty)], rules);
+        var table = new MatchTable([.. seats.Select(seat => seat ?? SeatChoice.Empty)], rules);
         if (!table.CanStart)
         {
             error = "a table needs at least two seats";
@@ -87,7 +87,7 @@ public static class TableSpec
         return string.Join(',', parts);
     }
 
-    private static TableSeat? ParseSeat(string colour, string value, out string? error)
+    private static SeatChoice? ParseSeat(string colour, string value, out string? error)
     {
         error = null;
         var colon = value.IndexOf(':', StringComparison.Ordinal);
@@ -95,13 +95,13 @@ public static class TableSpec
         var detail = colon < 0 ? string.Empty : value[(colon + 1)..].Trim();
         if (kind.Equals("person", StringComparison.OrdinalIgnoreCase))
         {
-            if (!TableSeat.IsName(detail))
+            if (!SeatChoice.IsName(detail))
             {
-                error = $"'{detail}' is not a name: at most {TableSeat.NameLength} letters, digits, spaces or punctuation, no comma";
+                error = $"'{detail}' is not a name: at most {SeatChoice.NameLength} letters, digits, spaces or punctuation, no comma";
                 return null;
             }
 
-            return TableSeat.Person(detail);
+            return SeatChoice.Person(detail);
         }
 
         if (kind.Equals("computer", StringComparison.OrdinalIgnoreCase))
@@ -113,7 +113,7 @@ public static class TableSpec
                 return null;
             }
 
-            return TableSeat.Computer((ComputerStrength)strength);
+            return SeatChoice.Computer((ComputerStrength)strength);
         }
 
         error = kind.Length == 0

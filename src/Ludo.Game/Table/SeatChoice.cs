@@ -10,16 +10,16 @@ public enum SeatKind
 }
 
 /// <summary>Who sits at one colour of a custom table: nobody, a person (with the name typed, empty for none) or the computer at a strength.</summary>
-public readonly record struct TableSeat(SeatKind Kind, ComputerStrength Strength, string Name)
+public readonly record struct SeatChoice(SeatKind Kind, ComputerStrength Strength, string Name)
 {
     /// <summary>Names are this long at most, so that they fit under a die.</summary>
     public const int NameLength = 12;
 
-    public static TableSeat Empty { get; } = new(SeatKind.Empty, ComputerStrength.Normal, string.Empty);
+    public static SeatChoice Empty { get; } = new(SeatKind.Empty, ComputerStrength.Normal, string.Empty);
 
-    public static TableSeat Person(string name) => new(SeatKind.Person, ComputerStrength.Normal, name);
+    public static SeatChoice Person(string name) => new(SeatKind.Person, ComputerStrength.Normal, name);
 
-    public static TableSeat Computer(ComputerStrength strength) => new(SeatKind.Computer, strength, string.Empty);
+    public static SeatChoice Computer(ComputerStrength strength) => new(SeatKind.Computer, strength, string.Empty);
 
     public bool Sits => Kind != SeatKind.Empty;
 
