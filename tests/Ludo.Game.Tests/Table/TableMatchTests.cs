@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Ludo.Common;
 using Ludo.Game.Tests.Resume;
 using Ludo.GamePlay;
+using Ludo.HomeScreen;
 using Ludo.Table;
 
 namespace Ludo.Game.Tests.Table;
@@ -82,6 +83,21 @@ public sealed class TableMatchTests
         Assert.Equal(4, PlayersHandler.Instance.AllPlayers.Count);
         Assert.Equal(AppConstants.You, Label(AppConstants.Blue));
         Assert.Equal(AppConstants.Computer1, Label(AppConstants.Red));
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData(",rules=quick+blocks", "Place,Safe")]
+    [InlineData(",rules=quick+capture+one-or-six+blocks", "Leave,Finish,Safe,Place")]
+    public void HowToPlayInTheMatchSaysEachHouseRuleThatIsOn(string rules, string changed)
+    {
+        using var world = new ResumeWorld(new SeededRandomSource(5), table: TableSpec.Parse(Seats + rules, out _));
+        var screen = world.Runtime.Scenes.Active.Roots.Select(root => root.GetComponentInChildren<RulesScreen>()).Single(found => found is not null)!;
+        screen.Open();
+
+        var houseRows = screen.rows.Where(row => row.Value.Text.Content.Contains("House rule", StringComparison.Ordinal)).Select(row => row.Key);
+        Assert.Equal(changed.Split(',', StringSplitOptions.RemoveEmptyEntries).Order(), houseRows.Order());
+        Assert.All(screen.rows.Values.Where(row => !row.Text.Content.Contains("House rule", StringComparison.Ordinal)), row => Assert.Equal(row.Design, row.Text.Content));
     }
 
     [Theory]
