@@ -140,6 +140,8 @@ public sealed class GameOverHeadline : FrameView
             lastName.Content = NameOf(last);
         }
 
+        // Tells a watcher of the log what the panel says, names and all.
+        Log.Info($"Game over headline: {headline.Content} ({string.Join(", ", names.Take(placings.Count).Select(name => name.Content).Concat(last is null ? [] : [lastName.Content]))})");
         var celebrate = table is null
             ? PersonWon(SelectionScreenHandler.aiMode, placings)
             : placings.Count > 0 && table.SeatOf(TeamNumbers.Of(placings[0])).Kind == SeatKind.Person;

@@ -48,6 +48,7 @@ public sealed class TableScreen : FrameView
     {
         if (Table.CanStart)
         {
+            Log.Info("Custom table starts: " + TableSpec.Format(Table));
             SelectionScreenHandler.PlayTable(Table);
         }
     }
@@ -71,6 +72,7 @@ public sealed class TableScreen : FrameView
     protected override void OnStart()
     {
         Table = LastTable.Get();
+        Log.Info("Table screen: " + TableSpec.Format(Table));
         Show();
     }
 
@@ -78,6 +80,7 @@ public sealed class TableScreen : FrameView
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
         Table = table;
+        Log.Info("Table set: " + TableSpec.Format(table));
         LastTable.Set(table);
         Show();
     }
