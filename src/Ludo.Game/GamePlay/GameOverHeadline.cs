@@ -91,6 +91,19 @@ public sealed class GameOverHeadline : FrameView
         }
     }
 
+    // Tells a watcher of the log what the panel says, names and all, as the panel opens: at a
+    // moment of the match's own, never at a frame's.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (GameHandler.Instance is { gameOverPanel.ActiveInHierarchy: true } game)
+        {
+            Fill();
+            var shown = names.Take(game.victoryList.Count).Select(name => name.Content).Concat(lastRow.ActiveSelf ? [lastName.Content] : []);
+            Log.Info($"Game over headline: {headline.Content} ({string.Join(", ", shown)})");
+        }
+    }
+
     protected override void OnDisable()
     {
         startedAt = double.NaN;
@@ -140,8 +153,6 @@ public sealed class GameOverHeadline : FrameView
             lastName.Content = NameOf(last);
         }
 
-        // Tells a watcher of the log what the panel says, names and all.
-        Log.Info($"Game over headline: {headline.Content} ({string.Join(", ", names.Take(placings.Count).Select(name => name.Content).Concat(last is null ? [] : [lastName.Content]))})");
         var celebrate = table is null
             ? PersonWon(SelectionScreenHandler.aiMode, placings)
             : placings.Count > 0 && table.SeatOf(TeamNumbers.Of(placings[0])).Kind == SeatKind.Person;
