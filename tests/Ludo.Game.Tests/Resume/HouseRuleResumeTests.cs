@@ -1,3 +1,4 @@
+using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Rules;
 
@@ -34,6 +35,25 @@ public sealed class HouseRuleResumeTests
         Assert.Equal(placings, resumed.Game.victoryList);
         Assert.Equal(writes.Skip(k), resumed.Saves);
         Assert.Empty(resumed.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, 4, 43)]
+    [InlineData(false, 3, 44)]
+    public void AMatchUnderHouseRulesPlayedAgainFromItsRecordEndsInTheSamePlacings(bool aiMode, int teams, int seed)
+    {
+        using var original = new ResumeWorld(new SeededRandomSource(seed), match: (aiMode, teams), rules: All);
+        original.Play();
+        Assert.True(original.GameOver);
+        var record = original.Record!;
+
+        // Other dice: every number must come from the record, and every move be one the rules offer.
+        using var again = new ResumeWorld(new SeededRandomSource(seed + 100), match: (aiMode, teams), seats: MatchSeats.Scripted(new RecordScript(record)), rules: All);
+        Assert.True(again.Host.RunUntil(() => again.GameOver, 5000), "the scripted match did not end");
+
+        Assert.Equal(original.Game.victoryList, again.Game.victoryList);
+        Assert.Equal(record.ToText(), again.Record!.ToText());
+        Assert.Empty(again.Log.Errors);
     }
 
     [Theory]
