@@ -276,7 +276,7 @@ public sealed record HostOptions
         private static MatchTable? ParseTable(ArgumentResult result)
         {
             var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
-            if (TableSpec.Parse(text, out var problem) is { } parsed)
+            if (TableText.Parse(text, out var problem) is { } parsed)
             {
                 return parsed;
             }

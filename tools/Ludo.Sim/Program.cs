@@ -51,7 +51,7 @@ var table = new Option<MatchTable?>("--table")
     CustomParser = static result =>
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
-        var parsed = TableSpec.Parse(text, out var problem);
+        var parsed = TableText.Parse(text, out var problem);
         if (parsed is null)
         {
             result.AddError($"--table: {problem}; got '{text}'");

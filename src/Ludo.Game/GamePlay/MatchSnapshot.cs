@@ -56,7 +56,7 @@ public sealed record MatchSnapshot(
     /// <summary>The teams of this match in turn order: its table's, else its count's; null for neither a table nor a count a match has.</summary>
     public string[]? Teams() => Table is null
         ? TeamsFor(TeamCount)
-        : TableSpec.Parse(Table, out _) is { } table ? TeamNumbers.NamesOf(MatchRules.TeamsIn(table.TeamSet)) : null;
+        : TableText.Parse(Table, out _) is { } table ? TeamNumbers.NamesOf(MatchRules.TeamsIn(table.TeamSet)) : null;
 
     /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
     public static string[]? TeamsFor(int count) => MatchRules.IsTeamCount(count) ? TeamNumbers.NamesOf(MatchRules.TeamsOf(count)) : null;
@@ -82,7 +82,7 @@ public sealed record MatchSnapshot(
             Record = record,
             HouseRules = game.HouseRules,
             Captures = game.HouseRules == HouseRules.None ? NoCaptures : CapturesOf(players),
-            Table = MatchTable.InPlay is { } table ? TableSpec.Format(table) : null,
+            Table = MatchTable.InPlay is { } table ? TableText.Format(table) : null,
         };
 
     private static Dictionary<string, int> CapturesOf(PlayersHandler players)

@@ -214,7 +214,7 @@ public static class MatchSnapshotJson
         // A save from before custom tables were kept is of the design's modes.
         string? tableText = null;
         if (document.ContainsKey("table")
-            && (document["table"] is not JsonValue table || table.GetValueKind() != JsonValueKind.String || TableSpec.Parse(tableText = table.GetValue<string>(), out _) is null))
+            && (document["table"] is not JsonValue table || table.GetValueKind() != JsonValueKind.String || TableText.Parse(tableText = table.GetValue<string>(), out _) is null))
         {
             problem = "the table is not one this game sets";
             return null;

@@ -78,7 +78,7 @@ public sealed class HomeScreenHandler : Component
 
         SelectionScreenHandler.aiMode = snapshot.AiMode;
         SelectionScreenHandler.noOfTeams = snapshot.TeamCount;
-        MatchTable.InPlay = snapshot.Table is { } table ? TableSpec.Parse(table, out _) : null;
+        MatchTable.InPlay = snapshot.Table is { } table ? TableText.Parse(table, out _) : null;
         saved.ResumeNext(snapshot);
         SelectionScreenHandler.OpenGameScene();
     }

@@ -48,7 +48,7 @@ public sealed class TableScreen : FrameView
     {
         if (Table.CanStart)
         {
-            Log.Info("Custom table starts: " + TableSpec.Format(Table));
+            Log.Info("Custom table starts: " + TableText.Format(Table));
             SelectionScreenHandler.PlayTable(Table);
         }
     }
@@ -72,7 +72,7 @@ public sealed class TableScreen : FrameView
     protected override void OnStart()
     {
         Table = LastTable.Get();
-        Log.Info("Table screen: " + TableSpec.Format(Table));
+        Log.Info("Table screen: " + TableText.Format(Table));
         Show();
     }
 
@@ -80,7 +80,7 @@ public sealed class TableScreen : FrameView
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
         Table = table;
-        Log.Info("Table set: " + TableSpec.Format(table));
+        Log.Info("Table set: " + TableText.Format(table));
         LastTable.Set(table);
         Show();
     }

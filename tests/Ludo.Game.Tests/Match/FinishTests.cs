@@ -46,7 +46,7 @@ public sealed class FinishTests : IDisposable
     [InlineData("red=person:Ann,green=computer:easy,yellow=computer:hard", 4)]
     public void AtACustomTableFinishGivesThePlacingsOfTheSameMatchPlayedOn(string seats, int seed)
     {
-        var table = TableSpec.Parse(seats, out _)!;
+        var table = TableText.Parse(seats, out _)!;
         var played = Play(aiMode: false, 0, seed, press: null, table);
         var finished = Play(aiMode: false, 0, seed, press: "tap", table);
 

@@ -17,7 +17,7 @@ public sealed class TableMatchTests
     [InlineData("red=person:Ann,green=computer:easy,yellow=computer:normal", 22)]
     public void TheColoursThatSitPlayUnderTheirNamesToAHeadlineThatNamesTheWinner(string seats, int seed)
     {
-        var table = TableSpec.Parse(seats, out _)!;
+        var table = TableText.Parse(seats, out _)!;
         using var world = new ResumeWorld(new SeededRandomSource(seed), table: table);
         world.Play();
         world.Host.Step(0);
@@ -49,21 +49,21 @@ public sealed class TableMatchTests
     [Fact]
     public void ContinueBringsTheTableBackAndPlaysOnAsTheMatchWould()
     {
-        var table = TableSpec.Parse(Seats + ",rules=one-or-six", out _)!;
+        var table = TableText.Parse(Seats + ",rules=one-or-six", out _)!;
         var random = new RecordingRandom(31);
         using var original = new ResumeWorld(random, drawn: () => random.Drawn.Count, table: table);
         original.Play();
         var placings = original.Game.victoryList.ToList();
         var writes = original.Saves;
         var k = writes.Count / 2;
-        Assert.Equal(TableSpec.Format(table), JsonNode.Parse(writes[k])!["table"]!.GetValue<string>());
+        Assert.Equal(TableText.Format(table), JsonNode.Parse(writes[k])!["table"]!.GetValue<string>());
 
         using var resumed = new ResumeWorld(new ReplayRandom(random.Drawn, original.DrawnAtSave[k]), writes[k]);
         Assert.StartsWith("3 teams at your table, ", resumed.HomeWidget("ContinueButton")!.Find("Summary")!.GetComponent<Text>()!.Content);
         resumed.TapWidget(resumed.HomeWidget("ContinueButton")!);
         resumed.Play();
 
-        Assert.Equal(TableSpec.Format(table), TableSpec.Format(MatchTable.InPlay!));
+        Assert.Equal(TableText.Format(table), TableText.Format(MatchTable.InPlay!));
         Assert.Equal(table.Rules, resumed.Game.HouseRules);
         Assert.Equal(["Ann", "Computer", string.Empty, "Bob"], Enumerable.Range(0, 4).Select(team => Label(TeamNumbers.NameOf(team))));
         Assert.Equal(placings, resumed.Game.victoryList);
@@ -75,7 +75,7 @@ public sealed class TableMatchTests
     public void ASaveOfTheDesignsModesContinuesInItsModeAfterATable()
     {
         using var world = new ResumeWorld(new SeededRandomSource(3), ResumeTests.Saved);
-        MatchTable.InPlay = TableSpec.Parse(Seats, out _);
+        MatchTable.InPlay = TableText.Parse(Seats, out _);
         world.TapWidget(world.HomeWidget("ContinueButton")!);
         world.Host.Step(0);
 
@@ -91,7 +91,7 @@ public sealed class TableMatchTests
     [InlineData(",rules=quick+capture+one-or-six+blocks", "Leave,Finish,Safe,Place")]
     public void HowToPlayInTheMatchSaysEachHouseRuleThatIsOn(string rules, string changed)
     {
-        using var world = new ResumeWorld(new SeededRandomSource(5), table: TableSpec.Parse(Seats + rules, out _));
+        using var world = new ResumeWorld(new SeededRandomSource(5), table: TableText.Parse(Seats + rules, out _));
         var screen = world.Runtime.Scenes.Active.Roots.Select(root => root.GetComponentInChildren<RulesScreen>()).Single(found => found is not null)!;
         screen.Open();
 

@@ -96,7 +96,7 @@ public sealed class TableScreenTests : IDisposable
 
         var second = OpenTable();
 
-        Assert.Equal("blue=person:Ann,green=computer:normal,yellow=computer:easy,rules=blocks", TableSpec.Format(Screen.Table));
+        Assert.Equal("blue=person:Ann,green=computer:normal,yellow=computer:easy,rules=blocks", TableText.Format(Screen.Table));
         Assert.Empty(second.Log.Errors);
     }
 
@@ -111,7 +111,7 @@ public sealed class TableScreenTests : IDisposable
 
         var world = OpenTable();
 
-        Assert.Equal(TableSpec.Format(MatchTable.Default), TableSpec.Format(Screen.Table));
+        Assert.Equal(TableText.Format(MatchTable.Default), TableText.Format(Screen.Table));
         Assert.Single(world.Log.Errors);
     }
 

@@ -4,7 +4,7 @@ using Ludo.Table;
 
 namespace Ludo.Game.Tests.Table;
 
-public sealed class TableSpecTests
+public sealed class TableTextTests
 {
     [Theory]
     [InlineData("purple=person:Ann,red=computer:hard", "'purple' is no colour")]
@@ -22,7 +22,7 @@ public sealed class TableSpecTests
     [InlineData("blue=person:Ann,red=computer:hard,rules=quick+slow", "'slow' is no house rule")]
     public void ABadTableIsRefusedWithWhatIsWrong(string text, string problem)
     {
-        Assert.Null(TableSpec.Parse(text, out var error));
+        Assert.Null(TableText.Parse(text, out var error));
         Assert.Contains(problem, error);
     }
 
@@ -34,11 +34,11 @@ public sealed class TableSpecTests
     [InlineData("blue=person:O'Neil Jr.,red=computer:easy,rules=", "blue=person:O'Neil Jr.,red=computer:easy")]
     public void ATableReadsBackAsItWasWritten(string text, string written)
     {
-        var table = TableSpec.Parse(text, out var error);
+        var table = TableText.Parse(text, out var error);
 
         Assert.Null(error);
-        Assert.Equal(written, TableSpec.Format(table!));
-        Assert.Equal(written, TableSpec.Format(TableSpec.Parse(written, out _)!));
+        Assert.Equal(written, TableText.Format(table!));
+        Assert.Equal(written, TableText.Format(TableText.Parse(written, out _)!));
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class TableSpecTests
     [InlineData("blue=computer:easy,red=person:Ann,green=computer:hard,yellow=computer:normal", "Computer 1|Ann|Computer 2|Computer 3")]
     public void EachTeamIsCalledByItsSeat(string text, string labels)
     {
-        var table = TableSpec.Parse(text, out _)!;
+        var table = TableText.Parse(text, out _)!;
 
         Assert.Equal(labels, string.Join('|', Enumerable.Range(0, Board.Teams).Select(table.LabelOf)));
     }
@@ -56,7 +56,7 @@ public sealed class TableSpecTests
     [Fact]
     public void TheColoursThatSitPlayInTurnOrderWithTheirSeats()
     {
-        var table = TableSpec.Parse("yellow=person:Bob,red=computer:hard,blue=person:Ann", out _)!;
+        var table = TableText.Parse("yellow=person:Bob,red=computer:hard,blue=person:Ann", out _)!;
 
         Assert.Equal([0, 1, 3], MatchRules.TeamsIn(table.TeamSet).ToArray());
         var seats = table.ToSeats();

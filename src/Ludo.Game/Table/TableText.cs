@@ -8,7 +8,7 @@ namespace Ludo.Table;
 /// <c>colour=person:NAME</c> or <c>colour=computer:easy|normal|hard</c> parted by commas, and
 /// <c>rules=quick+capture+one-or-six+blocks</c> for its house rules.
 /// </summary>
-public static class TableSpec
+public static class TableText
 {
     private static readonly string[] Colours = ["blue", "red", "green", "yellow"];
     private static readonly string[] Strengths = ["easy", "normal", "hard"];
