@@ -4,6 +4,7 @@ using Ludo.Common;
 using Ludo.Engine;
 using Ludo.Engine.Audio;
 using Ludo.Engine.Input;
+using Ludo.GamePlay;
 using Raylib_cs;
 
 namespace Ludo.Desktop;
@@ -258,6 +259,7 @@ internal sealed class GameWindow : IDisposable
     private int Present(string? screenshotPath)
     {
         var hover = pointer.IsOnSurface ? runtime.Input.Probe(pointer.Position) : TapTarget.None;
+        LandingMark.Hover(runtime, hover.Area);
         pointer.ShowCursorFor(hover);
         scene.Prepare(runtime, layout, hover.Button, pointer.IsDown, GameKeyboard.Focus(runtime));
         if (!scene.NeedsDrawing && screenshotPath is null && stats is null)

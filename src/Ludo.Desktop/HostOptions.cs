@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Ludo.Engine.Platform;
+using Ludo.Table;
 
 namespace Ludo.Desktop;
 
@@ -55,6 +56,9 @@ public sealed record HostOptions
 
     /// <summary>Opens a match at once: against the computer or not, and the number of teams.</summary>
     public (bool AiMode, int Teams)? Match { get; init; }
+
+    /// <summary>Opens a match at once at this custom table; null for none.</summary>
+    public MatchTable? Table { get; init; }
 
     /// <summary>Lets F1 to F6 force the next dice number.</summary>
     public bool Debug { get; init; }
@@ -157,6 +161,13 @@ public sealed record HostOptions
             CustomParser = ParseMatch,
         };
 
+        private readonly Option<MatchTable?> table = new("--table")
+        {
+            Description = "Open a match at once at a custom table: COLOUR=person:NAME or COLOUR=computer:easy|normal|hard for two or more of blue, red, green, yellow, parted by commas, and rules=quick+capture+one-or-six+blocks for house rules",
+            HelpName = "SEATS",
+            CustomParser = ParseTable,
+        };
+
         private readonly Option<bool> debug = new("--debug")
         {
             Description = "F1 to F6 force the next dice number",
@@ -217,8 +228,15 @@ public sealed record HostOptions
             });
             Root = new RootCommand("Ludo, the board game, in a desktop window.")
             {
-                screenshot, exitAfter, prefs, size, timeScale, match, debug, region, noAds, autoPlay, msaa, frameStats, verbose, writeIcons,
+                screenshot, exitAfter, prefs, size, timeScale, match, table, debug, region, noAds, autoPlay, msaa, frameStats, verbose, writeIcons,
             };
+            Root.Validators.Add(result =>
+            {
+                if (result.GetResult(match) is not null && result.GetResult(table) is not null)
+                {
+                    result.AddError("--match and --table each open a match; give one of them");
+                }
+            });
         }
 
         public RootCommand Root { get; }
@@ -231,6 +249,7 @@ public sealed record HostOptions
             Surface = result.GetValue(size),
             TimeScale = result.GetValue(timeScale),
             Match = result.GetValue(match),
+            Table = result.GetValue(table),
             Debug = result.GetValue(debug),
             Region = result.GetValue(region),
             Ads = !result.GetValue(noAds),
@@ -251,6 +270,18 @@ public sealed record HostOptions
             }
 
             result.AddError($"--match needs ai:N or people:N with N = 2, 3 or 4; got '{text}'");
+            return null;
+        }
+
+        private static MatchTable? ParseTable(ArgumentResult result)
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+            if (TableText.Parse(text, out var problem) is { } parsed)
+            {
+                return parsed;
+            }
+
+            result.AddError($"--table: {problem}; got '{text}'");
             return null;
         }
 

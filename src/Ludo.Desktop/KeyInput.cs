@@ -26,6 +26,7 @@ internal sealed class KeyInput(HostOptions options)
         (KeyboardKey.Kp3, GameKey.Digit3),
         (KeyboardKey.Kp4, GameKey.Digit4),
         (KeyboardKey.Escape, GameKey.Escape),
+        (KeyboardKey.Backspace, GameKey.Backspace),
         (KeyboardKey.F, GameKey.Finish),
     ];
 
@@ -34,6 +35,7 @@ internal sealed class KeyInput(HostOptions options)
     public static GameOptions GameOptionsFrom(HostOptions options) => new()
     {
         Match = options.Match,
+        Table = options.Table,
         Debug = options.Debug,
         Region = options.Region,
         Ads = options.Ads,
@@ -58,6 +60,15 @@ internal sealed class KeyInput(HostOptions options)
             // A shift pressed before Tab in the same frame holds for it, though it may be up again by now.
             shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             Press(runtime, key, shift);
+        }
+
+        // The characters come after the keys that typed them: a space taps the focused field, which keeps the focus, and is then typed into it.
+        for (var character = Raylib.GetCharPressed(); character > 0; character = Raylib.GetCharPressed())
+        {
+            if (character <= char.MaxValue)
+            {
+                GameKeyboard.Type((char)character);
+            }
         }
     }
 

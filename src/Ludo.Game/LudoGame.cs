@@ -1,11 +1,13 @@
 using Ludo.Common;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
 using Ludo.Services.Privacy;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo;
 
@@ -19,6 +21,9 @@ public sealed record GameOptions
 
     /// <summary>Opens the game scene at once with this mode and team count.</summary>
     public (bool AiMode, int Teams)? Match { get; init; }
+
+    /// <summary>Opens the game scene at once at this custom table.</summary>
+    public MatchTable? Table { get; init; }
 
     /// <summary>Lets test keys force the next dice number.</summary>
     public bool Debug { get; init; }
@@ -65,7 +70,13 @@ public static class LudoGame
             player.AddComponent<AutoPlay>();
         }
 
-        if (options.Match is { } match)
+        if (options.Table is { } table)
+        {
+            MatchTable.InPlay = table;
+            SelectionScreenHandler.noOfTeams = MatchRules.TeamsIn(table.TeamSet).Length;
+            runtime.Scenes.LoadNow(LudoScenes.Game);
+        }
+        else if (options.Match is { } match)
         {
             SelectionScreenHandler.aiMode = match.AiMode;
             SelectionScreenHandler.noOfTeams = match.Teams;

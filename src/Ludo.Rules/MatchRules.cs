@@ -23,6 +23,9 @@ public static class MatchRules
     private static readonly int[] ThreeTeams = [0, 1, 2];
     private static readonly int[] FourTeams = [0, 1, 2, 3];
 
+    // Every set's teams in turn order, built once so that asking allocates nothing.
+    private static readonly int[][] TeamSets = [.. Enumerable.Range(0, 1 << Board.Teams).Select(set => Enumerable.Range(0, Board.Teams).Where(team => (set & (1 << team)) != 0).ToArray())];
+
     /// <summary>The teams a match of this many plays, in turn order: Blue and Green for two, Blue, Red and Green for three, all four for any other count.</summary>
     public static ReadOnlySpan<int> TeamsOf(int count) => count switch
     {
@@ -33,6 +36,30 @@ public static class MatchRules
 
     /// <summary>Whether a match can have this many teams.</summary>
     public static bool IsTeamCount(int count) => count is 2 or 3 or 4;
+
+    /// <summary>
+    /// The teams of a set (bit <c>1 &lt;&lt; team</c> for each team that sits), in turn order; a set
+    /// of fewer than two teams, or with a bit that is no team's, is all four as a count's is.
+    /// </summary>
+    public static ReadOnlySpan<int> TeamsIn(int set) => IsTeamSet(set) ? TeamSets[set] : FourTeams;
+
+    /// <summary>Whether a set of teams can play a match: two or more of the four, none other.</summary>
+    public static bool IsTeamSet(int set) => set is > 0 and < 1 << Board.Teams && TeamSets[set].Length >= 2;
+
+    /// <summary>The set of these teams; a number that is no team's is left out.</summary>
+    public static int SetOf(ReadOnlySpan<int> teams)
+    {
+        var set = 0;
+        foreach (var team in teams)
+        {
+            if (team is >= 0 and < Board.Teams)
+            {
+                set |= 1 << team;
+            }
+        }
+
+        return set;
+    }
 
     /// <summary>Whether a piece at this index (-1 at home) may move by the number: out of home on a six, on the board only by an exact count to the last index.</summary>
     public static bool MayMove(int index, int number) => index >= 0 ? index + number <= LastIndex : number == Six;

@@ -19,13 +19,16 @@ public sealed class MatchState
     public MatchState() => Start(Board.Teams);
 
     /// <summary>2, 3 or 4: the number of teams in play.</summary>
-    public int TeamCount { get; private set; }
+    public int TeamCount => Teams.Length;
+
+    /// <summary>The teams in play as a set, bit <c>1 &lt;&lt; team</c> for each.</summary>
+    public int TeamSet { get; private set; }
 
     /// <summary>The house rules the match is played with; none for the design's rules.</summary>
     public HouseRules Rules { get; private set; }
 
     /// <summary>The teams in play, in turn order.</summary>
-    public ReadOnlySpan<int> Teams => MatchRules.TeamsOf(TeamCount);
+    public ReadOnlySpan<int> Teams => MatchRules.TeamsIn(TeamSet);
 
     public int Turn { get; set; }
 
@@ -40,9 +43,12 @@ public sealed class MatchState
     public ReadOnlySpan<int> Placings => placings.AsSpan(0, PlacedCount);
 
     /// <summary>A fresh match of this many teams, any count but 2 or 3 being four: every piece at home, the first team to roll, nobody's captures yet.</summary>
-    public void Start(int teamCount, HouseRules rules = HouseRules.None)
+    public void Start(int teamCount, HouseRules rules = HouseRules.None) => StartTeams(MatchRules.SetOf(MatchRules.TeamsOf(teamCount)), rules);
+
+    /// <summary>A fresh match of the teams of this set, a set that cannot play being all four, as <see cref="Start"/> begins one.</summary>
+    public void StartTeams(int teamSet, HouseRules rules = HouseRules.None)
     {
-        TeamCount = MatchRules.TeamsOf(teamCount).Length;
+        TeamSet = MatchRules.SetOf(MatchRules.TeamsIn(teamSet));
         Rules = rules;
         Array.Fill(places, -1);
         Array.Clear(captures);
@@ -55,7 +61,7 @@ public sealed class MatchState
     public void CopyFrom(MatchState other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        TeamCount = other.TeamCount;
+        TeamSet = other.TeamSet;
         Rules = other.Rules;
         other.places.CopyTo(places, 0);
         other.captures.CopyTo(captures, 0);

@@ -24,6 +24,14 @@ public sealed class HostOptionsTests
     [InlineData("--prefs")]
     [InlineData("--prefs /tmp/ludo-no-such-folder/dir/")]
     [InlineData("--screenshot")]
+    [InlineData("--table purple=person:Ann,red=computer:hard")]
+    [InlineData("--table blue=robot:Ann,red=computer:hard")]
+    [InlineData("--table blue=person:Ann,red=computer:expert")]
+    [InlineData("--table blue=person:Ann,blue=computer:hard")]
+    [InlineData("--table blue=person:Ann")]
+    [InlineData("--table blue=person:Annabelle-Marie,red=computer:hard")]
+    [InlineData("--table blue=person:Ann,red=computer:hard,rules=quick+slow")]
+    [InlineData("--table blue=person:Ann,red=computer:hard --match ai:2")]
     public void BadCommandLinesPrintTheProblemAndUsageAndExitWith2(string commandLine)
     {
         var (result, output, error) = Parse(commandLine);
@@ -128,6 +136,16 @@ public sealed class HostOptionsTests
         {
             File.Delete(file);
         }
+    }
+
+    [Fact]
+    public void ATableOpensWithItsSeatsInTheirColours()
+    {
+        var options = Assert.IsType<HostOptions>(Parse("--table blue=person:Ann,red=computer:hard,yellow=person:Bob").Result.Options);
+
+        var table = Assert.IsType<Ludo.Table.MatchTable>(options.Table);
+        Assert.Equal(["Ann", "Computer", string.Empty, "Bob"], Enumerable.Range(0, 4).Select(table.LabelOf));
+        Assert.Equal(Ludo.GamePlay.ComputerStrength.Hard, table.SeatOf(1).Strength);
     }
 
     private static (CommandLineResult Result, string Output, string Error) Parse(string commandLine) =>

@@ -20,6 +20,7 @@ public sealed class Invariants
     private static readonly string[] Prefixes = ["1st ", "2nd ", "3rd "];
 
     private readonly bool aiMode;
+    private readonly Func<string, bool>? isPerson;
     private readonly HouseRules rules;
     private readonly Dictionary<string, int> captures = new(StringComparer.Ordinal);
 
@@ -56,9 +57,11 @@ public sealed class Invariants
     private string sixTeam = string.Empty;
     private int sixes;
 
-    public Invariants(MatchView view, bool aiMode, HouseRules rules = HouseRules.None)
+    /// <param name="isPerson">Whether a team is a person's at a custom table; null for the mode's people.</param>
+    public Invariants(MatchView view, bool aiMode, HouseRules rules = HouseRules.None, Func<string, bool>? isPerson = null)
     {
         this.aiMode = aiMode;
+        this.isPerson = isPerson;
         this.rules = rules;
         this.view = view;
         game = view.Game;
@@ -547,7 +550,7 @@ public sealed class Invariants
     private WrongStates TapStates(bool blocked, bool leaving)
     {
         var turn = diceHandler.currentTeam;
-        var personsTurn = !aiMode || turn == AppConstants.Blue;
+        var personsTurn = isPerson?.Invoke(turn) ?? (!aiMode || turn == AppConstants.Blue);
         var openDice = view.OpenDiceMask;
         var openPieces = view.OpenPieceMask;
         var shownMarkers = 0u;

@@ -2,8 +2,10 @@ using System.Globalization;
 using Ludo.Common;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo.Sim;
 
@@ -49,6 +51,7 @@ public sealed class MatchDriver
     private int seenPlacings;
     private bool playingAiMode;
     private int playingTeams;
+    private MatchTable? playingTable;
 
     public MatchDriver(DriverSettings settings)
         : this(settings, null)
@@ -75,7 +78,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules, table: settings.Table);
             Game = null;
         }
 
@@ -87,6 +90,7 @@ public sealed class MatchDriver
         var start = current.Now;
         playingAiMode = settings.AiMode;
         playingTeams = settings.Teams;
+        playingTable = settings.Table;
         try
         {
             var game = EnterMatch(current);
@@ -148,7 +152,9 @@ public sealed class MatchDriver
         playingAiMode = SelectionScreenHandler.aiMode;
         playingTeams = game.teams.Count;
         view = new MatchView();
-        invariants = new Invariants(view, playingAiMode, settings.Rules);
+        // A random tap may also have set a table of its own on the way in.
+        playingTable = MatchTable.InPlay;
+        invariants = new Invariants(view, playingAiMode, settings.Rules | (playingTable?.Rules ?? HouseRules.None), playingTable is { } table ? team => table.SeatOf(TeamNumbers.Of(team)).Kind == SeatKind.Person : null);
         coveredTaps = 0;
         WatchRuleEvents(view);
         var monkeyActed = false;
@@ -391,7 +397,7 @@ public sealed class MatchDriver
         {
             Match = match,
             Outcome = outcome,
-            Mode = playingAiMode ? "ai" : "people",
+            Mode = playingTable is not null ? "table" : playingAiMode ? "ai" : "people",
             Teams = playingTeams,
             Placings = placings,
             Rolls = invariants?.Rolls ?? 0,

@@ -3,6 +3,7 @@ using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Rules;
 using Ludo.Sim;
+using Ludo.Table;
 
 var matches = CountOption.Create("--matches", "Matches to play to their end", () => 1);
 var teams = new Option<int>("--teams") { Description = "Teams in play: 2, 3 or 4", DefaultValueFactory = _ => 4 };
@@ -43,15 +44,37 @@ var batchSeconds = CountOption.Create("--batch-seconds", "Seconds a worker may t
 batchSeconds.Hidden = true;
 var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
+var table = new Option<MatchTable?>("--table")
+{
+    Description = "Play every match at a custom table in place of --mode and --teams: COLOUR=person:NAME or COLOUR=computer:easy|normal|hard for two or more of blue, red, green, yellow, parted by commas, and rules=quick+capture+one-or-six+blocks; the people's pieces are chosen by --policy",
+    HelpName = "SEATS",
+    CustomParser = static result =>
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        var parsed = TableText.Parse(text, out var problem);
+        if (parsed is null)
+        {
+            result.AddError($"--table: {problem}; got '{text}'");
+        }
+
+        return parsed;
+    },
+};
+
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, rules, json, jobs, batchSeconds, worker,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, rules, table, json, jobs, batchSeconds, worker,
 };
 root.Validators.Add(result =>
 {
     if (result.GetValue(rulesOnly) && (result.GetValue(monkey) || result.GetValue(replays)))
     {
         result.AddError("--rules-only plays no scenes, and --monkey and --replays play in them: give one or the other");
+    }
+
+    if (result.GetResult(table) is not null && (result.GetValue(monkey) || result.GetValue(replays) || result.GetValue(rulesOnly) || result.GetResult(mode) is not null || result.GetResult(teams) is not null || result.GetResult(computer) is not null))
+    {
+        result.AddError("--table seats every match itself, through the scenes: give it without --mode, --teams, --computer, --monkey, --replays and --rules-only");
     }
 
     if (!string.IsNullOrWhiteSpace(result.GetValue(rules)) && (result.GetValue(monkey) || result.GetValue(replays)))
@@ -72,7 +95,8 @@ root.SetAction(parsed =>
         Replays: parsed.GetValue(replays),
         Saves: !parsed.GetValue(noSaves),
         RulesOnly: parsed.GetValue(rulesOnly),
-        Rules: HouseRuleNames.TryParse(parsed.GetValue(rules), out var houseRules, out _) ? houseRules : HouseRules.None);
+        Rules: HouseRuleNames.TryParse(parsed.GetValue(rules), out var houseRules, out _) ? houseRules : HouseRules.None,
+        Table: parsed.GetValue(table));
     // The lines go out a batch of matches at a time, not each with a system call of its own.
     using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
     return parsed.GetValue(worker)

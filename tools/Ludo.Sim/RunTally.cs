@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ludo.Rules;
 
 namespace Ludo.Sim;
 
@@ -28,7 +29,8 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
         errors += report.Errors;
         failures += report.InvariantFailures;
         covered += report.CoveredTaps;
-        if (report.Mode != (settings.AiMode ? "ai" : "people") || report.Teams != settings.Teams)
+        var (mode, teams) = settings.Table is { } table ? ("table", MatchRules.TeamsIn(table.TeamSet).Length) : (settings.AiMode ? "ai" : "people", settings.Teams);
+        if (report.Mode != mode || report.Teams != teams)
         {
             offChoice++;
         }

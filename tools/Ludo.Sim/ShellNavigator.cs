@@ -71,6 +71,8 @@ public sealed class ShellNavigator(DriverSettings settings, Random random)
                 }
 
                 return FindButton([game.gameOverPanel], replay ? "Replay" : "Back");
+            case LudoScenes.Table:
+                return FindButton(scene.Roots, "BackButton");
             case LudoScenes.Selection:
                 return FindButton(scene.Roots, (settings.AiMode ? "Computer" : "People") + settings.Teams);
             case LudoScenes.Home:

@@ -3,6 +3,7 @@ using Ludo.Engine.Hosting;
 using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Ludo.Rules;
+using Ludo.Table;
 
 namespace Ludo.Sim;
 
@@ -20,7 +21,8 @@ public sealed class World
     /// </param>
     /// <param name="rules">The house rules the match opened at once is played with.</param>
     /// <param name="saves">Whether the game saves the match in play as it settles, as it does for a player.</param>
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None)
+    /// <param name="table">The custom table the match opened at once is played at, in place of the mode; null for the mode.</param>
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None, MatchTable? table = null)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -36,7 +38,7 @@ public sealed class World
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
         MatchHouseRules.GiveNext(rules);
-        LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = throughMenus, Region = throughMenus ? "eea" : "outside", SavesMatch = saves });
+        LudoGame.Install(Runtime, new GameOptions { Match = table is null ? (aiMode, teams) : null, Table = table, Ads = throughMenus, Region = throughMenus ? "eea" : "outside", SavesMatch = saves });
     }
 
     public Runtime Runtime { get; }

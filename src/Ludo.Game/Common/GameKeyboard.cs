@@ -19,6 +19,10 @@ public static class GameKeyboard
                 menus.TapEscapeOpen();
             }
         }
+        else if (key == GameKey.Backspace)
+        {
+            TextEntry()?.Erase();
+        }
         else if (key == GameKey.Finish)
         {
             if (FinishMatch.Instance is { } finish && finish.Runtime == runtime)
@@ -36,9 +40,14 @@ public static class GameKeyboard
         }
     }
 
+    /// <summary>A character typed: it goes to the field that holds the focus, if one does.</summary>
+    public static void Type(char character) => TextEntry()?.Type(character);
+
     /// <summary>The focus ring to draw now; null when there is none.</summary>
     public static FocusMark? Focus(Runtime runtime) =>
         MatchKeys(runtime) is { } match ? match.Focus : MenuKeys.Instance?.Focused is { } button ? FocusMark.Of(button) : null;
+
+    private static ITextEntry? TextEntry() => MenuKeys.Instance?.Focused?.GameObject.GetComponent<ITextEntry>();
 
     private static KeyboardPlay? MatchKeys(Runtime runtime) =>
         KeyboardPlay.Instance is { HasKeys: true } match && match.Runtime == runtime ? match : null;

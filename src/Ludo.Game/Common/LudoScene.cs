@@ -6,4 +6,5 @@ public enum LudoScene
     HomeScreen = 0,
     SelectionScreen = 1,
     GamePlay = 2,
+    Table = 3,
 }

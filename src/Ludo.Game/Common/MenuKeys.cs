@@ -43,6 +43,9 @@ public sealed class MenuKeys : Component
         }
     }
 
+    /// <summary>Puts the focus on a button, as a tap on a field that takes typing does.</summary>
+    public void FocusOn(Button button) => focused = button;
+
     /// <summary>Taps the close button of the overlay on top, if a tap could reach it now; nothing else.</summary>
     public bool TapEscapeClose() => TapMarked<EscapeCloses>();
 

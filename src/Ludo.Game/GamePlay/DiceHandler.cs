@@ -2,6 +2,7 @@ using Ludo.Common;
 using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo.GamePlay;
 
@@ -196,6 +197,12 @@ public sealed partial class DiceHandler : Component
 
     private void LabelDice()
     {
+        if (MatchTable.InPlay is { } table)
+        {
+            LabelDice(table);
+            return;
+        }
+
         var ai = SelectionScreenHandler.aiMode;
         var (blue, red, green, yellow) = SelectionScreenHandler.noOfTeams switch
         {
@@ -209,6 +216,16 @@ public sealed partial class DiceHandler : Component
         SetLabel(AppConstants.Red, red);
         SetLabel(AppConstants.Green, green);
         SetLabel(AppConstants.Yellow, yellow);
+    }
+
+    // People sharing the device sit round it: the labels of the far side's people face them, as between people.
+    private void LabelDice(MatchTable table)
+    {
+        for (var team = 0; team < Board.Teams; team++)
+        {
+            var farSide = team is 1 or 2 && table.PersonCount > 1 && table.SeatOf(team).Kind == SeatKind.Person;
+            SetLabel(TeamNumbers.NameOf(team), (table.LabelOf(team), farSide));
+        }
     }
 
     private static (string Text, bool Rotate) Label(string text) => (text, false);

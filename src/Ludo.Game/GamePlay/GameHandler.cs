@@ -2,6 +2,7 @@ using Ludo.Common;
 using Ludo.Rules;
 using Ludo.SelectionScreen;
 using Ludo.Services;
+using Ludo.Table;
 
 namespace Ludo.GamePlay;
 
@@ -273,9 +274,9 @@ public sealed class GameHandler : Component
     protected override void OnStart()
     {
         Instance = this;
-        givenSeats = MatchSeats.TakeGiven();
-        HouseRules = MatchHouseRules.TakeGiven();
-        teams = [.. TeamNumbers.NamesOf(MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams))];
+        givenSeats = MatchSeats.TakeGiven() ?? MatchTable.InPlay?.ToSeats();
+        HouseRules = MatchHouseRules.TakeGiven() | (MatchTable.InPlay?.Rules ?? HouseRules.None);
+        teams = [.. TeamNumbers.NamesOf(MatchTable.TeamsInPlay())];
         currentTeam = teams[0];
         gameOverPanel.SetActive(false);
         StartGame();

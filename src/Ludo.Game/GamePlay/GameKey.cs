@@ -17,6 +17,7 @@ public enum GameKey
     Digit4,
     Escape,
     Finish,
+    Backspace,
 }
 
 public static class GameKeys

@@ -1,5 +1,7 @@
 using Ludo.Common;
+using Ludo.Rules;
 using Ludo.SelectionScreen;
+using Ludo.Table;
 
 namespace Ludo.GamePlay;
 
@@ -38,6 +40,23 @@ public sealed class GameOverHeadline : FrameView
         return placings.Count > 0 ? nameOf(placings[0]) + " won" : string.Empty;
     }
 
+    /// <summary>
+    /// What the headline says at a custom table: as against the computer for its only person,
+    /// else who won by the name the match showed.
+    /// </summary>
+    public static string Describe(MatchTable table, IReadOnlyList<string> placings, string? last, Func<string, string> nameOf)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (table.PersonCount == 1)
+        {
+            var person = TeamNumbers.NameOf(Enumerable.Range(0, Board.Teams).First(team => table.SeatOf(team).Kind == SeatKind.Person));
+            var place = PlaceOf(person, placings, last);
+            return place == 1 ? "You won!" : place > 0 ? "You came " + Ordinal(place) : string.Empty;
+        }
+
+        return placings.Count > 0 ? nameOf(placings[0]) + " won!" : string.Empty;
+    }
+
     /// <summary>A person won: the person's Blue against the computer, anyone between people.</summary>
     public static bool PersonWon(bool aiMode, IReadOnlyList<string> placings) =>
         placings.Count > 0 && (!aiMode || placings[0] == AppConstants.Blue);
@@ -69,6 +88,19 @@ public sealed class GameOverHeadline : FrameView
         for (var i = 0; i < confetti.Count; i++)
         {
             Fall(confetti[i], i, t);
+        }
+    }
+
+    // Tells a watcher of the log what the panel says, names and all, as the panel opens: at a
+    // moment of the match's own, never at a frame's.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (GameHandler.Instance is { gameOverPanel.ActiveInHierarchy: true } game)
+        {
+            Fill();
+            var shown = names.Take(game.victoryList.Count).Select(name => name.Content).Concat(lastRow.ActiveSelf ? [lastName.Content] : []);
+            Log.Info($"Game over headline: {headline.Content} ({string.Join(", ", shown)})");
         }
     }
 
@@ -106,7 +138,8 @@ public sealed class GameOverHeadline : FrameView
 
         var placings = game.victoryList;
         var last = game.teams.Count == 1 ? game.teams[0] : null;
-        headline.Content = Describe(SelectionScreenHandler.aiMode, placings, last, NameOf);
+        var table = MatchTable.InPlay;
+        headline.Content = table is null ? Describe(SelectionScreenHandler.aiMode, placings, last, NameOf) : Describe(table, placings, last, NameOf);
         for (var i = 0; i < names.Count; i++)
         {
             names[i].Content = i < placings.Count ? NameOf(placings[i]) : string.Empty;
@@ -120,7 +153,9 @@ public sealed class GameOverHeadline : FrameView
             lastName.Content = NameOf(last);
         }
 
-        var celebrate = PersonWon(SelectionScreenHandler.aiMode, placings);
+        var celebrate = table is null
+            ? PersonWon(SelectionScreenHandler.aiMode, placings)
+            : placings.Count > 0 && table.SeatOf(TeamNumbers.Of(placings[0])).Kind == SeatKind.Person;
         foreach (var piece in confetti)
         {
             piece.GameObject.SetActive(celebrate);

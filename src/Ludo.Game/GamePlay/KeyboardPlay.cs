@@ -50,6 +50,21 @@ public sealed class KeyboardPlay : Component
         }
     }
 
+    /// <summary>The offered piece the keyboard's ring is on, once the keyboard is used; null while a button holds the focus.</summary>
+    public PlayerInfo? FocusedPiece
+    {
+        get
+        {
+            if (!keysUsed)
+            {
+                return null;
+            }
+
+            Refresh();
+            return focusedButton is null ? focusedPiece ?? (offered.Count > 0 ? offered[0] : null) : null;
+        }
+    }
+
     public void Press(GameKey key)
     {
         keysUsed = true;

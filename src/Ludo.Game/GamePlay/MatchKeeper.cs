@@ -139,7 +139,7 @@ public sealed class MatchKeeper : Component
         }
 
         game.HouseRules = snapshot.HouseRules;
-        foreach (var team in TeamNumbers.NamesOf(MatchRules.TeamsOf(snapshot.TeamCount)))
+        foreach (var team in snapshot.Teams() ?? [])
         {
             players.SetCaptures(TeamNumbers.Of(team), snapshot.Captures.GetValueOrDefault(team));
         }

@@ -1,6 +1,7 @@
 using Ludo.Common;
 using Ludo.Rules;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo.GamePlay;
 
@@ -49,6 +50,14 @@ public sealed record MatchSnapshot(
     /// <summary>The faces the lifetime statistics hold of this match; null in a save from before they were kept, which held all of its counts there.</summary>
     public FiledFaces? Filed { get; init; }
 
+    /// <summary>The custom table the match is played at, written out; null for the design's modes, as every older save has.</summary>
+    public string? Table { get; init; }
+
+    /// <summary>The teams of this match in turn order: its table's, else its count's; null for neither a table nor a count a match has.</summary>
+    public string[]? Teams() => Table is null
+        ? TeamsFor(TeamCount)
+        : TableText.Parse(Table, out _) is { } table ? TeamNumbers.NamesOf(MatchRules.TeamsIn(table.TeamSet)) : null;
+
     /// <summary>The teams a match of this many teams plays, in turn order; null for a count no match has.</summary>
     public static string[]? TeamsFor(int count) => MatchRules.IsTeamCount(count) ? TeamNumbers.NamesOf(MatchRules.TeamsOf(count)) : null;
 
@@ -73,6 +82,7 @@ public sealed record MatchSnapshot(
             Record = record,
             HouseRules = game.HouseRules,
             Captures = game.HouseRules == HouseRules.None ? NoCaptures : CapturesOf(players),
+            Table = MatchTable.InPlay is { } table ? TableText.Format(table) : null,
         };
 
     private static Dictionary<string, int> CapturesOf(PlayersHandler players)
@@ -191,9 +201,9 @@ public sealed record MatchSnapshot(
     /// <summary>Why this could not be a match in progress of this game; null when it could.</summary>
     public string? Problem()
     {
-        if (TeamsFor(TeamCount) is not { } teams)
+        if (Teams() is not { } teams)
         {
-            return $"a match of {TeamCount} teams";
+            return Table is null ? $"a match of {TeamCount} teams" : "its table is not one this game sets";
         }
 
         if (Pieces.Count != teams.Length || !teams.All(Pieces.ContainsKey))

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ludo.Rules;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo.GamePlay;
 
@@ -72,6 +73,11 @@ public static class MatchSnapshotJson
         if (snapshot.Record is { } record)
         {
             document["record"] = record.ToText();
+        }
+
+        if (snapshot.Table is { } table)
+        {
+            document["table"] = table;
         }
 
         // Written only for a match with house rules, so that a save of the design's rules is as it always was.
@@ -205,8 +211,18 @@ public static class MatchSnapshotJson
             }
         }
 
+        // A save from before custom tables were kept is of the design's modes.
+        string? tableText = null;
+        if (document.ContainsKey("table")
+            && (document["table"] is not JsonValue table || table.GetValueKind() != JsonValueKind.String || TableText.Parse(tableText = table.GetValue<string>(), out _) is null))
+        {
+            problem = "the table is not one this game sets";
+            return null;
+        }
+
         var snapshot = new MatchSnapshot(ai.GetValue<bool>(), teams, turn.GetValue<string>(), sixes, placings, pieces, strength, tallies)
         {
+            Table = tableText,
             HouseRules = houseRules,
             Captures = captures,
             Record = record,

@@ -22,7 +22,13 @@ public sealed partial class PlayersHandler
     /// </summary>
     public MatchState ReadState()
     {
-        state.Start(AllPlayers.Count, GameHandler.Instance?.HouseRules ?? HouseRules.None);
+        var teams = 0;
+        for (var t = 0; t < AllPlayers.Count; t++)
+        {
+            teams |= TeamNumbers.Of(AllPlayers.GetAt(t).Key) is var team and >= 0 ? 1 << team : 0;
+        }
+
+        state.StartTeams(teams, GameHandler.Instance?.HouseRules ?? HouseRules.None);
         for (var team = 0; team < Board.Teams; team++)
         {
             state.SetCaptures(team, captures[team]);

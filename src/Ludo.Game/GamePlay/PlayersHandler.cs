@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Ludo.Common;
 using Ludo.Rules;
 using Ludo.SelectionScreen;
+using Ludo.Table;
 
 namespace Ludo.GamePlay;
 
@@ -112,7 +113,7 @@ public sealed partial class PlayersHandler : Component
             }
         }
 
-        var inPlay = MatchRules.TeamsOf(SelectionScreenHandler.noOfTeams);
+        var inPlay = MatchTable.TeamsInPlay();
         for (var colour = 0; colour < rosters.Length; colour++)
         {
             if (inPlay.Contains(colour))

@@ -4,6 +4,7 @@ using Ludo.GamePlay;
 using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
+using Ludo.Table;
 
 namespace Ludo.HomeScreen;
 
@@ -77,6 +78,7 @@ public sealed class HomeScreenHandler : Component
 
         SelectionScreenHandler.aiMode = snapshot.AiMode;
         SelectionScreenHandler.noOfTeams = snapshot.TeamCount;
+        MatchTable.InPlay = snapshot.Table is { } table ? TableText.Parse(table, out _) : null;
         saved.ResumeNext(snapshot);
         SelectionScreenHandler.OpenGameScene();
     }

@@ -9,7 +9,7 @@ public static class SavedMatchSummary
     {
         var parts = new List<string>(3)
         {
-            match.TeamCount + (match.AiMode ? " teams against the computer" : " teams between people"),
+            match.TeamCount + (match.Table is not null ? " teams at your table" : match.AiMode ? " teams against the computer" : " teams between people"),
         };
         if (match.AiMode && match.Strength is { } strength)
         {

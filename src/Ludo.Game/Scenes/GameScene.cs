@@ -60,6 +60,7 @@ public static class GameScene
         StackBadgesBuilder.Build(board); // after the keeper, so it counts the pieces where a resumed match stood them
 
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        LandingMarkBuilder.Build(board);
         MatchMenuBuilder.Build(keeper);
     }
 

@@ -2,12 +2,13 @@ using Ludo.Common;
 
 namespace Ludo.Scenes;
 
-/// <summary>The app's three scenes: their names and builders, registered from this one table.</summary>
+/// <summary>The app's scenes: their names and builders, registered from this one table.</summary>
 public static class LudoScenes
 {
     public const string Home = "Scene0_HomeScreen";
     public const string Selection = "Scene1_SelectionScreen";
     public const string Game = "Scene2_Game";
+    public const string Table = "Scene3_Table";
 
     // In the order of LudoScene, whose values the scene handler opens them by.
     private static readonly (string Name, Action Build)[] All =
@@ -15,6 +16,7 @@ public static class LudoScenes
         (Home, HomeScene.Build),
         (Selection, SelectionScene.Build),
         (Game, GameScene.Build),
+        (Table, TableScene.Build),
     ];
 
     /// <summary>The scenes' names, indexed by <see cref="LudoScene"/>.</summary>

@@ -57,6 +57,7 @@ public static class RulesScreenBuilder
             var text = UiKit.AddText(UiKit.Widget(card, "Rule" + name, new Vector2(TextX, y), new Vector2(TextWidth, height - RowGap)), rule, FontSize, UiColors.Ink, TextAlign.Left);
             text.Bold = false;
             text.Wrap = true;
+            screen.rows[name] = (text, rule);
         }
 
         UiKit.Button(panel, "RulesBack", new Vector2(0, -850), new Vector2(420, 110), "Back", UiColors.Neutral, screen.Close, 52f)

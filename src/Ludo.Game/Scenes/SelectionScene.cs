@@ -22,7 +22,9 @@ public static class SelectionScene
 
         var people = Card(canvas, "People", "Play with friends on this device", -330f, 460f);
         Counts(people, "People", 70f, UiColors.Positive, selection.PlayWithPlayers);
-        UiKit.Button(canvas, "BackButton", new Vector2(0, -720), new Vector2(420, 120), "Back", UiColors.Neutral, selection.OnBackPressed, 52f);
+        // A table of the player's own sits beside the way back, under the design's two modes.
+        UiKit.Button(canvas, "BackButton", new Vector2(-230, -720), new Vector2(420, 120), "Back", UiColors.Neutral, selection.OnBackPressed, 52f);
+        UiKit.Button(canvas, "TableButton", new Vector2(230, -720), new Vector2(420, 120), "Custom table", UiColors.Accent, SelectionScreenHandler.OpenTable, 52f);
     }
 
     /// <summary>A card with its heading at the top.</summary>

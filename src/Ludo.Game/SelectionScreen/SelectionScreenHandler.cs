@@ -1,4 +1,6 @@
 using Ludo.Common;
+using Ludo.Rules;
+using Ludo.Table;
 
 namespace Ludo.SelectionScreen;
 
@@ -19,6 +21,7 @@ public sealed class SelectionScreenHandler : Component
 
     public void PlayWithComputer(int players)
     {
+        MatchTable.InPlay = null;
         aiMode = true;
         noOfTeams = players;
         OpenGameScene();
@@ -26,8 +29,20 @@ public sealed class SelectionScreenHandler : Component
 
     public void PlayWithPlayers(int players)
     {
+        MatchTable.InPlay = null;
         aiMode = false;
         noOfTeams = players;
+        OpenGameScene();
+    }
+
+    public static void OpenTable() => SceneHandler.Instance.OpenScene(LudoScene.Table);
+
+    /// <summary>A custom table: its seats play, in the design's turn order, with its house rules.</summary>
+    public static void PlayTable(MatchTable table)
+    {
+        MatchTable.InPlay = table;
+        aiMode = false;
+        noOfTeams = MatchRules.TeamsIn(table.TeamSet).Length;
         OpenGameScene();
     }
 

@@ -4,6 +4,7 @@ using Ludo.Engine.Platform;
 using Ludo.GamePlay;
 using Ludo.Sim;
 using Ludo.Statistics;
+using Ludo.Table;
 
 namespace Ludo.Game.Tests.Match;
 
@@ -41,6 +42,23 @@ public sealed class FinishTests : IDisposable
     }
 
     [Theory]
+    [InlineData("blue=person:Ann,red=computer:easy,green=computer:easy,yellow=person:Bob", 3)]
+    [InlineData("red=person:Ann,green=computer:easy,yellow=computer:hard", 4)]
+    public void AtACustomTableFinishGivesThePlacingsOfTheSameMatchPlayedOn(string seats, int seed)
+    {
+        var table = TableText.Parse(seats, out _)!;
+        var played = Play(aiMode: false, 0, seed, press: null, table);
+        var finished = Play(aiMode: false, 0, seed, press: "tap", table);
+
+        Assert.True(played.Offered, "the people were not all placed before the end: pick another seed");
+        Assert.True(finished.Pressed && finished.PanelShown);
+        Assert.Equal(played.Placings, finished.Placings);
+        Assert.Equal(played.Lines, finished.Lines.Where(line => line != FinishMatch.PressedLine));
+        Assert.Equal(played.EndTime, finished.EndTime);
+        Assert.Empty(finished.Errors);
+    }
+
+    [Theory]
     [InlineData(true, 4, 11)]
     [InlineData(false, 2, 3)]
     [InlineData(false, 3, 4)]
@@ -54,7 +72,7 @@ public sealed class FinishTests : IDisposable
         Assert.False(played.Offered);
     }
 
-    private Outcome Play(bool aiMode, int teams, int seed, string? press)
+    private Outcome Play(bool aiMode, int teams, int seed, string? press, MatchTable? table = null)
     {
         var log = new CaptureLogSink();
         var logger = new Logger();
@@ -66,7 +84,8 @@ public sealed class FinishTests : IDisposable
         var taps = new ScreenTaps(runtime);
         LudoGame.Install(runtime, new GameOptions
         {
-            Match = (aiMode, teams),
+            Match = table is null ? (aiMode, teams) : null,
+            Table = table,
             Ads = false,
             Region = "outside",
             SavedMatch = DocumentFile.Open(save, logger, SavedMatch.Label, SavedMatch.ProblemWith),
@@ -80,7 +99,7 @@ public sealed class FinishTests : IDisposable
             var finish = runtime.Scenes.Active.Roots.Single(root => root.Name == "FinishCanvas").GetChild(0);
             if (finish.ActiveInHierarchy)
             {
-                Assert.DoesNotContain(AppConstants.Blue, view.Game.teams);
+                Assert.DoesNotContain(view.Game.teams, team => MatchSeats.InPlay.Of(team).IsPerson);
                 outcome.Offered = true;
                 if (press is not null)
                 {

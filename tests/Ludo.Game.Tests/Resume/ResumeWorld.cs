@@ -2,6 +2,7 @@ using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Rules;
 using Ludo.SelectionScreen;
+using Ludo.Table;
 
 namespace Ludo.Game.Tests.Resume;
 
@@ -19,7 +20,7 @@ public sealed class ResumeWorld : IDisposable
     private readonly bool ownsFolder;
     private DiceHandler? watched;
 
-    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null, HouseRules rules = HouseRules.None)
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null, HouseRules rules = HouseRules.None, MatchTable? table = null)
     {
         ownsFolder = sharedFolder is null;
         folder = sharedFolder ?? Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
@@ -56,7 +57,7 @@ public sealed class ResumeWorld : IDisposable
         }
 
         var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
-        LudoGame.Install(Runtime, new GameOptions { Match = match, Ads = false, Region = "outside", SavedMatch = document });
+        LudoGame.Install(Runtime, new GameOptions { Match = match, Table = table, Ads = false, Region = "outside", SavedMatch = document });
         Host.Step(0);
         Watch();
     }

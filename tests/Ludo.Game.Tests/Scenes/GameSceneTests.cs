@@ -10,6 +10,7 @@ using Ludo.GamePlay;
 using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
+using Ludo.Table;
 
 namespace Ludo.Game.Tests.Scenes;
 
@@ -23,6 +24,7 @@ public sealed class GameSceneTests
         AudioHandler.instance = null;
         SelectionScreenHandler.aiMode = false;
         SelectionScreenHandler.noOfTeams = 0;
+        MatchTable.InPlay = null;
         var logger = new Logger();
         logger.AddSink(log);
         var runtime = new Runtime(new RuntimeOptions { Logger = logger });
