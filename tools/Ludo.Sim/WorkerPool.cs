@@ -70,6 +70,17 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
                 return;
             }
 
+            if (line.StartsWith(ChoiceTimes.LinePrefix, StringComparison.Ordinal))
+            {
+                if (!tally.Times.TryAdd(line))
+                {
+                    Lost(worker, "wrote times that cannot be read: " + line, tally, errors);
+                    return;
+                }
+
+                continue;
+            }
+
             if (!line.StartsWith(WorkerLoop.BatchEnd, StringComparison.Ordinal))
             {
                 if (MatchReport.FromJson(line) is not { } report)

@@ -20,7 +20,11 @@ public sealed class World
     /// </param>
     /// <param name="rules">The house rules the match opened at once is played with.</param>
     /// <param name="saves">Whether the game saves the match in play as it settles, as it does for a player.</param>
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None)
+    /// <param name="times">
+    /// Where the computer's choices in the match opened at once are timed; a match reached
+    /// through the menus is played by its mode's own seats, untimed.
+    /// </param>
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None, ChoiceTimes? times = null)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -36,6 +40,12 @@ public sealed class World
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
         MatchHouseRules.GiveNext(rules);
+        if (aiMode && !throughMenus && times is not null)
+        {
+            var computer = new TimedSeat(new ComputerSeat(strength), strength, times);
+            MatchSeats.GiveNext(new MatchSeats(PersonSeat.Here, computer, computer, computer));
+        }
+
         LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = throughMenus, Region = throughMenus ? "eea" : "outside", SavesMatch = saves });
     }
 

@@ -40,14 +40,14 @@ public sealed class StrategyTests
     {
         var (_, candidates) = Board(indexes, opponentsAt);
 
-        Assert.Same(candidates[expected], Chosen(EasyStrategy.Choose, candidates, roll));
+        Assert.Same(candidates[expected], Chosen(Beginner, candidates, roll));
     }
 
     [Fact]
     public void EasyCapturesWhenNothingElseMoves()
     {
         var (_, candidates) = Board([10, 20], [13, 23]);
-        Assert.Same(candidates[0], Chosen(EasyStrategy.Choose, candidates, 3));
+        Assert.Same(candidates[0], Chosen(Beginner, candidates, 3));
     }
 
     /// <summary>A board where the three strengths differ: Normal's tie-break moves the piece that has gone further.</summary>
@@ -83,6 +83,10 @@ public sealed class StrategyTests
         world.Runtime.Preferences.SetInt(AppConstants.PrefsStrength, stored);
         Assert.Equal(expected, StrengthPrefs.Get());
     }
+
+    /// <summary>Easy on a draw that plays the beginner's move.</summary>
+    private static int Beginner(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number) =>
+        EasyStrategy.Choose(board, state, team, candidates, number, EasyStrategy.Chances - 1);
 
     private delegate int Strategy(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number);
 
