@@ -8,8 +8,8 @@ namespace Ludo.Sim;
 /// <summary>
 /// How long each strength's choices of piece took, in a fixed histogram per strength: eight bins
 /// to each doubling of nanoseconds, so a choice is counted without allocating, and the 99th
-/// percentile is told to within an eighth of an octave. A worker sends its batch's times as one
-/// line and the runner adds them up.
+/// percentile is told to within an eighth of an octave. A worker sends each match's times as one
+/// line after the match's, and the runner adds up those of the matches it counts.
 /// </summary>
 public sealed class ChoiceTimes
 {
@@ -27,7 +27,12 @@ public sealed class ChoiceTimes
     public void Add(ComputerStrength strength, long started)
     {
         var ticks = Stopwatch.GetTimestamp() - started;
-        var ns = (long)(ticks * (1e9 / Stopwatch.Frequency));
+        Count(strength, (long)(ticks * (1e9 / Stopwatch.Frequency)));
+    }
+
+    /// <summary>Counts one choice of the strength that took this many nanoseconds.</summary>
+    internal void Count(ComputerStrength strength, long ns)
+    {
         var s = Slot(strength);
         counts[s]++;
         nanoseconds[s] += ns;
@@ -71,8 +76,14 @@ public sealed class ChoiceTimes
         return line.ToString().TrimEnd('\n');
     }
 
+    /// <summary>Whether the line is one written by <see cref="ToLine"/>.</summary>
+    public static bool CanRead(string line) => Read(line, null);
+
     /// <summary>Adds the times of a line written by <see cref="ToLine"/>; false, adding nothing, for any other line.</summary>
-    public bool TryAdd(string line)
+    public bool TryAdd(string line) => CanRead(line) && Read(line, this);
+
+    /// <summary>Reads the line, adding its times to <paramref name="into"/> unless that is null; false for a line not written by <see cref="ToLine"/>.</summary>
+    private static bool Read(string line, ChoiceTimes? into)
     {
         if (!line.StartsWith(LinePrefix, StringComparison.Ordinal))
         {
@@ -85,36 +96,34 @@ public sealed class ChoiceTimes
             return false;
         }
 
-        var read = new ChoiceTimes();
         for (var s = 0; s < parts.Length; s++)
         {
             var fields = parts[s].Split(',');
             var totals = fields[0].Split(':');
-            if (totals.Length != 2 || !TryCount(totals[0], out read.counts[s]) || !TryCount(totals[1], out read.nanoseconds[s]))
+            if (totals.Length != 2 || !TryCount(totals[0], out var count) || !TryCount(totals[1], out var ns))
             {
                 return false;
+            }
+
+            if (into is not null)
+            {
+                into.counts[s] += count;
+                into.nanoseconds[s] += ns;
             }
 
             foreach (var field in fields.AsSpan(1))
             {
                 var pair = field.Split('=');
                 if (pair.Length != 2 || !int.TryParse(pair[0], NumberStyles.None, CultureInfo.InvariantCulture, out var bin) || bin >= Bins
-                    || !TryCount(pair[1], out var count))
+                    || !TryCount(pair[1], out var inBin))
                 {
                     return false;
                 }
 
-                read.bins[s][bin] += count;
-            }
-        }
-
-        for (var s = 0; s < Strengths.Length; s++)
-        {
-            counts[s] += read.counts[s];
-            nanoseconds[s] += read.nanoseconds[s];
-            for (var bin = 0; bin < Bins; bin++)
-            {
-                bins[s][bin] += read.bins[s][bin];
+                if (into is not null)
+                {
+                    into.bins[s][bin] += inBin;
+                }
             }
         }
 
