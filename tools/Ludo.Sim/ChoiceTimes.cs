@@ -61,7 +61,7 @@ public sealed class ChoiceTimes
         var line = new System.Text.StringBuilder(LinePrefix);
         for (var s = 0; s < Strengths.Length; s++)
         {
-            line.Append(CultureInfo.InvariantCulture, $"{counts[s]}:{nanoseconds[s]}");
+            line.Append(CultureInfo.InvariantCulture, $"{(s > 0 ? " " : string.Empty)}{counts[s]}:{nanoseconds[s]}");
             for (var bin = 0; bin < Bins; bin++)
             {
                 if (bins[s][bin] > 0)
@@ -69,11 +69,9 @@ public sealed class ChoiceTimes
                     line.Append(CultureInfo.InvariantCulture, $",{bin}={bins[s][bin]}");
                 }
             }
-
-            line.Append(s < Strengths.Length - 1 ? ' ' : '\n');
         }
 
-        return line.ToString().TrimEnd('\n');
+        return line.ToString();
     }
 
     /// <summary>Whether the line is one written by <see cref="ToLine"/>.</summary>
