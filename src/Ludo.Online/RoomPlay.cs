@@ -48,7 +48,8 @@ public sealed partial class Room
 
     private int Choose(Strength strength, int team, ReadOnlySpan<int> pieces, int number) => strength switch
     {
-        Strength.Easy => EasyStrategy.Choose(board, state, team, pieces, number),
+        // Easy's chance of playing well comes from the room's own random source, as its dice do.
+        Strength.Easy => EasyStrategy.Choose(board, state, team, pieces, number, dice.Roll(0, EasyStrategy.Chances)),
         Strength.Hard => HardStrategy.Choose(board, state, team, pieces, number),
         _ => NormalStrategy.Choose(board, state, team, pieces, number),
     };

@@ -13,15 +13,15 @@ public sealed class StrategyAllocationTests
     [MemberData(nameof(Strategies))]
     public void AStrategysChoicesAllocateNothing(string name)
     {
+        var random = new Random(5);
         Strategy strategy = name switch
         {
-            "easy" => EasyStrategy.Choose,
+            "easy" => (board, state, team, candidates, number) => EasyStrategy.Choose(board, state, team, candidates, number, random.Next(EasyStrategy.Chances)),
             "hard" => HardStrategy.Choose,
             _ => NormalStrategy.Choose,
         };
         var board = ClassicBoard.Read();
         var state = new MatchState();
-        var random = new Random(5);
         Play(board, state, random, strategy);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -15,9 +15,10 @@ public static class MatchBatches
     public static int Holding(int matches) => (matches + Size - 1) / Size;
 
     /// <param name="settings">With the run's seed, so that every batch draws from the same match seeds.</param>
-    public static IEnumerable<MatchReport> Play(DriverSettings settings, int batch)
+    /// <param name="times">Where each strategy's choices are timed.</param>
+    public static IEnumerable<MatchReport> Play(DriverSettings settings, int batch, ChoiceTimes? times = null)
     {
-        Func<int, MatchReport> playNext = settings.RulesOnly ? new RulesOnlyDriver(settings).PlayNext : new MatchDriver(settings).PlayNext;
+        Func<int, MatchReport> playNext = settings.RulesOnly ? new RulesOnlyDriver(settings, times).PlayNext : new MatchDriver(settings, times).PlayNext;
         for (var match = FirstMatch(batch); match < FirstMatch(batch + 1); match++)
         {
             yield return playNext(match);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Ludo.Common;
 using Ludo.Engine.Platform;
@@ -32,6 +33,7 @@ public sealed class MatchDriver
     private readonly DriverSettings settings;
     private readonly MatchSeeds seeds;
     private readonly Func<int, Random>? choicesFor;
+    private readonly ChoiceTimes times;
 
     // The pieces offered to a person and their records, filled again for each choice.
     private readonly List<PieceView> offered = new(4);
@@ -53,16 +55,19 @@ public sealed class MatchDriver
     private int playingTeams;
     private MatchTable? playingTable;
 
-    public MatchDriver(DriverSettings settings)
-        : this(settings, null)
+    /// <param name="times">Where each strategy's choices are timed.</param>
+    public MatchDriver(DriverSettings settings, ChoiceTimes? times = null)
+        : this(settings, null, times)
     {
     }
 
     /// <param name="choicesFor">Gives, per match number, the generator of the sim's own choices instead of one seeded from the match's seed.</param>
-    internal MatchDriver(DriverSettings settings, Func<int, Random>? choicesFor)
+    /// <param name="times">Where each strategy's choices are timed.</param>
+    internal MatchDriver(DriverSettings settings, Func<int, Random>? choicesFor, ChoiceTimes? times = null)
     {
         this.settings = settings;
         this.choicesFor = choicesFor;
+        this.times = times ?? new ChoiceTimes();
         seeds = new MatchSeeds(settings.Seed ?? Random.Shared.Next());
         navigator = new ShellNavigator(settings, random);
     }
@@ -78,7 +83,7 @@ public sealed class MatchDriver
     {
         if (world is null || !settings.ThroughMenus)
         {
-            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules, table: settings.Table);
+            world = new World(settings.AiMode, settings.Teams, settings.ThroughMenus, settings.Computer, settings.Speed, headless: !settings.Monkey, saves: settings.Saves, rules: settings.Rules, table: settings.Table, times: times);
             Game = null;
         }
 
@@ -222,7 +227,13 @@ public sealed class MatchDriver
         }
 
         match.FillOffered(offered, offeredInfos);
+        var started = Stopwatch.GetTimestamp();
         var choice = Policies.Choose(settings.Policy, offeredInfos, match.DiceSet.DiceNo, random);
+        if (Policies.StrengthOf(settings.Policy) is { } strength)
+        {
+            times.Add(strength, started);
+        }
+
         var chosen = offered[offeredInfos.IndexOf(choice)];
         if (TapArea(current, chosen.Area!))
         {

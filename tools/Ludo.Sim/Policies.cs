@@ -1,4 +1,5 @@
 using Ludo.GamePlay;
+using Ludo.Rules.Strategies;
 
 namespace Ludo.Sim;
 
@@ -30,8 +31,17 @@ public static class Policies
     {
         PolicyKind.Random => offered[random.Next(offered.Count)],
         PolicyKind.Ai or PolicyKind.Normal => ComputerPlayer.Choose(ComputerStrength.Normal, offered, diceNo),
-        PolicyKind.Easy => ComputerPlayer.Choose(ComputerStrength.Easy, offered, diceNo),
+        PolicyKind.Easy => ComputerPlayer.Choose(ComputerStrength.Easy, offered, diceNo, random.Next(EasyStrategy.Chances)),
         PolicyKind.Hard => ComputerPlayer.Choose(ComputerStrength.Hard, offered, diceNo),
         _ => offered[0],
+    };
+
+    /// <summary>The computer's strength the policy plays, whose choices are timed; null for a policy that is no strategy.</summary>
+    public static ComputerStrength? StrengthOf(PolicyKind policy) => policy switch
+    {
+        PolicyKind.Ai or PolicyKind.Normal => ComputerStrength.Normal,
+        PolicyKind.Easy => ComputerStrength.Easy,
+        PolicyKind.Hard => ComputerStrength.Hard,
+        _ => null,
     };
 }

@@ -30,11 +30,12 @@ public sealed class RulesOnlyDriver
     private readonly MatchState state = new();
     private readonly int[] movable = new int[MatchState.PiecesPerTeam];
 
-    public RulesOnlyDriver(DriverSettings settings)
+    /// <param name="times">Where each strategy's choices are timed.</param>
+    public RulesOnlyDriver(DriverSettings settings, ChoiceTimes? times = null)
     {
         this.settings = settings;
         seeds = new MatchSeeds(settings.Seed ?? Random.Shared.Next());
-        seats = new ModelSeats(settings);
+        seats = new ModelSeats(settings, times ?? new ChoiceTimes());
     }
 
     /// <summary>Plays the match with this number, counting from 1, which picks its seed, to its end.</summary>
@@ -82,7 +83,7 @@ public sealed class RulesOnlyDriver
                 continue;
             }
 
-            var piece = count == 1 ? movable[0] : seats.Choose(GameBoard, state, team, movable.AsSpan(0, count), number, choices);
+            var piece = count == 1 ? movable[0] : seats.Choose(GameBoard, state, team, movable.AsSpan(0, count), number, dice, choices);
             var move = MatchRules.Outcome(GameBoard, state, team, piece, number);
             MatchRules.Apply(state, move);
             if (move.Captures)

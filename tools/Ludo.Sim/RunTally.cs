@@ -6,7 +6,8 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// Takes a run's match reports in match order, writes one line for each, and counts them until
-/// the matches asked for are played; then writes the summary and gives the exit code.
+/// the matches asked for are played; then writes the summary, with the time each strategy took
+/// per choice, and gives the exit code.
 /// </summary>
 public sealed class RunTally(DriverSettings settings, int matches, bool json, TextWriter output)
 {
@@ -22,6 +23,9 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
     private int covered;
 
     public bool Done => played >= matches;
+
+    /// <summary>How long each strategy's choices took, in this process or sent by the workers.</summary>
+    public ChoiceTimes Times { get; } = new();
 
     public void Add(MatchReport report)
     {
@@ -77,6 +81,11 @@ public sealed class RunTally(DriverSettings settings, int matches, bool json, Te
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game_seconds_per_match mean={gameSeconds.Average():0.0} median={gameSeconds[gameSeconds.Count / 2]:0.0} min={gameSeconds[0]:0.0} max={gameSeconds[^1]:0.0}"));
+        }
+
+        foreach (var line in Times.Summary())
+        {
+            output.WriteLine(line);
         }
 
         output.WriteLine(string.Create(

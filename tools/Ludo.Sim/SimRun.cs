@@ -26,7 +26,7 @@ public static class SimRun
 
         for (var batch = 0; !tally.Done; batch++)
         {
-            foreach (var report in MatchBatches.Play(seeded, batch))
+            foreach (var report in MatchBatches.Play(seeded, batch, tally.Times))
             {
                 tally.Add(report);
                 if (tally.Done)

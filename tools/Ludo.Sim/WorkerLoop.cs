@@ -4,7 +4,8 @@ namespace Ludo.Sim;
 
 /// <summary>
 /// The runner started by another runner as one of its jobs: it reads batch numbers, one a line,
-/// plays each batch and writes its matches as JSON lines, then a line that closes the batch.
+/// plays each batch and writes its matches as JSON lines, each followed by the times of its
+/// choices when it had any, then a line that closes the batch.
 /// </summary>
 public static class WorkerLoop
 {
@@ -27,6 +28,7 @@ public static class WorkerLoop
 
     private static int Serve(DriverSettings settings, TextReader input, TextWriter output)
     {
+        var times = new ChoiceTimes();
         while (input.ReadLine() is { } line)
         {
             if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var batch))
@@ -35,9 +37,14 @@ public static class WorkerLoop
                 return 2;
             }
 
-            foreach (var report in MatchBatches.Play(settings, batch))
+            foreach (var report in MatchBatches.Play(settings, batch, times))
             {
                 output.WriteLine(report.ToJson());
+                if (times.ToLine() is { } timesLine)
+                {
+                    output.WriteLine(timesLine);
+                    times.Clear();
+                }
             }
 
             output.WriteLine(BatchEnd + batch.ToString(CultureInfo.InvariantCulture));

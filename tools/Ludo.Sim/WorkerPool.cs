@@ -50,7 +50,7 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
             }
         }
 
-        var finished = new Dictionary<int, List<MatchReport>>();
+        var finished = new Dictionary<int, List<Played>>();
         var nextToTally = 0;
         while (!tally.Done)
         {
@@ -70,6 +70,18 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
                 return;
             }
 
+            if (line.StartsWith(ChoiceTimes.LinePrefix, StringComparison.Ordinal))
+            {
+                if (worker.Reports.Count == 0 || worker.Reports[^1].Times is not null || !ChoiceTimes.CanRead(line))
+                {
+                    Lost(worker, "wrote times that belong to no match or cannot be read: " + line, tally, errors);
+                    return;
+                }
+
+                worker.Reports[^1] = worker.Reports[^1] with { Times = line };
+                continue;
+            }
+
             if (!line.StartsWith(WorkerLoop.BatchEnd, StringComparison.Ordinal))
             {
                 if (MatchReport.FromJson(line) is not { } report)
@@ -78,7 +90,7 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
                     return;
                 }
 
-                worker.Reports.Add(report);
+                worker.Reports.Add(new Played(report, null));
                 continue;
             }
 
@@ -95,9 +107,14 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
             Send(worker);
             while (!tally.Done && finished.Remove(nextToTally, out var reports))
             {
-                foreach (var report in reports)
+                foreach (var (report, times) in reports)
                 {
                     tally.Add(report);
+                    if (times is not null)
+                    {
+                        tally.Times.TryAdd(times);
+                    }
+
                     if (tally.Done)
                     {
                         break;
@@ -134,6 +151,9 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
         tally.AddRunError();
     }
 
+    /// <summary>A match a worker played, with the line of its choices' times if it had any.</summary>
+    private readonly record struct Played(MatchReport Report, string? Times);
+
     /// <summary>One worker process: what it was sent, what it has written of its current batch.</summary>
     private sealed class Worker
     {
@@ -149,7 +169,7 @@ public sealed class WorkerPool(TimeSpan batchLimit) : IDisposable
 
         public Queue<int> InHand { get; } = new();
 
-        public List<MatchReport> Reports { get; set; } = [];
+        public List<Played> Reports { get; set; } = [];
 
         /// <summary>When the worker began the batch it plays: when it started, or closed the batch before.</summary>
         public long BatchStart { get; set; } = Stopwatch.GetTimestamp();

@@ -22,7 +22,11 @@ public sealed class World
     /// <param name="rules">The house rules the match opened at once is played with.</param>
     /// <param name="saves">Whether the game saves the match in play as it settles, as it does for a player.</param>
     /// <param name="table">The custom table the match opened at once is played at, in place of the mode; null for the mode.</param>
-    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None, MatchTable? table = null)
+    /// <param name="times">
+    /// Where the computer's choices in the match opened at once are timed; a match reached
+    /// through the menus, or at a custom table, is played by its own seats, untimed.
+    /// </param>
+    public World(bool aiMode, int teams, bool throughMenus, ComputerStrength strength = ComputerStrength.Normal, GameSpeed speed = GameSpeed.Normal, bool headless = true, bool saves = true, HouseRules rules = HouseRules.None, MatchTable? table = null, ChoiceTimes? times = null)
     {
         var logger = new Logger();
         logger.AddSink(Tally);
@@ -38,6 +42,12 @@ public sealed class World
         Host = new HeadlessHost(Runtime);
         Taps = new ScreenTaps(Runtime);
         MatchHouseRules.GiveNext(rules);
+        if (aiMode && !throughMenus && table is null && times is not null)
+        {
+            var computer = new TimedSeat(new ComputerSeat(strength), strength, times);
+            MatchSeats.GiveNext(new MatchSeats(PersonSeat.Here, computer, computer, computer));
+        }
+
         LudoGame.Install(Runtime, new GameOptions { Match = table is null ? (aiMode, teams) : null, Table = table, Ads = throughMenus, Region = throughMenus ? "eea" : "outside", SavesMatch = saves });
     }
 

@@ -6,7 +6,8 @@ namespace Ludo.GamePlay;
 /// <summary>The computer's choice of piece, by the strength chosen for the match, made on the model of the running match.</summary>
 public static class ComputerPlayer
 {
-    public static PlayerInfo Choose(ComputerStrength strength, List<PlayerInfo> candidates, int diceNo)
+    /// <param name="chance">A draw from 0 to below <see cref="EasyStrategy.Chances"/> from the match's random source; only Easy reads it.</param>
+    public static PlayerInfo Choose(ComputerStrength strength, List<PlayerInfo> candidates, int diceNo, int chance = 0)
     {
         if (strength is not (ComputerStrength.Easy or ComputerStrength.Hard))
         {
@@ -21,7 +22,7 @@ public static class ComputerPlayer
 
         var offered = pieces[..candidates.Count];
         var piece = strength == ComputerStrength.Easy
-            ? EasyStrategy.Choose(board, state, team, offered, diceNo)
+            ? EasyStrategy.Choose(board, state, team, offered, diceNo, chance)
             : HardStrategy.Choose(board, state, team, offered, diceNo);
         return MatchModel.Candidate(candidates, pieces, piece);
     }

@@ -42,8 +42,8 @@ public sealed class FinishTests : IDisposable
     }
 
     [Theory]
-    [InlineData("blue=person:Ann,red=computer:easy,green=computer:easy,yellow=person:Bob", 3)]
-    [InlineData("red=person:Ann,green=computer:easy,yellow=computer:hard", 4)]
+    [InlineData("blue=person:Ann,red=computer:easy,green=computer:easy,yellow=person:Bob", 12)]
+    [InlineData("red=person:Ann,green=computer:easy,yellow=computer:hard", 10)]
     public void AtACustomTableFinishGivesThePlacingsOfTheSameMatchPlayedOn(string seats, int seed)
     {
         var table = TableText.Parse(seats, out _)!;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Ludo.Sim;
 
 namespace Ludo.Game.Tests.Match;
@@ -115,5 +116,7 @@ public sealed class ParallelRunTests
         return (output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), exit);
     }
 
-    private static string[] WithoutRate(string[] lines) => [.. lines.Select(line => line.Split(" rate=")[0])];
+    /// <summary>The lines without what differs from run to run: the rate and the times per choice, though not how many choices were timed.</summary>
+    private static string[] WithoutRate(string[] lines) =>
+        [.. lines.Select(line => Regex.Replace(line.Split(" rate=")[0], @"^(choice_us \w+) mean=\S+ p99=\S+", "$1"))];
 }

@@ -21,6 +21,10 @@ public sealed class StrategyTests
     [InlineData(new[] { 21, 30 }, 2, new[] { 19 }, 1)] // stay on the safe block with an opponent behind it
     [InlineData(new[] { 44, 30 }, 5, new[] { 28 }, 1)] // the home column can wait; move the piece in danger
     [InlineData(new[] { -1, 30 }, 6, new int[0], 0)] // a six brings a piece out
+    [InlineData(new[] { 10, 30 }, 3, new[] { 33 }, 1)] // a capture that leaves the capturer in no one's reach, over a step onto a safe block
+    [InlineData(new[] { 5, 45 }, 2, new[] { 41, 42, 43 }, 1)] // the far piece with three opponents just behind it runs onto a safe block
+    [InlineData(new[] { 30, 52 }, 4, new int[0], 1)] // finish, and roll again, rather than step onto a safe block
+    [InlineData(new[] { 50, 52 }, 4, new int[0], 1)] // finish rather than walk up the home column
     public void HardPlaysThePlainMove(int[] indexes, int roll, int[] opponentsAt, int expected)
     {
         var (world, candidates) = Board(indexes, opponentsAt);
@@ -40,14 +44,29 @@ public sealed class StrategyTests
     {
         var (_, candidates) = Board(indexes, opponentsAt);
 
-        Assert.Same(candidates[expected], Chosen(EasyStrategy.Choose, candidates, roll));
+        Assert.Same(candidates[expected], Chosen(Beginner, candidates, roll));
+    }
+
+    /// <summary>On a board where the beginner passes up a capture, a draw below Easy's share of good moves plays Hard's capture.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(EasyStrategy.PlaysWell - 1, 1)]
+    [InlineData(EasyStrategy.PlaysWell, 0)]
+    [InlineData(EasyStrategy.Chances - 1, 0)]
+    public void EasyPlaysHardsMoveOnItsShareOfDraws(int chance, int expected)
+    {
+        var (_, candidates) = Board([10, 20], [23]);
+
+        var chosen = Chosen((board, state, team, offered, number) => EasyStrategy.Choose(board, state, team, offered, number, chance), candidates, 3);
+
+        Assert.Same(candidates[expected], chosen);
     }
 
     [Fact]
     public void EasyCapturesWhenNothingElseMoves()
     {
         var (_, candidates) = Board([10, 20], [13, 23]);
-        Assert.Same(candidates[0], Chosen(EasyStrategy.Choose, candidates, 3));
+        Assert.Same(candidates[0], Chosen(Beginner, candidates, 3));
     }
 
     /// <summary>A board where the three strengths differ: Normal's tie-break moves the piece that has gone further.</summary>
@@ -83,6 +102,10 @@ public sealed class StrategyTests
         world.Runtime.Preferences.SetInt(AppConstants.PrefsStrength, stored);
         Assert.Equal(expected, StrengthPrefs.Get());
     }
+
+    /// <summary>Easy on a draw that plays the beginner's move.</summary>
+    private static int Beginner(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number) =>
+        EasyStrategy.Choose(board, state, team, candidates, number, EasyStrategy.Chances - 1);
 
     private delegate int Strategy(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number);
 
