@@ -21,10 +21,9 @@ public sealed class GameSceneTests
 
     public GameSceneTests()
     {
-        AudioHandler.instance = null;
-        SelectionScreenHandler.aiMode = false;
-        SelectionScreenHandler.noOfTeams = 0;
-        MatchTable.InPlay = null;
+        // The scene is built without installing the game, so what installing empties is emptied here:
+        // a table, a selection or a controller an earlier test left must not reach this scene.
+        ClassWideSlots.EmptyAll();
         var logger = new Logger();
         logger.AddSink(log);
         var runtime = new Runtime(new RuntimeOptions { Logger = logger });
