@@ -13,7 +13,7 @@ public sealed class RulesScreen : HomeOverlay
     public static readonly (HouseRules Rule, string Row, string Text)[] HouseRows =
     [
         (HouseRules.LeaveOnOneOrSix, "Leave", "House rule, leave on 1 or 6: a one or a six brings a piece out onto your start square. Blue starts."),
-        (HouseRules.CaptureBeforeHome, "Finish", "House rule, capture before home: a piece goes up its column only once its team has captured."),
+        (HouseRules.CaptureBeforeHome, "Finish", "House rule, capture before home: a piece goes up its column only once its team has captured, or when nothing else could move."),
         (HouseRules.Blocks, "Safe", "Start and star squares are safe. House rule, blocks: two pieces of one team on another square block it."),
         (HouseRules.QuickMatch, "Place", "House rule, quick match: the first team with all four pieces in the centre wins, and the match ends."),
     ];
