@@ -27,6 +27,34 @@ public sealed class ServedMatchTests : IDisposable
         Assert.Equal(2, health.GetProperty("connections").GetInt32());
     }
 
+    [Fact]
+    public async Task KilledMidMatchAndStartedAgainOnItsFolderTheServerPlaysTheSameMatchOnToItsEnd()
+    {
+        var port = ServerProcess.FreePort();
+        var server = await ServerProcess.StartAsync(state.Path, port);
+        var (code, host, guest) = await SeatPlayer.TwoPersonRoomAsync(server.PlayAddress);
+        var guestPlays = guest.PlayAsync();
+        Assert.Null(await host.PlayAsync(turns: 12));
+        var before = host.Client.Seen;
+
+        server.Kill();
+        server.Dispose();
+        await Assert.ThrowsAnyAsync<Exception>(() => guestPlays);
+        using var again = await ServerProcess.StartAsync(state.Path, port);
+        Assert.Contains($"Rooms brought back from {state.Path}: 1 of 1", again.Output);
+        await host.RejoinAsync(again.PlayAddress, code);
+        await guest.RejoinAsync(again.PlayAddress, code);
+        await using var hostClient = host.Client;
+        await using var guestClient = guest.Client;
+        var placings = await Task.WhenAll(host.PlayAsync(), guest.PlayAsync());
+
+        Assert.Equal(placings[0], placings[1]);
+        Assert.Contains(Assert.Single(placings[0]!), new[] { host.Seat, guest.Seat });
+        Assert.True(host.Client.Seen > before);
+        Assert.Equal([code + ".json"], Directory.GetFiles(state.Path, "*.json").Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFiles(state.Path, "*.damaged*"));
+    }
+
     [Theory]
     [InlineData("{\"type\":\"dance\"}", "unknown message type")]
     [InlineData("{\"type\":\"roll\"", "not valid JSON")]
