@@ -65,9 +65,9 @@ public sealed class LudoHost : IAsyncDisposable
         });
 
         var folder = settings.StateFolder ?? StateFolder.Default;
-        var service = LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger }, clock);
+        var service = LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger, Pace = settings.Pace }, clock);
         var counters = new HostCounters();
-        var play = new PlayEndpoint(service, counters, logger);
+        var play = new PlayEndpoint(service, new AddressLimits(settings.Limits, clock, counters), counters, logger);
         var app = builder.Build();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         app.Map("/play", play.Serve);
