@@ -23,6 +23,9 @@ public sealed class MatchStatisticsView : Component
     /// <summary>What the view opens over and hides while it is open: its edges would show round a box of another size.</summary>
     public GameObject[] covered = [];
 
+    /// <summary>The page of the chances of first place, shown in place of the dice.</summary>
+    public ChanceChartView? chances;
+
     public void Open()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
@@ -34,8 +37,27 @@ public sealed class MatchStatisticsView : Component
     public void Close()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        chances?.Close();
+        box.SetActive(true);
+        shadow.SetActive(true);
         panel.SetActive(false);
         ShowCovered(true);
+    }
+
+    public void ShowChances()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        box.SetActive(false);
+        shadow.SetActive(false);
+        chances?.Open();
+    }
+
+    public void ShowDice()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        chances?.Close();
+        box.SetActive(true);
+        shadow.SetActive(true);
     }
 
     private void ShowCovered(bool shown)
