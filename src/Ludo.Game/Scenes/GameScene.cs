@@ -62,6 +62,7 @@ public static class GameScene
 
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
         LandingMarkBuilder.Build(board);
+        HintButtonBuilder.Build(board);
         MatchMenuBuilder.Build(keeper);
     }
 

@@ -7,7 +7,7 @@ namespace Ludo.Scenes;
 /// <summary>Builds the match statistics view, hidden, over the game-over panel, whose box it hides while it is open.</summary>
 public static class MatchStatisticsViewBuilder
 {
-    private static readonly string[] Measures = ["Rolls", "Sixes", "Captured", "Lost"];
+    private static readonly string[] Measures = ["Rolls", "Sixes", "Captured", "Lost", "Hints"];
     private static readonly Color RowColor = Color.FromRgb(0xF2EFE8);
 
     public static MatchStatisticsView Build(GameObject canvas, params GameObject[] covered)
@@ -114,13 +114,19 @@ public static class MatchStatisticsViewBuilder
         UiKit.AddImage(root, RowColor, 32f, catchesTaps: false);
         var name = UiKit.AddText(UiKit.Widget(root, "Name", new Vector2(-200f, 100f), new Vector2(480f, 60f)), string.Empty, 40f, Palette.Ink, TextAlign.Left);
         var values = new Text[Measures.Length];
+        var measures = new List<GameObject>();
         for (var i = 0; i < Measures.Length; i++)
         {
-            var y = 40f - (i * 50f);
+            var y = StatisticsLayout.MeasureY(i, 4);
             var label = UiKit.AddText(UiKit.Widget(root, Measures[i] + "Label", new Vector2(-310f, y), new Vector2(260f, 46f)), Measures[i], 34f, UiColors.InkSoft, TextAlign.Left);
             label.Bold = false;
             values[i] = UiKit.AddText(UiKit.Widget(root, Measures[i], new Vector2(-120f, y), new Vector2(120f, 46f)), "0", 34f, Palette.Ink, TextAlign.Right);
+            measures.Add(label.GameObject);
+            measures.Add(values[i].GameObject);
         }
+
+        values[4].GameObject.SetActive(false);
+        measures[8].SetActive(false);
 
         var bars = new GameObject[6];
         var counts = new Text[6];
@@ -145,6 +151,6 @@ public static class MatchStatisticsViewBuilder
             expected[face - 1] = marker;
         }
 
-        return new TeamStatsWidgets(root, name, values[0], values[1], values[2], values[3], bars, counts, expected);
+        return new TeamStatsWidgets(root, name, values[0], values[1], values[2], values[3], values[4], measures[8], [.. measures], bars, counts, expected);
     }
 }
