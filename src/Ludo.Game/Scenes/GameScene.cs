@@ -63,6 +63,8 @@ public static class GameScene
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
         LandingMarkBuilder.Build(board);
         HintButtonBuilder.Build(board);
+        var chances = new GameObject("LiveChances").AddComponent<LiveChances>();
+        chances.labels = [.. Palette.Teams.Select(look => AddWorldText(new GameObject("Chance" + look.Team, board), string.Empty, 0.6f, Palette.Label))];
         MatchMenuBuilder.Build(keeper);
     }
 
