@@ -1,4 +1,5 @@
 using Ludo.Rules.Chances;
+using Ludo.Rules.Playouts;
 using Ludo.Rules.Strategies;
 
 namespace Ludo.Rules.Tests;
@@ -17,22 +18,22 @@ public sealed class WinChanceTests
     /// home columns or far apart, so nothing can be captured and the positions stay few enough to
     /// solve.
     /// </summary>
-    public static TheoryData<int[], int[], int, PlayoutStrategy, PlayoutStrategy> EndGames => new()
+    public static TheoryData<int[], int[], int, TeamStrategy, TeamStrategy> EndGames => new()
     {
-        { [53], [54], 0, PlayoutStrategy.Normal, PlayoutStrategy.Normal },
-        { [55], [51], 0, PlayoutStrategy.Hard, PlayoutStrategy.Normal },
-        { [50, 55], [52, 53], 0, PlayoutStrategy.Hard, PlayoutStrategy.Normal },
-        { [48, 54], [53, 55], 2, PlayoutStrategy.Normal, PlayoutStrategy.Hard },
-        { [-1], [50, 52], 1, PlayoutStrategy.Hard, PlayoutStrategy.Hard },
-        { [50], [51], 2, PlayoutStrategy.Normal, PlayoutStrategy.Normal },
+        { [53], [54], 0, TeamStrategy.Normal, TeamStrategy.Normal },
+        { [55], [51], 0, TeamStrategy.Hard, TeamStrategy.Normal },
+        { [50, 55], [52, 53], 0, TeamStrategy.Hard, TeamStrategy.Normal },
+        { [48, 54], [53, 55], 2, TeamStrategy.Normal, TeamStrategy.Hard },
+        { [-1], [50, 52], 1, TeamStrategy.Hard, TeamStrategy.Hard },
+        { [50], [51], 2, TeamStrategy.Normal, TeamStrategy.Normal },
     };
 
     [Theory]
     [MemberData(nameof(EndGames))]
-    public void PlayoutsFindTheExactChanceOfFirstPlaceWithinTheirInterval(int[] blue, int[] green, int sixes, PlayoutStrategy bluePlays, PlayoutStrategy greenPlays)
+    public void PlayoutsFindTheExactChanceOfFirstPlaceWithinTheirInterval(int[] blue, int[] green, int sixes, TeamStrategy bluePlays, TeamStrategy greenPlays)
     {
         var start = EndGame(blue, green, sixes);
-        var strategies = new[] { bluePlays, PlayoutStrategy.Normal, greenPlays, PlayoutStrategy.Normal };
+        var strategies = new[] { bluePlays, TeamStrategy.Normal, greenPlays, TeamStrategy.Normal };
         var exact = ExactChance(start, strategies, Blue);
 
         var estimate = WinChances.Estimate(Board, [start], strategies, Playouts, seed: 11, threads: 4)![0];
@@ -47,7 +48,7 @@ public sealed class WinChanceTests
     {
         var positions = new[] { new MatchState(), EndGame([30, 52], [20, 40], 0) };
         positions[0].Start(4);
-        var strategies = new[] { PlayoutStrategy.Hard, PlayoutStrategy.Easy, PlayoutStrategy.Normal, PlayoutStrategy.Hard };
+        var strategies = new[] { TeamStrategy.Hard, TeamStrategy.Easy, TeamStrategy.Normal, TeamStrategy.Hard };
 
         var one = WinChances.Estimate(Board, positions, strategies, 300, seed: 5, threads: 1)!;
         foreach (var threads in new[] { 2, 3, 8 })
@@ -64,17 +65,17 @@ public sealed class WinChanceTests
         var start = new MatchState();
         start.Start(4);
         var state = new MatchState();
-        var strategies = new[] { PlayoutStrategy.Easy, PlayoutStrategy.Normal, PlayoutStrategy.Hard, PlayoutStrategy.Hard };
+        var strategies = new[] { TeamStrategy.Easy, TeamStrategy.Normal, TeamStrategy.Hard, TeamStrategy.Hard };
         var dice = new PlayoutDice(1);
         state.CopyFrom(start);
-        Playout.ToEnd(Board, state, strategies, ref dice);
+        FirstPlacePlayout.ToEnd(Board, state, strategies, ref dice);
 
         var decided = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
         {
             state.CopyFrom(start);
-            decided += Playout.ToEnd(Board, state, strategies, ref dice) >= 0 ? 1 : 0;
+            decided += FirstPlacePlayout.ToEnd(Board, state, strategies, ref dice) >= 0 ? 1 : 0;
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -93,7 +94,7 @@ public sealed class WinChanceTests
 
         state.AddPlacing(1);
 
-        var chances = WinChances.Estimate(Board, [state], [PlayoutStrategy.Normal, PlayoutStrategy.Normal, PlayoutStrategy.Normal], 64, seed: 1, threads: 2)![0];
+        var chances = WinChances.Estimate(Board, [state], [TeamStrategy.Normal, TeamStrategy.Normal, TeamStrategy.Normal], 64, seed: 1, threads: 2)![0];
 
         Assert.Equal([0.0, 1.0, 0.0, 0.0], chances);
     }
@@ -117,7 +118,7 @@ public sealed class WinChanceTests
     /// rule's range, a roll that moves nothing passing the turn), each team choosing by its
     /// strategy. Passes can bring a position back, so the values are iterated to their fixed point.
     /// </summary>
-    private static double ExactChance(MatchState start, PlayoutStrategy[] strategies, int team)
+    private static double ExactChance(MatchState start, TeamStrategy[] strategies, int team)
     {
         var index = new Dictionary<string, int>();
         var states = new List<MatchState>();
@@ -143,7 +144,7 @@ public sealed class WinChanceTests
                 else
                 {
                     var dice = default(PlayoutDice);
-                    var piece = count == 1 ? movable[0] : Playout.Choose(Board, state, turn, movable[..count], number, strategies[turn], ref dice);
+                    var piece = count == 1 ? movable[0] : FirstPlacePlayout.Choose(Board, state, turn, movable[..count], number, strategies[turn], ref dice);
                     MatchRules.Apply(state, MatchRules.Outcome(Board, state, turn, piece, number));
                 }
 

@@ -2,6 +2,7 @@ using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Rules;
 using Ludo.Rules.Chances;
+using Ludo.Rules.Playouts;
 
 namespace Ludo.Statistics;
 
@@ -98,7 +99,7 @@ public sealed class LiveChances : FrameView
         stop = cancel.Cancel;
         var token = cancel.Token;
         var seed = ++estimates;
-        work = Task.Run(() => WinChances.Estimate(board, [state], strategies, Playouts, seed, PlayoutSeats.Threads, token), token);
+        work = Task.Run(() => WinChances.Estimate(board, [state], strategies, Playouts, seed, PlayoutWorkers.For(Environment.ProcessorCount), token), token);
     }
 
     private void Show(double[] chances)

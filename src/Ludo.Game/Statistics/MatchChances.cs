@@ -2,6 +2,7 @@ using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Rules;
 using Ludo.Rules.Chances;
+using Ludo.Rules.Playouts;
 
 namespace Ludo.Statistics;
 
@@ -120,7 +121,7 @@ public sealed class MatchChances : FrameView
         var cancel = new CancellationTokenSource();
         stop = cancel.Cancel;
         var token = cancel.Token;
-        work = Task.Run(() => WinChances.Estimate(board, positions, strategies, playouts, Seed, PlayoutSeats.Threads, token), token);
+        work = Task.Run(() => WinChances.Estimate(board, positions, strategies, playouts, Seed, PlayoutWorkers.For(Environment.ProcessorCount), token), token);
         Wake();
     }
 }

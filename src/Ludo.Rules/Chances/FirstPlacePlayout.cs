@@ -1,9 +1,14 @@
+using Ludo.Rules.Playouts;
 using Ludo.Rules.Strategies;
 
 namespace Ludo.Rules.Chances;
 
-/// <summary>Plays a match on from where it stands to its end, every team by its strategy, allocating nothing.</summary>
-public static class Playout
+/// <summary>
+/// Plays a match on from where it stands until a team is placed, as <see cref="Playout"/> plays
+/// one on, but with each team by its own strategy (Easy among them, with its draws from the
+/// same dice); nothing is allocated.
+/// </summary>
+public static class FirstPlacePlayout
 {
     /// <summary>Rolls after which a playout gives up; real matches end in under a thousand.</summary>
     public const int MostRolls = 20_000;
@@ -14,7 +19,7 @@ public static class Playout
     /// placed first; -1 when none is within <see cref="MostRolls"/>. The first placing decides
     /// first place, so the rest of the match is not played.
     /// </summary>
-    public static int ToEnd(Board board, MatchState state, ReadOnlySpan<PlayoutStrategy> strategies, ref PlayoutDice dice)
+    public static int ToEnd(Board board, MatchState state, ReadOnlySpan<TeamStrategy> strategies, ref PlayoutDice dice)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(state);
@@ -50,10 +55,10 @@ public static class Playout
     }
 
     /// <summary>The piece the strategy moves among several.</summary>
-    public static int Choose(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number, PlayoutStrategy strategy, ref PlayoutDice dice) => strategy switch
+    public static int Choose(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number, TeamStrategy strategy, ref PlayoutDice dice) => strategy switch
     {
-        PlayoutStrategy.Easy => EasyStrategy.Choose(board, state, team, candidates, number, dice.Next(0, EasyStrategy.Chances)),
-        PlayoutStrategy.Hard => HardStrategy.Choose(board, state, team, candidates, number),
+        TeamStrategy.Easy => EasyStrategy.Choose(board, state, team, candidates, number, dice.Next(0, EasyStrategy.Chances)),
+        TeamStrategy.Hard => HardStrategy.Choose(board, state, team, candidates, number),
         _ => NormalStrategy.Choose(board, state, team, candidates, number),
     };
 }
