@@ -16,6 +16,8 @@ public sealed class MatchChances : FrameView
     /// <summary>Playouts for the whole chart, shared among its turns: a few seconds of the cores with Hard playing.</summary>
     public const int PlayoutBudget = 60_000;
 
+    public const string ChartedLine = "Chances charted: ";
+
     public const int FewestPlayouts = 120;
     public const int MostPlayouts = 1_000;
 
@@ -62,6 +64,7 @@ public sealed class MatchChances : FrameView
         else if (done.IsCompletedSuccessfully && done.Result is { } chances && points is not null)
         {
             Chart = new ChanceChart(points, chances);
+            Log.Info(ChartedLine + string.Join("; ", Chart.Swings.Select(swing => swing.Label)));
         }
 
         Settled?.Invoke();
