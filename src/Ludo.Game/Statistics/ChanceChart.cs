@@ -16,7 +16,8 @@ public sealed record ChanceSwing(int Point, int Turn, int Team, int Moved, doubl
         TurnEvent.Capture => "a capture",
         TurnEvent.Finish => "a piece home",
         TurnEvent.Six => "a six",
-        _ => "a move",
+        TurnEvent.Move => "a move",
+        _ => "no move",
     };
 }
 

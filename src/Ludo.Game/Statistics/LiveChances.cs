@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Rules;
@@ -7,7 +8,7 @@ using Ludo.Rules.Playouts;
 namespace Ludo.Statistics;
 
 /// <summary>
-/// With the settings' switch on, each team's chance of first place beside its die during the
+/// With the settings' switch on, each team's chance of first place beside its die, in its colour, during the
 /// match, worked out afresh on worker threads each time a roll is offered; the figures change
 /// when the answer comes, and the match never waits for it. With the switch off nothing starts.
 /// </summary>
@@ -111,6 +112,7 @@ public sealed class LiveChances : FrameView
             var label = labels[team];
             var playing = inPlay.ContainsKey(TeamNumbers.NameOf(team));
             label.Content = ChanceChart.Percent(chances[team]);
+            label.Color = Palette.Teams[team].Light;
             label.GameObject.SetActive(playing);
         }
     }

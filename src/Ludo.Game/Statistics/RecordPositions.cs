@@ -17,9 +17,9 @@ public static class RecordPositions
         ArgumentNullException.ThrowIfNull(board);
         var state = new MatchState();
         state.StartTeams(teamSet, rules);
-        var points = new List<TurnPoint> { new(Copy(state), 0, state.Turn, TurnEvent.Move) };
+        var points = new List<TurnPoint> { new(Copy(state), 0, state.Turn, TurnEvent.Pass) };
         Span<int> movable = stackalloc int[MatchState.PiecesPerTeam];
-        var happened = TurnEvent.Move;
+        var happened = TurnEvent.Pass;
         for (var i = 0; i < record.Count && state.PlacedCount == 0; i++)
         {
             var (name, isRoll, number) = record[i];
@@ -31,7 +31,6 @@ public static class RecordPositions
             }
 
             MatchRules.Rolled(state, number);
-            happened = number == MatchRules.Six ? Stronger(happened, TurnEvent.Six) : happened;
             var count = MatchRules.MovablePieces(board, state, team, number, movable);
             if (count == 0)
             {
@@ -51,13 +50,13 @@ public static class RecordPositions
             {
                 var outcome = MatchRules.Outcome(board, state, team, move.Value, number);
                 MatchRules.Apply(state, outcome);
-                happened = outcome.Captures ? TurnEvent.Capture : outcome.Finished ? Stronger(happened, TurnEvent.Finish) : happened;
+                happened = Stronger(happened, outcome.Captures ? TurnEvent.Capture : outcome.Finished ? TurnEvent.Finish : number == MatchRules.Six ? TurnEvent.Six : TurnEvent.Move);
             }
 
             if (state.Turn != team || state.PlacedCount > 0)
             {
                 points.Add(new TurnPoint(Copy(state), points.Count, team, happened));
-                happened = TurnEvent.Move;
+                happened = TurnEvent.Pass;
             }
         }
 

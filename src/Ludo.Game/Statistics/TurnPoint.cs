@@ -5,6 +5,8 @@ namespace Ludo.Statistics;
 /// <summary>What one turn of a match did, as its chart marks it.</summary>
 public enum TurnEvent
 {
+    /// <summary>No roll of the turn moved anything.</summary>
+    Pass,
     Move,
     Six,
     Finish,

@@ -49,8 +49,17 @@ public sealed class HintTests
         Assert.False(hint.button.ActiveSelf);
         world.RunUntilIdle();
         Assert.Equal(-1, world.Piece(AppConstants.Green, 0).Index);
+
+        world.Game.GameOver();
+        Under(world.Game.gameOverPanel, "Statistics").GetComponent<Button>()!.Click();
+        var row = world.Runtime.Scenes.Active.FindRoot("GameCanvas")!.GetComponentInChildren<MatchStatisticsView>()!.rows[0];
+        Assert.True(row.Hints.GameObject.ActiveSelf && row.HintsLabel.ActiveSelf);
+        Assert.Equal("1", row.Hints.Content);
         Assert.Empty(world.Errors);
     }
+
+    private static GameObject Under(GameObject node, string name) =>
+        node.Name == name ? node : Enumerable.Range(0, node.ChildCount).Select(i => Under(node.GetChild(i), name)).FirstOrDefault(found => found is not null)!;
 
     [Fact]
     public void WithTheSwitchOffNoHintIsOfferedAndHDoesNothing()
@@ -66,5 +75,8 @@ public sealed class HintTests
         Assert.False(hint.mark.ActiveSelf);
         Assert.Equal(0, MatchStatistics.Instance!.Of(AppConstants.Blue)!.Hints);
         Assert.DoesNotContain(world.Infos, line => line.StartsWith(HintButton.ShownLine, StringComparison.Ordinal));
+        world.Game.GameOver();
+        Under(world.Game.gameOverPanel, "Statistics").GetComponent<Button>()!.Click();
+        Assert.False(world.Runtime.Scenes.Active.FindRoot("GameCanvas")!.GetComponentInChildren<MatchStatisticsView>()!.rows[0].Hints.GameObject.ActiveSelf);
     }
 }

@@ -43,7 +43,7 @@ public sealed class ChanceChartTests
             Assert.Equal(chart.Chances[swing.Point][swing.Moved], swing.After);
             Assert.Equal(chart.Points[swing.Point].Team, swing.Team);
             Assert.True(view.swingLines[i].GameObject.ActiveSelf);
-            Assert.Matches(@"^\d  (Blue|Red|Green|Yellow), turn \d+: (a capture|a piece home|a six|a move), (Blue|Red|Green|Yellow) \d+% to \d+%$", view.swingLines[i].Content);
+            Assert.Matches(@"^\d  (Blue|Red|Green|Yellow), turn \d+: (a capture|a piece home|a six|a move|no move), (Blue|Red|Green|Yellow) \d+% to \d+%$", view.swingLines[i].Content);
         }
 
         Assert.Empty(world.Log.Errors);
@@ -83,7 +83,7 @@ public sealed class ChanceChartTests
         Assert.Null(none);
         Assert.Equal([0, 1, 2, 3, 4], points.Select(point => point.Turn));
         Assert.Equal([0, 0, 2, 0, 2], points.Select(point => point.Team));
-        Assert.Equal([TurnEvent.Move, TurnEvent.Six, TurnEvent.Move, TurnEvent.Move, TurnEvent.Six], points.Select(point => point.Happened));
+        Assert.Equal([TurnEvent.Pass, TurnEvent.Six, TurnEvent.Pass, TurnEvent.Move, TurnEvent.Six], points.Select(point => point.Happened));
         Assert.Equal(2 + 3, points[^1].State.PlaceOf(0, 0));
         Assert.Equal(2, points[^1].State.PlaceOf(2, 0));
     }
