@@ -35,6 +35,7 @@ public sealed class ChanceChartView : Component
         {
             chances.Settled -= Fill;
             chances.Settled += Fill;
+            chances.Begin();
         }
 
         Fill();

@@ -9,7 +9,9 @@ namespace Ludo.Statistics;
 /// <summary>
 /// Works out the chart of the chances of first place once a match has ended, from its record
 /// (a match continued from a save included), on worker threads while the game-over panel
-/// shows; the statistics view shows it when it is ready.
+/// shows; the statistics view shows it when it is ready. Nobody sees a headless match's panel
+/// (the runner's, which moves on to its next match at once), so there it is worked out only
+/// when the statistics view asks for it.
 /// </summary>
 public sealed class MatchChances : FrameView
 {
@@ -74,7 +76,10 @@ public sealed class MatchChances : FrameView
     {
         Instance = this;
         Sleep();
-        GameHandler.Instance?.MatchCompleted += Begin;
+        if (!Runtime.IsHeadless)
+        {
+            GameHandler.Instance?.MatchCompleted += Begin;
+        }
     }
 
     protected override void OnDestroy()
@@ -87,9 +92,10 @@ public sealed class MatchChances : FrameView
         }
     }
 
-    private void Begin()
+    /// <summary>Starts working the chart out, once the match has ended; again, or before the end, it does nothing.</summary>
+    public void Begin()
     {
-        if (work is not null || Chart is not null || GameHandler.Instance is not { } game || PathHandler.Instance?.Board is not { } board)
+        if (work is not null || Chart is not null || GameHandler.Instance is not { } game || game.teams.Count >= 2 || PathHandler.Instance?.Board is not { } board)
         {
             return;
         }

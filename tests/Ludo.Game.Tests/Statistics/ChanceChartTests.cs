@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ludo.Game.Tests.Match;
 using Ludo.Game.Tests.Resume;
 using Ludo.GamePlay;
 using Ludo.Rules;
@@ -55,17 +56,42 @@ public sealed class ChanceChartTests
         var random = new RecordingRandom(43);
         using var original = new ResumeWorld(random, match: (true, 4), drawn: () => random.Drawn.Count);
         original.Play();
+        OpenChances(original);
         var whole = WaitForChart(original);
         var k = original.Saves.Count / 2;
 
         using var resumed = new ResumeWorld(new ReplayRandom(random.Drawn, original.DrawnAtSave[k]), original.Saves[k]);
         resumed.TapWidget(resumed.HomeWidget("ContinueButton")!);
         resumed.Play();
+        OpenChances(resumed);
         var chart = WaitForChart(resumed);
 
         Assert.Equal(whole.Points.Count, chart.Points.Count);
         Assert.Equal(whole.Chances, chart.Chances);
         Assert.Empty(resumed.Log.Errors);
+    }
+
+    /// <summary>The runner's headless matches move on from their panels at once: their ends alone work nothing out.</summary>
+    [Fact]
+    public void AHeadlessMatchIsChartedOnlyWhenTheStatisticsAskForIt()
+    {
+        var match = new CheckedMatch(2, seed: 44, headless: true);
+        match.PlayUntil(played => played.Game.gameOverPanel.ActiveSelf);
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed.TotalSeconds < 1;)
+        {
+            match.World.Host.Step(0.05);
+            Thread.Sleep(5);
+        }
+
+        Assert.Null(MatchChances.Instance!.Chart);
+        MatchChances.Instance.Begin();
+        for (var clock = Stopwatch.StartNew(); MatchChances.Instance.Chart is null && clock.Elapsed.TotalSeconds < ChartSeconds;)
+        {
+            match.World.Host.Step(0.05);
+            Thread.Sleep(5);
+        }
+
+        Assert.NotNull(MatchChances.Instance.Chart);
     }
 
     [Fact]
