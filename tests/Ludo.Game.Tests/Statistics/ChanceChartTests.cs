@@ -84,7 +84,11 @@ public sealed class ChanceChartTests
         }
 
         Assert.Null(MatchChances.Instance!.Chart);
-        MatchChances.Instance.Begin();
+        var view = OpenChances(match.Game, match.World.Runtime);
+        // The answer is taken only in a frame: until then the page says it is working.
+        Assert.True(view.status.GameObject.ActiveSelf);
+        Assert.Equal(ChanceChartView.WorkingLine, view.status.Content);
+        Assert.False(view.plot.GameObject.ActiveSelf);
         for (var clock = Stopwatch.StartNew(); MatchChances.Instance.Chart is null && clock.Elapsed.TotalSeconds < ChartSeconds;)
         {
             match.World.Host.Step(0.05);
@@ -92,6 +96,8 @@ public sealed class ChanceChartTests
         }
 
         Assert.NotNull(MatchChances.Instance.Chart);
+        Assert.False(view.status.GameObject.ActiveSelf);
+        Assert.True(view.plot.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -114,10 +120,12 @@ public sealed class ChanceChartTests
         Assert.Equal(2, points[^1].State.PlaceOf(2, 0));
     }
 
-    private static ChanceChartView OpenChances(ResumeWorld world)
+    private static ChanceChartView OpenChances(ResumeWorld world) => OpenChances(world.Game, world.Runtime);
+
+    private static ChanceChartView OpenChances(GameHandler game, Runtime runtime)
     {
-        Under(world.Game.gameOverPanel, "Statistics").GetComponent<Button>()!.Click();
-        var canvas = world.Runtime.Scenes.Active.FindRoot("GameCanvas")!;
+        Under(game.gameOverPanel, "Statistics").GetComponent<Button>()!.Click();
+        var canvas = runtime.Scenes.Active.FindRoot("GameCanvas")!;
         Under(canvas, "ChancesButton").GetComponent<Button>()!.Click();
         var view = canvas.GetComponentInChildren<ChanceChartView>()!;
         Assert.True(view.IsOpen);
