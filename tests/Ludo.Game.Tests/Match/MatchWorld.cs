@@ -8,7 +8,7 @@ namespace Ludo.Game.Tests.Match;
 /// <summary>A headless game scene with a chosen mode and team count, and ways to set up positions.</summary>
 public sealed class MatchWorld
 {
-    private MatchWorld(bool aiMode, int teams)
+    private MatchWorld(bool aiMode, int teams, bool hints, bool chances)
     {
         AudioHandler.instance = null;
         SelectionScreenHandler.aiMode = false;
@@ -19,6 +19,8 @@ public sealed class MatchWorld
         Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = Random });
         ((SilentAudioDevice)Runtime.Audio).Played += (_, clip) => Sounds.Add((Runtime.Clock.Now, clip.Name));
         Host = new HeadlessHost(Runtime);
+        Runtime.Preferences.SetInt(AppConstants.PrefsHints, hints ? 1 : 0);
+        Runtime.Preferences.SetInt(AppConstants.PrefsChancesInMatch, chances ? 1 : 0);
         LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = false, Region = "outside" });
         Host.Step(0);
     }
@@ -43,7 +45,9 @@ public sealed class MatchWorld
 
     public bool TouchBlocked => TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf;
 
-    public static MatchWorld Start(bool aiMode = false, int teams = 4) => new(aiMode, teams);
+    /// <param name="hints">Whether the settings offer the hint in the match.</param>
+    /// <param name="chances">Whether the settings show the chances in the match.</param>
+    public static MatchWorld Start(bool aiMode = false, int teams = 4, bool hints = false, bool chances = false) => new(aiMode, teams, hints, chances);
 
     public PlayerInfo Piece(string team, int index) => Players.AllPlayers[team][index];
 
