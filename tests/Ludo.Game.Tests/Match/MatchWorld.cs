@@ -8,7 +8,7 @@ namespace Ludo.Game.Tests.Match;
 /// <summary>A headless game scene with a chosen mode and team count, and ways to set up positions.</summary>
 public sealed class MatchWorld
 {
-    private MatchWorld(bool aiMode, int teams)
+    private MatchWorld(bool aiMode, int teams, bool headless)
     {
         AudioHandler.instance = null;
         SelectionScreenHandler.aiMode = false;
@@ -16,7 +16,7 @@ public sealed class MatchWorld
         Random = new ScriptedRandom();
         var logger = new Logger();
         logger.AddSink(Log);
-        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = Random });
+        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = Random, Headless = headless });
         ((SilentAudioDevice)Runtime.Audio).Played += (_, clip) => Sounds.Add((Runtime.Clock.Now, clip.Name));
         Host = new HeadlessHost(Runtime);
         LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = false, Region = "outside" });
@@ -43,7 +43,7 @@ public sealed class MatchWorld
 
     public bool TouchBlocked => TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf;
 
-    public static MatchWorld Start(bool aiMode = false, int teams = 4) => new(aiMode, teams);
+    public static MatchWorld Start(bool aiMode = false, int teams = 4, bool headless = false) => new(aiMode, teams, headless);
 
     public PlayerInfo Piece(string team, int index) => Players.AllPlayers[team][index];
 
