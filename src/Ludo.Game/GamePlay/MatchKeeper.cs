@@ -245,11 +245,10 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        // The pieces still stand where the roll found them, and the record holds the roll: the last moment an owed snapshot can be taken.
+        TakeOwed();
         var moving = roster.IndexOf(piece);
         recorder?.Moved(piece.Team, moving);
-
-        // The pieces still stand where the roll found them: the last moment an owed snapshot can be taken.
-        TakeOwed();
         if (last is { Rolled: not null, Moving: null } rolled && rolled.Turn == piece.Team)
         {
             Save(rolled with { Moving = moving, Record = Record });
