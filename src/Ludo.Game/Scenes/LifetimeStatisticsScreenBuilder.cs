@@ -9,7 +9,7 @@ public static class LifetimeStatisticsScreenBuilder
 {
     public const int CanvasOrder = 15;
 
-    private const float ColumnWidth = 175f;
+    private const float ColumnWidth = 170f;
 
     private static readonly string[] StrengthNames = ["Easy", "Normal", "Hard", "Expert"];
 
@@ -98,7 +98,7 @@ public static class LifetimeStatisticsScreenBuilder
         legend.Bold = false;
     }
 
-    private static float ColumnX(int strength) => -140 + (strength * ColumnWidth);
+    private static float ColumnX(int strength) => -150 + (strength * ColumnWidth);
 
     private static Text Cell(GameObject card, string name, float x, float y, string content, Color color) =>
         UiKit.AddText(UiKit.Widget(card, name, new Vector2(x, y), new Vector2(ColumnWidth, 56)), content, 40f, color);
