@@ -14,5 +14,5 @@ public readonly record struct ExpertSettings(double Margin, int Playouts, int Ro
     /// <summary>The most worker threads one decision uses.</summary>
     public const int MostWorkers = 4;
 
-    public static ExpertSettings Default { get; } = new(Margin: 8, Playouts: 400, Rolls: 40, Significance: 2, Spread: 40, Strategy: PlayoutStrategy.Normal);
+    public static ExpertSettings Default { get; } = new(Margin: 12, Playouts: 400, Rolls: 40, Significance: 2, Spread: 40, Strategy: PlayoutStrategy.Normal);
 }
