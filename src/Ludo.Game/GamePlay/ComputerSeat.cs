@@ -29,7 +29,7 @@ public sealed class ComputerSeat(ComputerStrength strength) : ISeat
     /// <summary>Easy draws its chance of playing well, and Expert its playouts' seed, from the game's random source, as the dice do, so that a seeded match plays the same again.</summary>
     public PlayerInfo? Choose(string team, List<PlayerInfo> eligible, int number)
     {
-        if (Strength == ComputerStrength.Expert && Searched(eligible, number) is { } searched)
+        if (LooksAhead && Searched(eligible, number) is { } searched)
         {
             return searched;
         }
