@@ -2,7 +2,7 @@ using Ludo.Rules.Playouts;
 
 namespace Ludo.Rules.Strategies;
 
-/// <summary>How Expert spends its playouts, tuned with the headless runner against Normal and Hard.</summary>
+/// <summary>How Expert spends its playouts, tuned on the model against Normal and Hard (docs/performance.md).</summary>
 /// <param name="Margin">How far below Hard's best value, in steps, a candidate may be and still be played out.</param>
 /// <param name="Playouts">Playouts from each candidate played out, the same dice for each candidate.</param>
 /// <param name="Rolls">The horizon: rolls of all teams a playout runs before its position is scored.</param>
