@@ -163,7 +163,7 @@ public sealed record HostOptions
 
         private readonly Option<MatchTable?> table = new("--table")
         {
-            Description = "Open a match at once at a custom table: COLOUR=person:NAME or COLOUR=computer:easy|normal|hard for two or more of blue, red, green, yellow, parted by commas, and rules=quick+capture+one-or-six+blocks for house rules",
+            Description = "Open a match at once at a custom table: COLOUR=person:NAME or COLOUR=computer:easy|normal|hard|expert for two or more of blue, red, green, yellow, parted by commas, and rules=quick+capture+one-or-six+blocks for house rules",
             HelpName = "SEATS",
             CustomParser = ParseTable,
         };

@@ -116,9 +116,10 @@ public sealed partial class Room
                 "easy" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Easy },
                 "normal" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Normal },
                 "hard" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Hard },
+                "expert" => new Seat { Kind = SeatKind.Computer, Strength = Strength.Expert },
                 _ => null,
             };
-            problem = table[teams[i]] is null ? "a seat is open, easy, normal or hard" : null;
+            problem = table[teams[i]] is null ? "a seat is open, easy, normal, hard or expert" : null;
         }
 
         if (problem is not null)

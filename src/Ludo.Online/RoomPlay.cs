@@ -57,9 +57,10 @@ public sealed partial class Room
 
     private int Choose(Strength strength, int team, ReadOnlySpan<int> pieces, int number) => strength switch
     {
-        // Easy's chance of playing well comes from the room's own random source, as its dice do.
+        // Easy's chance of playing well and Expert's playouts' seed come from the room's own random source, as its dice do.
         Strength.Easy => EasyStrategy.Choose(board, state, team, pieces, number, dice.Roll(0, EasyStrategy.Chances)),
         Strength.Hard => HardStrategy.Choose(board, state, team, pieces, number),
+        Strength.Expert => ExpertStrategy.Choose(board, state, team, pieces, number, dice.Roll(0, int.MaxValue)),
         _ => NormalStrategy.Choose(board, state, team, pieces, number),
     };
 

@@ -12,6 +12,7 @@ public enum Strength
     Easy,
     Normal,
     Hard,
+    Expert,
 }
 
 public enum RoomSpeed

@@ -72,6 +72,14 @@ public sealed class MatchState
         Again = other.Again;
     }
 
+    /// <summary>Whether the other state is this one's match at the same point: the same teams, rules, pieces, captures, placings, turn and run of rolls.</summary>
+    public bool SamePosition(MatchState other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return TeamSet == other.TeamSet && Rules == other.Rules && Turn == other.Turn && Sixes == other.Sixes && Again == other.Again
+            && places.AsSpan().SequenceEqual(other.places) && captures.AsSpan().SequenceEqual(other.captures) && Placings.SequenceEqual(other.Placings);
+    }
+
     /// <summary>The piece's index on its team's path; -1 at home.</summary>
     public int PlaceOf(int team, int piece) => places[(team * PiecesPerTeam) + piece];
 

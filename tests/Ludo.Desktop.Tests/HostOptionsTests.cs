@@ -26,7 +26,7 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--table purple=person:Ann,red=computer:hard")]
     [InlineData("--table blue=robot:Ann,red=computer:hard")]
-    [InlineData("--table blue=person:Ann,red=computer:expert")]
+    [InlineData("--table blue=person:Ann,red=computer:wizard")]
     [InlineData("--table blue=person:Ann,blue=computer:hard")]
     [InlineData("--table blue=person:Ann")]
     [InlineData("--table blue=person:Annabelle-Marie,red=computer:hard")]

@@ -11,6 +11,7 @@ public sealed class MatchTests
     [InlineData(2, "quick,capture,one-or-six,blocks", new[] { "hard", "open", "easy" })]
     [InlineData(3, "blocks", new[] { "open" })]
     [InlineData(4, "capture", new[] { "normal", "open" })]
+    [InlineData(5, "", new[] { "expert", "open", "hard" })]
     public void MatchesPlayToTheirEndAsTheModelSays(int seed, string rules, string[] others)
     {
         var fixture = new RoomFixture(seed);

@@ -17,11 +17,11 @@ public sealed class ChoiceTimes
 
     private const int BinsPerOctave = 8;
     private const int Bins = 64 * BinsPerOctave;
-    private static readonly ComputerStrength[] Strengths = [ComputerStrength.Easy, ComputerStrength.Normal, ComputerStrength.Hard];
+    private static readonly ComputerStrength[] Strengths = [ComputerStrength.Easy, ComputerStrength.Normal, ComputerStrength.Hard, ComputerStrength.Expert];
 
-    private readonly long[][] bins = [new long[Bins], new long[Bins], new long[Bins]];
-    private readonly long[] counts = new long[3];
-    private readonly long[] nanoseconds = new long[3];
+    private readonly long[][] bins = [.. Strengths.Select(_ => new long[Bins])];
+    private readonly long[] counts = new long[Strengths.Length];
+    private readonly long[] nanoseconds = new long[Strengths.Length];
 
     /// <summary>Counts one choice of the strength that started at this <see cref="Stopwatch.GetTimestamp"/>.</summary>
     public void Add(ComputerStrength strength, long started)
@@ -150,6 +150,7 @@ public sealed class ChoiceTimes
     {
         ComputerStrength.Easy => 0,
         ComputerStrength.Hard => 2,
+        ComputerStrength.Expert => 3,
         _ => 1,
     };
 

@@ -32,6 +32,7 @@ public sealed class ModelSeats(DriverSettings settings, ChoiceTimes times)
             PolicyKind.Random => offered[choices.Next(offered.Length)],
             PolicyKind.Easy => Strategy(ComputerStrength.Easy, board, state, team, offered, number, choices),
             PolicyKind.Hard => Strategy(ComputerStrength.Hard, board, state, team, offered, number, choices),
+            PolicyKind.Expert => Strategy(ComputerStrength.Expert, board, state, team, offered, number, choices),
             _ => Strategy(ComputerStrength.Normal, board, state, team, offered, number, choices),
         };
     }
@@ -43,6 +44,7 @@ public sealed class ModelSeats(DriverSettings settings, ChoiceTimes times)
         {
             ComputerStrength.Easy => EasyStrategy.Choose(board, state, team, offered, number, random.Next(EasyStrategy.Chances)),
             ComputerStrength.Hard => HardStrategy.Choose(board, state, team, offered, number),
+            ComputerStrength.Expert => ExpertStrategy.Choose(board, state, team, offered, number, random.Next(0, int.MaxValue)),
             _ => NormalStrategy.Choose(board, state, team, offered, number),
         };
         times.Add(strength, started);

@@ -23,6 +23,9 @@ public enum PolicyKind
 
     /// <summary>The computer's Hard strategy.</summary>
     Hard,
+
+    /// <summary>The computer's Expert strategy.</summary>
+    Expert,
 }
 
 public static class Policies
@@ -33,6 +36,7 @@ public static class Policies
         PolicyKind.Ai or PolicyKind.Normal => ComputerPlayer.Choose(ComputerStrength.Normal, offered, diceNo),
         PolicyKind.Easy => ComputerPlayer.Choose(ComputerStrength.Easy, offered, diceNo, random.Next(EasyStrategy.Chances)),
         PolicyKind.Hard => ComputerPlayer.Choose(ComputerStrength.Hard, offered, diceNo),
+        PolicyKind.Expert => ComputerPlayer.Choose(ComputerStrength.Expert, offered, diceNo, random.Next(0, int.MaxValue)),
         _ => offered[0],
     };
 
@@ -42,6 +46,7 @@ public static class Policies
         PolicyKind.Ai or PolicyKind.Normal => ComputerStrength.Normal,
         PolicyKind.Easy => ComputerStrength.Easy,
         PolicyKind.Hard => ComputerStrength.Hard,
+        PolicyKind.Expert => ComputerStrength.Expert,
         _ => null,
     };
 }

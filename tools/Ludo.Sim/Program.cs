@@ -10,10 +10,10 @@ var teams = new Option<int>("--teams") { Description = "Teams in play: 2, 3 or 4
 teams.AcceptOnlyFromAmong("2", "3", "4");
 var mode = new Option<string>("--mode") { Description = "ai: one person plays Blue against the computer; people: every team is a person", DefaultValueFactory = _ => "ai" };
 mode.AcceptOnlyFromAmong("ai", "people");
-var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random, or a computer strength easy, normal (also ai) or hard", DefaultValueFactory = _ => "ai" };
-policy.AcceptOnlyFromAmong("first", "random", "ai", "easy", "normal", "hard");
-var computer = new Option<string>("--computer") { Description = "Strength of the computer teams: easy, normal or hard", DefaultValueFactory = _ => "normal" };
-computer.AcceptOnlyFromAmong("easy", "normal", "hard");
+var policy = new Option<string>("--policy") { Description = "How people pick among offered pieces: first, random, or a computer strength easy, normal (also ai), hard or expert", DefaultValueFactory = _ => "ai" };
+policy.AcceptOnlyFromAmong("first", "random", "ai", "easy", "normal", "hard", "expert");
+var computer = new Option<string>("--computer") { Description = "Strength of the computer teams: easy, normal, hard or expert", DefaultValueFactory = _ => "normal" };
+computer.AcceptOnlyFromAmong("easy", "normal", "hard", "expert");
 var speed = new Option<string>("--speed") { Description = "Game speed of the matches: normal, fast or fastest", DefaultValueFactory = _ => "normal" };
 speed.AcceptOnlyFromAmong("normal", "fast", "fastest");
 var seed = new Option<int?>("--seed") { Description = "Seed for the dice and the sim's own choices, so that a run can be repeated" };
@@ -46,7 +46,7 @@ var worker = new Option<bool>(WorkerLoop.Option) { Hidden = true };
 
 var table = new Option<MatchTable?>("--table")
 {
-    Description = "Play every match at a custom table in place of --mode and --teams: COLOUR=person:NAME or COLOUR=computer:easy|normal|hard for two or more of blue, red, green, yellow, parted by commas, and rules=quick+capture+one-or-six+blocks; the people's pieces are chosen by --policy",
+    Description = "Play every match at a custom table in place of --mode and --teams: COLOUR=person:NAME or COLOUR=computer:easy|normal|hard|expert for two or more of blue, red, green, yellow, parted by commas, and rules=quick+capture+one-or-six+blocks; the people's pieces are chosen by --policy",
     HelpName = "SEATS",
     CustomParser = static result =>
     {

@@ -9,6 +9,7 @@ public static class StrengthPrefs
     {
         (int)ComputerStrength.Easy => ComputerStrength.Easy,
         (int)ComputerStrength.Hard => ComputerStrength.Hard,
+        (int)ComputerStrength.Expert => ComputerStrength.Expert,
         _ => ComputerStrength.Normal,
     };
 

@@ -6,10 +6,10 @@ namespace Ludo.GamePlay;
 /// <summary>The computer's choice of piece, by the strength chosen for the match, made on the model of the running match.</summary>
 public static class ComputerPlayer
 {
-    /// <param name="chance">A draw from 0 to below <see cref="EasyStrategy.Chances"/> from the match's random source; only Easy reads it.</param>
+    /// <param name="chance">A draw from the match's random source: from 0 to below <see cref="EasyStrategy.Chances"/> for Easy, the playouts' seed for Expert; the others do not read it.</param>
     public static PlayerInfo Choose(ComputerStrength strength, List<PlayerInfo> candidates, int diceNo, int chance = 0)
     {
-        if (strength is not (ComputerStrength.Easy or ComputerStrength.Hard))
+        if (strength is not (ComputerStrength.Easy or ComputerStrength.Hard or ComputerStrength.Expert))
         {
             return AiHandler.GetInstance().GetBestAiPlayer(candidates, diceNo);
         }
@@ -21,9 +21,12 @@ public static class ComputerPlayer
         }
 
         var offered = pieces[..candidates.Count];
-        var piece = strength == ComputerStrength.Easy
-            ? EasyStrategy.Choose(board, state, team, offered, diceNo, chance)
-            : HardStrategy.Choose(board, state, team, offered, diceNo);
+        var piece = strength switch
+        {
+            ComputerStrength.Easy => EasyStrategy.Choose(board, state, team, offered, diceNo, chance),
+            ComputerStrength.Expert => ExpertStrategy.Choose(board, state, team, offered, diceNo, chance),
+            _ => HardStrategy.Choose(board, state, team, offered, diceNo),
+        };
         return MatchModel.Candidate(candidates, pieces, piece);
     }
 }

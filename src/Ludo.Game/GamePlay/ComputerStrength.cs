@@ -6,4 +6,7 @@ public enum ComputerStrength
     Easy = 0,
     Normal = 1,
     Hard = 2,
+
+    /// <summary>Hard's choice, looked at again by playouts on worker threads when the call is close.</summary>
+    Expert = 3,
 }

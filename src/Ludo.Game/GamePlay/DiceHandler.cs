@@ -107,6 +107,11 @@ public sealed partial class DiceHandler : Component
     public void GenerateDiceNo()
     {
         DrawDiceNo();
+        if (MatchSeats.InPlay.Of(currentTeam) is ComputerSeat { LooksAhead: true } computer && PlayersHandler.Instance is { } players)
+        {
+            computer.Rolled(players.GetEligiblePlayers(currentTeam), DiceNo);
+        }
+
         Rolled?.Invoke(currentTeam, DiceNo);
     }
 

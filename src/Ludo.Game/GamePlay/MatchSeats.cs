@@ -11,7 +11,7 @@ namespace Ludo.GamePlay;
 public sealed class MatchSeats
 {
     private static readonly MatchSeats AllPersons = new(PersonSeat.Here, PersonSeat.Here, PersonSeat.Here, PersonSeat.Here);
-    private static readonly MatchSeats[] AgainstComputers = [ComputerTable(ComputerStrength.Easy), ComputerTable(ComputerStrength.Normal), ComputerTable(ComputerStrength.Hard)];
+    private static readonly MatchSeats[] AgainstComputers = [ComputerTable(ComputerStrength.Easy), ComputerTable(ComputerStrength.Normal), ComputerTable(ComputerStrength.Hard), ComputerTable(ComputerStrength.Expert)];
 
     private readonly ISeat[] seats;
 

@@ -17,7 +17,7 @@ public static class ChoiceRowBuilder
     public static ChoiceRow StrengthRow(GameObject parent, Vector2 center)
     {
         var row = UiKit.Widget(parent, "Strength", center, new Vector2(880, 110));
-        return Build(row, "Strength", 290f, 270f, [((int)ComputerStrength.Easy, "Easy"), ((int)ComputerStrength.Normal, "Normal"), ((int)ComputerStrength.Hard, "Hard")], () => (int)StrengthPrefs.Get(), value => StrengthPrefs.Set((ComputerStrength)value));
+        return Build(row, "Strength", 222f, 206f, [((int)ComputerStrength.Easy, "Easy"), ((int)ComputerStrength.Normal, "Normal"), ((int)ComputerStrength.Hard, "Hard"), ((int)ComputerStrength.Expert, "Expert")], () => (int)StrengthPrefs.Get(), value => StrengthPrefs.Set((ComputerStrength)value));
     }
 
     /// <summary>One button per choice, left to right, centred on the row.</summary>

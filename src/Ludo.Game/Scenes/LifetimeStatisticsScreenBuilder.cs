@@ -9,7 +9,9 @@ public static class LifetimeStatisticsScreenBuilder
 {
     public const int CanvasOrder = 15;
 
-    private static readonly string[] StrengthNames = ["Easy", "Normal", "Hard"];
+    private const float ColumnWidth = 170f;
+
+    private static readonly string[] StrengthNames = ["Easy", "Normal", "Hard", "Expert"];
 
     public static LifetimeStatisticsScreen Build()
     {
@@ -96,8 +98,8 @@ public static class LifetimeStatisticsScreenBuilder
         legend.Bold = false;
     }
 
-    private static float ColumnX(int strength) => -90 + (strength * 220f);
+    private static float ColumnX(int strength) => -150 + (strength * ColumnWidth);
 
     private static Text Cell(GameObject card, string name, float x, float y, string content, Color color) =>
-        UiKit.AddText(UiKit.Widget(card, name, new Vector2(x, y), new Vector2(220, 56)), content, 40f, color);
+        UiKit.AddText(UiKit.Widget(card, name, new Vector2(x, y), new Vector2(ColumnWidth, 56)), content, 40f, color);
 }

@@ -12,10 +12,13 @@ public static class TableScene
     private const float FirstRowY = 620f;
     private const float ChoiceWidth = 205f;
     private const float ChoiceStep = 220f;
+
+    // The strengths share the width of the three kinds' choices above them.
+    private const float StrengthStep = ((2 * ChoiceStep) + ChoiceWidth) / 4f;
     private const float ChoicesX = 120f;
 
     private static readonly (SeatKind Kind, string Caption)[] Kinds = [(SeatKind.Person, "Person"), (SeatKind.Computer, "Computer"), (SeatKind.Empty, "Empty")];
-    private static readonly string[] Strengths = ["Easy", "Normal", "Hard"];
+    private static readonly string[] Strengths = ["Easy", "Normal", "Hard", "Expert"];
 
     public static void Build()
     {
@@ -76,7 +79,7 @@ public static class TableScene
         for (var s = 0; s < Strengths.Length; s++)
         {
             var strength = (ComputerStrength)s;
-            seat.StrengthFaces.Add(Choice(seat.Strengths, look.Team + Strengths[s], new Vector2((s - 1) * ChoiceStep, 0), new Vector2(ChoiceWidth, 80), Strengths[s], () => screen.ChooseStrength(team, strength)));
+            seat.StrengthFaces.Add(Choice(seat.Strengths, look.Team + Strengths[s], new Vector2((s - ((Strengths.Length - 1) / 2f)) * StrengthStep, 0), new Vector2(StrengthStep - 12f, 80), Strengths[s], () => screen.ChooseStrength(team, strength)));
         }
 
         seat.Nobody = UiKit.Widget(card, look.Team + "Nobody", new Vector2(ChoicesX, -50), new Vector2((2 * ChoiceStep) + ChoiceWidth, 80));

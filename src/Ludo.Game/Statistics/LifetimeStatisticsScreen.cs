@@ -17,8 +17,8 @@ public sealed class LifetimeStatisticsScreen : HomeOverlay
     /// <summary>How far above its bar a count's label stands.</summary>
     public const float CountRise = 26f;
 
-    /// <summary>Against the computer: rows 2, 3 and 4 teams, columns Easy, Normal and Hard.</summary>
-    public Text[,] computerCells = new Text[3, 3];
+    /// <summary>Against the computer: rows 2, 3 and 4 teams, columns Easy, Normal, Hard and Expert.</summary>
+    public Text[,] computerCells = new Text[3, 4];
 
     public Text[] peopleCells = new Text[3];
     public GameObject[] bars = new GameObject[6];
@@ -27,7 +27,7 @@ public sealed class LifetimeStatisticsScreen : HomeOverlay
     public Text rolls = null!;
     public Text verdict = null!;
 
-    public static readonly ComputerStrength[] Strengths = [ComputerStrength.Easy, ComputerStrength.Normal, ComputerStrength.Hard];
+    public static readonly ComputerStrength[] Strengths = [ComputerStrength.Easy, ComputerStrength.Normal, ComputerStrength.Hard, ComputerStrength.Expert];
 
     /// <summary>Where the bars stand inside the dice card.</summary>
     public float chartBase;

@@ -5,13 +5,13 @@ namespace Ludo.Table;
 
 /// <summary>
 /// A table written out, as the command line gives it and the preferences keep it: seats
-/// <c>colour=person:NAME</c> or <c>colour=computer:easy|normal|hard</c> parted by commas, and
+/// <c>colour=person:NAME</c> or <c>colour=computer:easy|normal|hard|expert</c> parted by commas, and
 /// <c>rules=quick+capture+one-or-six+blocks</c> for its house rules.
 /// </summary>
 public static class TableText
 {
     private static readonly string[] Colours = ["blue", "red", "green", "yellow"];
-    private static readonly string[] Strengths = ["easy", "normal", "hard"];
+    private static readonly string[] Strengths = ["easy", "normal", "hard", "expert"];
 
     /// <summary>The table written; null with what is wrong in a sentence for anything else, never a throw.</summary>
     public static MatchTable? Parse(string? text, out string? error)
@@ -109,7 +109,7 @@ public static class TableText
             var strength = Array.FindIndex(Strengths, name => name.Equals(detail, StringComparison.OrdinalIgnoreCase));
             if (strength < 0)
             {
-                error = $"'{detail}' is no strength for the computer at {colour} (easy, normal or hard)";
+                error = $"'{detail}' is no strength for the computer at {colour} (easy, normal, hard or expert)";
                 return null;
             }
 
@@ -117,7 +117,7 @@ public static class TableText
         }
 
         error = kind.Length == 0
-            ? $"{colour} has no seat: {colour}=person:NAME or {colour}=computer:easy|normal|hard"
+            ? $"{colour} has no seat: {colour}=person:NAME or {colour}=computer:easy|normal|hard|expert"
             : $"'{kind}' is no kind of seat at {colour} (person or computer)";
         return null;
     }

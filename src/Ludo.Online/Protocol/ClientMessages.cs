@@ -9,7 +9,7 @@ public sealed record Hello : ClientMessage
     public required int Version { get; init; }
 }
 
-/// <summary>A new room with the sender as its host on the first seat; <see cref="Seats"/> gives the others: "open", "easy", "normal" or "hard".</summary>
+/// <summary>A new room with the sender as its host on the first seat; <see cref="Seats"/> gives the others: "open", "easy", "normal", "hard" or "expert".</summary>
 public sealed record Create : ClientMessage
 {
     public required string Name { get; init; }

@@ -12,9 +12,11 @@ public static class Playout
 {
     /// <summary>
     /// Plays <paramref name="state"/> on for at most <paramref name="rolls"/> rolls, or to the
-    /// end of the match when that comes first, and says whether it came.
+    /// end of the match when that comes first (or to the first team placed, with
+    /// <paramref name="toFirstPlace"/>, for a question that only first place answers), and says
+    /// whether it came.
     /// </summary>
-    public static bool Run(Board board, MatchState state, ref PlayoutDice dice, PlayoutStrategy strategy, int rolls)
+    public static bool Run(Board board, MatchState state, ref PlayoutDice dice, PlayoutStrategy strategy, int rolls, bool toFirstPlace = false)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(state);
@@ -38,7 +40,7 @@ public static class Playout
                 : NormalStrategy.Choose(board, state, team, offered, number);
             var move = MatchRules.Outcome(board, state, team, piece, number);
             MatchRules.Apply(state, move);
-            if (move.MatchOver)
+            if (move.MatchOver || (toFirstPlace && move.Placing > 0))
             {
                 return true;
             }

@@ -30,6 +30,12 @@ public static class PlayoutWorkers
             return;
         }
 
+        RunParallel(job, count, workers);
+    }
+
+    // Apart from Run, so that a batch on the calling thread alone allocates nothing for the workers' closure.
+    private static void RunParallel(IPlayoutJob job, int count, int workers)
+    {
         var next = -1;
         Parallel.For(0, Math.Min(workers, count), new ParallelOptions { MaxDegreeOfParallelism = workers }, _ =>
         {

@@ -149,7 +149,7 @@ public static class HardStrategy
     }
 
     /// <summary>What a piece at this index loses when it is captured.</summary>
-    private static double Loss(int index, in HardWeights weights) => index + 1 + weights.HomeCost;
+    internal static double Loss(int index, in HardWeights weights) => index + 1 + weights.HomeCost;
 
     /// <summary>
     /// The chance that some opponent's next turn ends a move on this block and captures there;
@@ -157,7 +157,7 @@ public static class HardStrategy
     /// counts from its home. One team's pieces share its dice, so pieces that stand together,
     /// or wait at home together, give that team one chance between them, not one each.
     /// </summary>
-    private static double Danger(Board board, MatchState state, int team, int block, int capturedTeam, int capturedPiece)
+    internal static double Danger(Board board, MatchState state, int team, int block, int capturedTeam, int capturedPiece)
     {
         if (board.IsSafe(block))
         {

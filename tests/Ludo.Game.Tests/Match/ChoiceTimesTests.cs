@@ -36,10 +36,10 @@ public sealed class ChoiceTimesTests
 
     [Theory]
     [InlineData("times 1:5 0:0")]
-    [InlineData("times 1:5,3=1 0:0 0:0 0:0")]
-    [InlineData("times 1:x,3=1 0:0 0:0")]
-    [InlineData("times 0:0 1:5,100000=1 0:0")]
-    [InlineData("times 0:0 1:5,3=-1 0:0")]
+    [InlineData("times 1:5,3=1 0:0 0:0 0:0 0:0")]
+    [InlineData("times 1:x,3=1 0:0 0:0 0:0")]
+    [InlineData("times 0:0 1:5,100000=1 0:0 0:0")]
+    [InlineData("times 0:0 1:5,3=-1 0:0 0:0")]
     [InlineData("end 3")]
     public void ALineThatIsNoTimesAddsNothing(string line)
     {

@@ -18,6 +18,8 @@ public sealed class RulesOnlyRunTests
         { false, 2, PolicyKind.Easy, ComputerStrength.Normal, 24 },
         { false, 3, PolicyKind.First, ComputerStrength.Normal, 25 },
         { false, 4, PolicyKind.Random, ComputerStrength.Normal, 26 },
+        { true, 2, PolicyKind.Expert, ComputerStrength.Normal, 29 },
+        { true, 2, PolicyKind.Normal, ComputerStrength.Expert, 30 },
     };
 
     [Theory]

@@ -95,8 +95,9 @@ public sealed class StrategyTests
     [InlineData(-5, ComputerStrength.Normal)]
     [InlineData(0, ComputerStrength.Easy)]
     [InlineData(2, ComputerStrength.Hard)]
-    [InlineData(3, ComputerStrength.Normal)]
-    public void AStoredStrengthOutsideTheThreeReadsAsNormal(int stored, ComputerStrength expected)
+    [InlineData(3, ComputerStrength.Expert)]
+    [InlineData(4, ComputerStrength.Normal)]
+    public void AStoredStrengthOutsideTheFourReadsAsNormal(int stored, ComputerStrength expected)
     {
         var world = MatchWorld.Start(aiMode: true);
         world.Runtime.Preferences.SetInt(AppConstants.PrefsStrength, stored);

@@ -22,7 +22,7 @@ public sealed class SelectionLayoutTests
 
         var reachable = new List<Button>();
         MenuKeys.Instance!.FindReachable(reachable);
-        Assert.Equal(["StrengthEasy", "StrengthNormal", "StrengthHard", "Computer2", "Computer3", "Computer4"], reachable.Take(6).Select(button => button.GameObject.Name));
+        Assert.Equal(["StrengthEasy", "StrengthNormal", "StrengthHard", "StrengthExpert", "Computer2", "Computer3", "Computer4"], reachable.Take(7).Select(button => button.GameObject.Name));
 
         var card = Box("ComputerCard");
         var heading = world.Find("StrengthHeading");

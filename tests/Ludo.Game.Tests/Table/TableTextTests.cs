@@ -9,7 +9,7 @@ public sealed class TableTextTests
     [Theory]
     [InlineData("purple=person:Ann,red=computer:hard", "'purple' is no colour")]
     [InlineData("blue=robot:Ann,red=computer:hard", "'robot' is no kind of seat at blue")]
-    [InlineData("blue=person:Ann,red=computer:expert", "'expert' is no strength for the computer at red")]
+    [InlineData("blue=person:Ann,red=computer:wizard", "'wizard' is no strength for the computer at red")]
     [InlineData("blue=person:Ann,red=computer", "'' is no strength for the computer at red")]
     [InlineData("blue=person:Ann,BLUE=computer:hard", "blue is given twice")]
     [InlineData("blue=person:Ann", "at least two seats")]
@@ -32,6 +32,7 @@ public sealed class TableTextTests
     [InlineData("red=person,green=person:", "red=person:,green=person:")]
     [InlineData("blue=computer:normal,green=computer:hard,rules=blocks+quick", "blue=computer:normal,green=computer:hard,rules=quick+blocks")]
     [InlineData("blue=person:O'Neil Jr.,red=computer:easy,rules=", "blue=person:O'Neil Jr.,red=computer:easy")]
+    [InlineData("blue=person:Ann,red=computer:Expert", "blue=person:Ann,red=computer:expert")]
     public void ATableReadsBackAsItWasWritten(string text, string written)
     {
         var table = TableText.Parse(text, out var error);
