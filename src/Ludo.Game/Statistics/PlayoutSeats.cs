@@ -4,7 +4,11 @@ using Ludo.Rules.Chances;
 
 namespace Ludo.Statistics;
 
-/// <summary>How the playouts of a match's chances play each team: the computer by its strength; a person, or a seat that follows a script, as Normal plays.</summary>
+/// <summary>
+/// How the playouts of a match's chances play each team: the computer by its strength, Expert as
+/// Hard (the choice its search starts from; the search itself in every playout would cost too
+/// much); a person, or a seat that follows a script, as Normal plays.
+/// </summary>
 public static class PlayoutSeats
 {
     public static TeamStrategy[] Of(MatchSeats seats)
@@ -17,7 +21,7 @@ public static class PlayoutSeats
                 ? computer.Strength switch
                 {
                     ComputerStrength.Easy => TeamStrategy.Easy,
-                    ComputerStrength.Hard => TeamStrategy.Hard,
+                    ComputerStrength.Hard or ComputerStrength.Expert => TeamStrategy.Hard,
                     _ => TeamStrategy.Normal,
                 }
                 : TeamStrategy.Normal;
