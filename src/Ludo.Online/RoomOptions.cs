@@ -2,7 +2,7 @@ using Ludo.Engine.Platform;
 
 namespace Ludo.Online;
 
-/// <summary>What a host gives its rooms; each left out takes the real thing (the system clock, the cryptographic dice, no store, a logger of its own).</summary>
+/// <summary>What a host gives its rooms; each left out takes the real thing (the system clock, the cryptographic dice, no store, a logger of its own, random codes).</summary>
 public sealed record RoomOptions
 {
     public TimeProvider? Clock { get; init; }
@@ -12,4 +12,7 @@ public sealed record RoomOptions
     public IRoomStore? Store { get; init; }
 
     public Logger? Logger { get; init; }
+
+    /// <summary>Where a new room's code comes from; a host that owns one code alone (a cluster's grain) gives its own.</summary>
+    public Func<string>? NewCode { get; init; }
 }

@@ -1,0 +1,301 @@
+using System.Text.Json;
+using System.Threading.Channels;
+using Ludo.Online;
+using Ludo.Online.Protocol;
+
+namespace Ludo.Cluster;
+
+/// <summary>
+/// One client's link on the server it reached, to a room whose grain may run on any server. Until
+/// the client is in a room its messages go to a <see cref="Connection"/> of this server's own
+/// (the greeting and what is refused outside a room); a create, a join or a rejoin goes to that
+/// room's grain, and from then on every message does. What the client is sent comes out of
+/// <see cref="Outbox"/> in order, each event once, however the room moved.
+/// </summary>
+public sealed class ClusterLink : IRoomLink, IAsyncDisposable
+{
+    /// <summary>Tries of a call to a room while the server holding it is declared dead and the room comes back elsewhere.</summary>
+    private const int Attempts = 20;
+
+    /// <summary>New codes tried for a create before giving up; each is already held one time in millions.</summary>
+    private const int CodeTries = 8;
+
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(400);
+
+    private readonly ClusterLinks links;
+    private readonly IGrainFactory grains;
+    private readonly Connection local;
+    private readonly RateLimit entries = new(TimeProvider.System);
+    private readonly SemaphoreSlim gate = new(1, 1);
+    private readonly Lock order = new();
+    private readonly Channel<string> outbox = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly IRoomLink reference;
+    private IRoomGrain? grain;
+    private string? code;
+    private long seen;
+    private bool greeted;
+
+    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host)
+    {
+        this.links = links;
+        this.grains = grains;
+        local = new Connection(new RoomDirectory(host.Board, new RoomOptions { Logger = host.Logger }));
+        reference = grains.CreateObjectReference<IRoomLink>(this);
+    }
+
+    public Guid Id { get; } = Guid.NewGuid();
+
+    /// <summary>The code of the room the link follows; null outside a room.</summary>
+    public string? Code => code;
+
+    /// <summary>What the client is to be sent, as the protocol's JSON text, in order.</summary>
+    public ChannelReader<string> Outbox => outbox.Reader;
+
+    /// <summary>Set once the link is closed: the outbox then ends with the message that says why.</summary>
+    public string? ClosedBecause { get; private set; }
+
+    /// <summary>Takes one message from the client; its answers go to the outbox.</summary>
+    public async Task ReceiveAsync(ReadOnlyMemory<byte> bytes)
+    {
+        await gate.WaitAsync();
+        try
+        {
+            if (ClosedBecause is null)
+            {
+                await RouteAsync(bytes);
+            }
+        }
+        catch (Exception ex) when (ex is OrleansException or TimeoutException)
+        {
+            Write([new Refused("the room cannot be reached now; try again")]);
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }
+
+    Task IRoomLink.Deliver(WireMessage[] messages)
+    {
+        Write(messages);
+        return Task.CompletedTask;
+    }
+
+    Task IRoomLink.Moved()
+    {
+        _ = Task.Run(ReattachAsync);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Follows the room's current activation again, with the events missed meanwhile.</summary>
+    internal async Task ReattachAsync()
+    {
+        await gate.WaitAsync();
+        try
+        {
+            if (grain is not null && ClosedBecause is null)
+            {
+                await AttachAsync();
+            }
+        }
+        catch (Exception ex) when (ex is OrleansException or TimeoutException)
+        {
+            // The next message from the client tries again.
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        links.Forget(this);
+        if (grain is { } room)
+        {
+            try
+            {
+                await room.Detach(Id);
+            }
+            catch (Exception ex) when (ex is OrleansException or TimeoutException)
+            {
+                // A room that cannot be reached drops the link on its next event.
+            }
+        }
+
+        grains.DeleteObjectReference<IRoomLink>(reference);
+        outbox.Writer.TryComplete();
+        gate.Dispose();
+    }
+
+    private async Task RouteAsync(ReadOnlyMemory<byte> bytes)
+    {
+        var message = MessageDecoder.Decode(bytes.Span).Message;
+        var enters = message is Create || (message is Join join && join.Code != code) || (message is Rejoin rejoin && rejoin.Code != code);
+        if (grain is not null && !enters)
+        {
+            var reply = await CallAsync(() => grain.Receive(Id, bytes.ToArray()));
+            if (reply is null && await AttachAsync())
+            {
+                reply = await CallAsync(() => grain.Receive(Id, bytes.ToArray()));
+            }
+
+            if (reply is not null)
+            {
+                Write(reply.Messages);
+            }
+
+            return;
+        }
+
+        if (grain is not null)
+        {
+            await CallAsync(async () =>
+            {
+                await grain.Detach(Id);
+                return true;
+            });
+            Unbind();
+        }
+
+        var target = message switch
+        {
+            Join j => j.Code,
+            Rejoin r => r.Code,
+            _ => null,
+        };
+        if (!greeted || !(message is Create || RoomCode.IsValid(target)))
+        {
+            var replies = local.Receive(bytes.Span);
+            greeted |= replies.Any(reply => reply is Welcome);
+            Write(replies);
+            return;
+        }
+
+        if (!entries.TryTake())
+        {
+            Write([new Refused($"too fast: at most {RateLimit.PerSecond} messages a second")]);
+            return;
+        }
+
+        if (message is Create)
+        {
+            await CreateAsync(bytes.ToArray());
+        }
+        else
+        {
+            var room = grains.GetGrain<IRoomGrain>(target!);
+            var reply = await CallAsync(() => room.Enter(Id, reference, bytes.ToArray()));
+            Bind(room, target!, reply);
+        }
+    }
+
+    private async Task CreateAsync(byte[] bytes)
+    {
+        for (var i = 0; i < CodeTries; i++)
+        {
+            var newCode = RoomCode.New();
+            var room = grains.GetGrain<IRoomGrain>(newCode);
+            if (await CallAsync(() => room.Create(Id, reference, bytes)) is { } reply)
+            {
+                Bind(room, newCode, reply);
+                return;
+            }
+        }
+
+        Write([new Refused("no free room code was found; try again")]);
+    }
+
+    private void Bind(IRoomGrain room, string roomCode, RoomReply reply)
+    {
+        if (reply.Entered)
+        {
+            lock (order)
+            {
+                grain = room;
+                code = roomCode;
+                seen = 0;
+            }
+        }
+
+        Write(reply.Messages);
+    }
+
+    private void Unbind()
+    {
+        lock (order)
+        {
+            grain = null;
+            code = null;
+            seen = 0;
+        }
+    }
+
+    /// <summary>False when the room is no longer there: the link then follows none.</summary>
+    private async Task<bool> AttachAsync()
+    {
+        var room = grain!;
+        var reply = await CallAsync(() => room.Attach(Id, reference, seen));
+        if (reply is null)
+        {
+            Unbind();
+            return false;
+        }
+
+        Write(reply.Messages);
+        return true;
+    }
+
+    private void Write(IReadOnlyList<ServerMessage> messages) =>
+        Write([.. messages.Select(message => new WireMessage(
+            JsonSerializer.Serialize(message, OnlineJson.Default.ServerMessage),
+            message is Closed ? WireKind.Closed : WireKind.Other,
+            0,
+            (message as Closed)?.Reason))]);
+
+    private void Write(WireMessage[] messages)
+    {
+        lock (order)
+        {
+            foreach (var message in messages)
+            {
+                switch (message.Kind)
+                {
+                    case WireKind.Event when message.Sequence <= seen:
+                        continue;
+                    case WireKind.Event:
+                        seen = message.Sequence;
+                        break;
+                    case WireKind.Snapshot:
+                        seen = Math.Max(seen, message.Sequence);
+                        break;
+                    case WireKind.Closed:
+                        ClosedBecause = message.Reason;
+                        break;
+                }
+
+                outbox.Writer.TryWrite(message.Json);
+                if (message.Kind == WireKind.Closed)
+                {
+                    outbox.Writer.TryComplete();
+                    return;
+                }
+            }
+        }
+    }
+
+    private static async Task<T> CallAsync<T>(Func<Task<T>> call)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await call();
+            }
+            catch (Exception ex) when (attempt < Attempts && ex is OrleansException or TimeoutException)
+            {
+                await Task.Delay(RetryDelay);
+            }
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text;
+using Ludo.Online;
+
+namespace Ludo.Cluster.Tests;
+
+/// <summary>Rooms as grains on two servers' silos in this process, over a real Redis.</summary>
+public sealed class RoomGrainTests : IAsyncLifetime
+{
+    private readonly string cluster = "test-" + Guid.NewGuid().ToString("N")[..8];
+    private RedisServer redis = null!;
+    private ServerSilo first = null!;
+    private ServerSilo second = null!;
+
+    public async Task InitializeAsync()
+    {
+        redis = await RedisServer.StartAsync();
+        first = await ServerSilo.StartAsync(redis, cluster);
+        second = await ServerSilo.StartAsync(redis, cluster);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await second.DisposeAsync();
+        await first.DisposeAsync();
+        await redis.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task MatchThroughAnotherServerThanTheRoomsIsTheSameForBothAndSavedToItsLastEvent()
+    {
+        await using var host = new TestClient(first.Links);
+        await using var guest = new TestClient(second.Links);
+        var code = await Play.TwoPersonsAsync(host, guest);
+        var joined = guest.Received.First(m => m.Type == "snapshot").Sequence;
+
+        await Play.ActAsync([host, guest]);
+
+        var management = second.Grains.GetGrain<IManagementGrain>(0);
+        Assert.Equal(first.Address, await management.GetActivationAddress(second.Grains.GetGrain<IRoomGrain>(code)));
+        Assert.Equal(EventKinds.Ended, guest.Events[^1].Kind);
+        Assert.Equal(Play.Text(host, joined), Play.Text(guest, joined));
+        Assert.Equal(guest.Sequence, await redis.SavedSequenceAsync(code));
+    }
+
+    [Fact]
+    public async Task RoomWhoseServerStopsComesBackElsewhereFromItsLastEventAndPlaysOn()
+    {
+        await using var host = new TestClient(first.Links);
+        await using var guest = new TestClient(second.Links);
+        var code = await Play.TwoPersonsAsync(host, guest);
+        await Play.ActAsync([host, guest], actions: 6);
+        var before = guest.Sequence;
+
+        await first.StopAsync();
+
+        // The guest's link follows the room to its next activation; the host comes back through the other server.
+        await using var back = new TestClient(second.Links);
+        await back.SendAsync(Play.Hello);
+        await back.AskAsync($$"""{"type":"rejoin","code":"{{code}}","token":"{{host.Token}}","since":{{host.Sequence}}}""", m => m.Type == "snapshot");
+        Assert.Contains(back.Received, m => m is { Type: "welcome", Code: not null });
+        back.Adopt(host.Token!, host.Seat);
+        Assert.Equal(before, back.Sequence);
+
+        await Play.ActAsync([back, guest]);
+        Assert.Equal(EventKinds.Ended, guest.Events[^1].Kind);
+        Assert.Equal(Play.Text(back, before), Play.Text(guest, before));
+    }
+
+    [Fact]
+    public async Task CodeHeldByARoomIsNeverGivenAgainOnAnyServerEvenOutOfMemory()
+    {
+        await using var host = new TestClient(first.Links);
+        await host.SendAsync(Play.Hello);
+        await host.SendAsync("""{"type":"create","name":"Ana","seats":["open"],"limitSeconds":30}""");
+        var code = host.Link.Code!;
+        var saved = await redis.SavedSequenceAsync(code);
+        var create = Encoding.UTF8.GetBytes("""{"type":"create","name":"Eve","seats":["open"],"limitSeconds":30}""");
+        await using var other = new TestClient(second.Links);
+        var observer = second.Grains.CreateObjectReference<IRoomLink>(other.Link);
+
+        Assert.Null(await second.Grains.GetGrain<IRoomGrain>(code).Create(Guid.NewGuid(), observer, create));
+        await second.Grains.GetGrain<IManagementGrain>(0).DeactivateGrain(second.Grains.GetGrain<IRoomGrain>(code).GetGrainId());
+        Assert.Null(await second.Grains.GetGrain<IRoomGrain>(code).Create(Guid.NewGuid(), observer, create));
+        Assert.Equal(saved, await redis.SavedSequenceAsync(code));
+    }
+}
