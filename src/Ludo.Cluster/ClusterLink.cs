@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Threading.Channels;
 using Ludo.Online;
 using Ludo.Online.Protocol;
 
@@ -9,10 +8,10 @@ namespace Ludo.Cluster;
 /// One client's link on the server it reached, to a room whose grain may run on any server. Until
 /// the client is in a room its messages go to a <see cref="Connection"/> of this server's own
 /// (the greeting and what is refused outside a room); a create, a join or a rejoin goes to that
-/// room's grain, and from then on every message does. What the client is sent comes out of
-/// <see cref="Outbox"/> in order, each event once, however the room moved.
+/// room's grain, and from then on every message does. What the client is sent is pushed in
+/// order, each event once, however the room moved.
 /// </summary>
-public sealed class ClusterLink : IRoomLink, IAsyncDisposable
+public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
 {
     /// <summary>Tries of a call to a room while the server holding it is declared dead and the room comes back elsewhere.</summary>
     private const int Attempts = 20;
@@ -28,19 +27,20 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
     private readonly RateLimit entries = new(TimeProvider.System);
     private readonly SemaphoreSlim gate = new(1, 1);
     private readonly Lock order = new();
-    private readonly Channel<string> outbox = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly IRoomLink reference;
+    private readonly Action<ServerMessage> push;
+    private readonly IRoomFollower reference;
     private IRoomGrain? grain;
     private string? code;
     private long seen;
     private bool greeted;
 
-    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host)
+    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host, Action<ServerMessage> push)
     {
         this.links = links;
         this.grains = grains;
+        this.push = push;
         local = new Connection(new RoomDirectory(host.Board, new RoomOptions { Logger = host.Logger }));
-        reference = grains.CreateObjectReference<IRoomLink>(this);
+        reference = grains.CreateObjectReference<IRoomFollower>(this);
     }
 
     public Guid Id { get; } = Guid.NewGuid();
@@ -48,14 +48,14 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
     /// <summary>The code of the room the link follows; null outside a room.</summary>
     public string? Code => code;
 
-    /// <summary>What the client is to be sent, as the protocol's JSON text, in order.</summary>
-    public ChannelReader<string> Outbox => outbox.Reader;
-
-    /// <summary>Set once the link is closed: the outbox then ends with the message that says why.</summary>
+    /// <summary>Set once the link is closed: the last message pushed says why.</summary>
     public string? ClosedBecause { get; private set; }
 
-    /// <summary>Takes one message from the client; its answers go to the outbox.</summary>
-    public async Task ReceiveAsync(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// Takes one message from the client: its answer and what it caused for the room's other
+    /// links are pushed before this returns. The reason the link must close, or null.
+    /// </summary>
+    public async Task<string?> ReceiveAsync(ReadOnlyMemory<byte> bytes)
     {
         await gate.WaitAsync();
         try
@@ -73,15 +73,17 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
         {
             gate.Release();
         }
+
+        return ClosedBecause;
     }
 
-    Task IRoomLink.Deliver(WireMessage[] messages)
+    Task IRoomFollower.Deliver(WireMessage[] messages)
     {
         Write(messages);
         return Task.CompletedTask;
     }
 
-    Task IRoomLink.Moved()
+    Task IRoomFollower.Moved()
     {
         _ = Task.Run(ReattachAsync);
         return Task.CompletedTask;
@@ -123,8 +125,7 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
             }
         }
 
-        grains.DeleteObjectReference<IRoomLink>(reference);
-        outbox.Writer.TryComplete();
+        grains.DeleteObjectReference<IRoomFollower>(reference);
         gate.Dispose();
     }
 
@@ -246,12 +247,21 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
         return true;
     }
 
-    private void Write(IReadOnlyList<ServerMessage> messages) =>
-        Write([.. messages.Select(message => new WireMessage(
-            JsonSerializer.Serialize(message, OnlineJson.Default.ServerMessage),
-            message is Closed ? WireKind.Closed : WireKind.Other,
-            0,
-            (message as Closed)?.Reason))]);
+    /// <summary>The local connection's messages, which are never events.</summary>
+    private void Write(IReadOnlyList<ServerMessage> messages)
+    {
+        lock (order)
+        {
+            foreach (var message in messages)
+            {
+                if (ClosedBecause is null)
+                {
+                    ClosedBecause = (message as Closed)?.Reason;
+                    push(message);
+                }
+            }
+        }
+    }
 
     private void Write(WireMessage[] messages)
     {
@@ -262,6 +272,7 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
                 switch (message.Kind)
                 {
                     case WireKind.Event when message.Sequence <= seen:
+                    case var _ when ClosedBecause is not null:
                         continue;
                     case WireKind.Event:
                         seen = message.Sequence;
@@ -274,12 +285,7 @@ public sealed class ClusterLink : IRoomLink, IAsyncDisposable
                         break;
                 }
 
-                outbox.Writer.TryWrite(message.Json);
-                if (message.Kind == WireKind.Closed)
-                {
-                    outbox.Writer.TryComplete();
-                    return;
-                }
+                push(JsonSerializer.Deserialize(message.Json, WireJson.Default.ServerMessage)!);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Ludo.Online.Protocol;
 using Microsoft.Extensions.Hosting;
 
 namespace Ludo.Cluster;
@@ -13,10 +14,10 @@ public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService
 
     public int Count => open.Count;
 
-    /// <summary>A link for one client's connection; dispose it when the connection ends.</summary>
-    public ClusterLink Open()
+    /// <summary>A link for one client's connection, whose messages go to <paramref name="push"/> in order; dispose it when the connection ends.</summary>
+    public ClusterLink Open(Action<ServerMessage> push)
     {
-        var link = new ClusterLink(this, grains, host);
+        var link = new ClusterLink(this, grains, host, push);
         open[link.Id] = link;
         return link;
     }

@@ -12,11 +12,11 @@ public interface IRoomGrain : IGrainWithStringKey
 {
     /// <summary>A new room under this grain's code with the link on its first seat; null when the code is taken.</summary>
     [Alias("Create")]
-    Task<RoomReply?> Create(Guid link, IRoomLink observer, byte[] message);
+    Task<RoomReply?> Create(Guid link, IRoomFollower observer, byte[] message);
 
     /// <summary>A join or a rejoin: the link follows the room when <see cref="RoomReply.Entered"/>.</summary>
     [Alias("Enter")]
-    Task<RoomReply> Enter(Guid link, IRoomLink observer, byte[] message);
+    Task<RoomReply> Enter(Guid link, IRoomFollower observer, byte[] message);
 
     /// <summary>Any other message of a link that entered; null when this activation does not know the link (the room moved).</summary>
     [Alias("Receive")]
@@ -27,7 +27,7 @@ public interface IRoomGrain : IGrainWithStringKey
     /// (or the snapshot); a link still known keeps its place. Null when there is no room.
     /// </summary>
     [Alias("Attach")]
-    Task<RoomReply?> Attach(Guid link, IRoomLink observer, long since);
+    Task<RoomReply?> Attach(Guid link, IRoomFollower observer, long since);
 
     [Alias("Detach")]
     Task Detach(Guid link);
@@ -55,8 +55,8 @@ public enum WireKind
 public sealed record WireMessage([property: Id(0)] string Json, [property: Id(1)] WireKind Kind, [property: Id(2)] long Sequence, [property: Id(3)] string? Reason);
 
 /// <summary>A server's end of one client's link, called by the room's grain wherever it runs.</summary>
-[Alias("Ludo.Cluster.IRoomLink")]
-public interface IRoomLink : IGrainObserver
+[Alias("Ludo.Cluster.IRoomFollower")]
+public interface IRoomFollower : IGrainObserver
 {
     /// <summary>Events the client has not been sent, in order.</summary>
     [Alias("Deliver")]

@@ -60,7 +60,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
         return Task.CompletedTask;
     }
 
-    public async Task<RoomReply?> Create(Guid link, IRoomLink observer, byte[] message)
+    public async Task<RoomReply?> Create(Guid link, IRoomFollower observer, byte[] message)
     {
         if (store.Holds || directory.Count > 0)
         {
@@ -70,7 +70,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
         return await EnterAsync(link, observer, message);
     }
 
-    public Task<RoomReply> Enter(Guid link, IRoomLink observer, byte[] message) => EnterAsync(link, observer, message);
+    public Task<RoomReply> Enter(Guid link, IRoomFollower observer, byte[] message) => EnterAsync(link, observer, message);
 
     public async Task<RoomReply?> Receive(Guid link, byte[] message)
     {
@@ -89,7 +89,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
         return new RoomReply(Encode(replies), follower.Connection.ClosedBecause is null);
     }
 
-    public async Task<RoomReply?> Attach(Guid link, IRoomLink observer, long since)
+    public async Task<RoomReply?> Attach(Guid link, IRoomFollower observer, long since)
     {
         if (links.TryGetValue(link, out var known))
         {
@@ -118,7 +118,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
         return Task.CompletedTask;
     }
 
-    private async Task<RoomReply> EnterAsync(Guid link, IRoomLink observer, byte[] message)
+    private async Task<RoomReply> EnterAsync(Guid link, IRoomFollower observer, byte[] message)
     {
         var connection = Greeted();
         var replies = connection.Receive(message);
@@ -192,7 +192,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
     }
 
     /// <summary>The link's id when it could not be reached, to drop it; null when delivered.</summary>
-    private async Task<Guid?> DeliverAsync(Guid id, IRoomLink observer, WireMessage[] messages)
+    private async Task<Guid?> DeliverAsync(Guid id, IRoomFollower observer, WireMessage[] messages)
     {
         try
         {
@@ -220,5 +220,5 @@ public sealed class RoomGrain : Grain, IRoomGrain
             m switch { EventMessage e => e.Event.Seq, Snapshot s => s.Room.Sequence, _ => 0 },
             (m as Closed)?.Reason))];
 
-    private sealed record Follower(Connection Connection, IRoomLink Observer);
+    private sealed record Follower(Connection Connection, IRoomFollower Observer);
 }

@@ -76,7 +76,7 @@ public sealed class RoomGrainTests : IAsyncLifetime
         var saved = await redis.SavedSequenceAsync(code);
         var create = Encoding.UTF8.GetBytes("""{"type":"create","name":"Eve","seats":["open"],"limitSeconds":30}""");
         await using var other = new TestClient(second.Links);
-        var observer = second.Grains.CreateObjectReference<IRoomLink>(other.Link);
+        var observer = second.Grains.CreateObjectReference<IRoomFollower>(other.Link);
 
         Assert.Null(await second.Grains.GetGrain<IRoomGrain>(code).Create(Guid.NewGuid(), observer, create));
         await second.Grains.GetGrain<IManagementGrain>(0).DeactivateGrain(second.Grains.GetGrain<IRoomGrain>(code).GetGrainId());

@@ -1,6 +1,6 @@
 using System.Text;
-using System.Text.Json;
 using Ludo.Online;
+using Ludo.Online.Protocol;
 
 namespace Ludo.Cluster.Tests;
 
@@ -10,19 +10,14 @@ public sealed class TestClient : IAsyncDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly List<Sent> received = [];
-    private readonly Task reading;
 
     public TestClient(ClusterLinks server)
     {
-        Link = server.Open();
-        reading = Task.Run(async () =>
+        Link = server.Open(message =>
         {
-            await foreach (var message in Link.Outbox.ReadAllAsync())
+            lock (received)
             {
-                lock (received)
-                {
-                    received.Add(Sent.Read(message));
-                }
+                received.Add(Sent.Of(message));
             }
         });
     }
@@ -84,31 +79,20 @@ public sealed class TestClient : IAsyncDisposable
     public Task WaitForSequenceAsync(long sequence) =>
         WaitForAsync(_ => Sequence >= sequence ? this : null, $"event {sequence}");
 
-    public async ValueTask DisposeAsync()
-    {
-        await Link.DisposeAsync();
-        await reading;
-    }
+    public ValueTask DisposeAsync() => Link.DisposeAsync();
 }
 
-/// <summary>What a message sent to a client says, as far as the tests look: its type, an event, a sequence number, a seat's token, a room's code.</summary>
-public sealed record Sent(string Type, RoomEvent? Event, long Sequence, string? Token, int Seat, string? Code, string? Reason, string Json)
+/// <summary>What a message sent to a client says, as far as the tests look: its type, an event, a sequence number, a seat's token, a room's code, a reason.</summary>
+public sealed record Sent(string Type, RoomEvent? Event, long Sequence, string? Token, int Seat, string? Code, string? Reason)
 {
-    public static Sent Read(string json)
+    public static Sent Of(ServerMessage message) => message switch
     {
-        using var document = JsonDocument.Parse(json);
-        var root = document.RootElement;
-        var type = root.GetProperty("type").GetString()!;
-        var e = type == "event" ? root.GetProperty("event").Deserialize(OnlineJson.Default.RoomEvent) : null;
-        var sequence = e?.Seq ?? (type == "snapshot" ? root.GetProperty("room").GetProperty("sequence").GetInt64() : 0);
-        return new Sent(
-            type,
-            e,
-            sequence,
-            type == "token" ? root.GetProperty("token").GetString() : null,
-            type == "token" ? root.GetProperty("seat").GetInt32() : -1,
-            type == "welcome" && root.TryGetProperty("code", out var code) ? code.GetString() : null,
-            type is "refused" or "closed" ? root.GetProperty("reason").GetString() : null,
-            json);
-    }
+        EventMessage e => new("event", e.Event, e.Event.Seq, null, -1, null, null),
+        Snapshot s => new("snapshot", null, s.Room.Sequence, null, -1, s.Room.Code, null),
+        SeatGiven given => new("token", null, 0, given.Token, given.Seat, null, null),
+        Welcome welcome => new("welcome", null, 0, null, -1, welcome.Code, null),
+        Refused refused => new("refused", null, 0, null, -1, null, refused.Reason),
+        Closed closed => new("closed", null, 0, null, -1, null, closed.Reason),
+        _ => new(message.GetType().Name, null, 0, null, -1, null, null),
+    };
 }
