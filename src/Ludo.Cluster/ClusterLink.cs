@@ -23,6 +23,8 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
 
     private readonly ClusterLinks links;
     private readonly IGrainFactory grains;
+    private readonly RoomHostContext host;
+    private readonly RoomDirectory none;
     private readonly Connection local;
     private readonly RateLimit entries = new(TimeProvider.System);
     private readonly SemaphoreSlim gate = new(1, 1);
@@ -39,7 +41,9 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         this.links = links;
         this.grains = grains;
         this.push = push;
-        local = new Connection(new RoomDirectory(host.Board, new RoomOptions { Logger = host.Logger }));
+        this.host = host;
+        none = new RoomDirectory(host.Board, new RoomOptions { Logger = host.Logger });
+        local = new Connection(none);
         reference = grains.CreateObjectReference<IRoomFollower>(this);
     }
 
@@ -126,7 +130,6 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         }
 
         grains.DeleteObjectReference<IRoomFollower>(reference);
-        gate.Dispose();
     }
 
     private async Task RouteAsync(ReadOnlyMemory<byte> bytes)
@@ -167,7 +170,9 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         };
         if (!greeted || !(message is Create || RoomCode.IsValid(target)))
         {
+            var malformed = none.Malformed;
             var replies = local.Receive(bytes.Span);
+            host.CountMalformed(none.Malformed - malformed);
             greeted |= replies.Any(reply => reply is Welcome);
             Write(replies);
             return;

@@ -34,6 +34,8 @@ public sealed class RoomGrain : Grain, IRoomGrain
     private GrainRoomStore store = null!;
     private RoomDirectory directory = null!;
     private string code = "";
+    private bool counted;
+    private long malformedCounted;
 
     public RoomGrain([PersistentState(StateName, ClusterSetup.Storage)] IPersistentState<RoomGrainState> state, RoomHostContext host)
     {
@@ -52,6 +54,11 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
+        if (counted)
+        {
+            host.RoomsChanged(-1);
+        }
+
         foreach (var follower in links.Values)
         {
             follower.Observer.Moved();
@@ -162,6 +169,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
     /// </summary>
     private async Task CommitAsync(Guid? except)
     {
+        Count();
         try
         {
             await store.FlushAsync();
@@ -189,6 +197,19 @@ public sealed class RoomGrain : Grain, IRoomGrain
                 links.Remove(id);
             }
         }
+    }
+
+    /// <summary>Keeps the server's counts of rooms and malformed messages up with this room's.</summary>
+    private void Count()
+    {
+        if (counted != directory.Count > 0)
+        {
+            counted = !counted;
+            host.RoomsChanged(counted ? 1 : -1);
+        }
+
+        host.CountMalformed(directory.Malformed - malformedCounted);
+        malformedCounted = directory.Malformed;
     }
 
     /// <summary>The link's id when it could not be reached, to drop it; null when delivered.</summary>

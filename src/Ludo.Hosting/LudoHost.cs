@@ -18,11 +18,11 @@ namespace Ludo.Hosting;
 public sealed class LudoHost : IAsyncDisposable
 {
     private readonly WebApplication app;
-    private readonly LocalRoomService rooms;
+    private readonly LocalRoomService? rooms;
     private readonly Logger logger;
     private bool stopped;
 
-    private LudoHost(WebApplication app, LocalRoomService rooms, Logger logger, Uri playAddress)
+    private LudoHost(WebApplication app, LocalRoomService? rooms, Logger logger, Uri playAddress)
     {
         this.app = app;
         this.rooms = rooms;
@@ -65,7 +65,8 @@ public sealed class LudoHost : IAsyncDisposable
         });
 
         var folder = settings.StateFolder ?? StateFolder.Default;
-        var service = LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger }, clock);
+        var local = settings.Rooms is null ? LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger }, clock) : null;
+        IRoomService service = settings.Rooms ?? local!;
         var counters = new HostCounters();
         var play = new PlayEndpoint(service, counters, logger);
         var app = builder.Build();
@@ -79,15 +80,15 @@ public sealed class LudoHost : IAsyncDisposable
         }
         catch
         {
-            service.Dispose();
+            local?.Dispose();
             await app.DisposeAsync();
             throw;
         }
 
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var playAddress = new UriBuilder(bound) { Scheme = secure ? "wss" : "ws", Path = "/play" }.Uri;
-        logger.Notice($"Serving rooms at {playAddress}, kept in {folder}");
-        return new LudoHost(app, service, logger, playAddress);
+        logger.Notice(local is null ? $"Serving rooms at {playAddress}" : $"Serving rooms at {playAddress}, kept in {folder}");
+        return new LudoHost(app, local, logger, playAddress);
     }
 
     public async Task StopAsync()
@@ -99,7 +100,7 @@ public sealed class LudoHost : IAsyncDisposable
 
         stopped = true;
         await app.StopAsync();
-        rooms.Dispose();
+        rooms?.Dispose();
         logger.Notice("Stopped serving rooms");
     }
 

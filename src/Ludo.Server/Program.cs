@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Ludo.Cluster;
 using Ludo.Engine.Platform;
 using Ludo.Hosting;
+using Ludo.Rules;
 using Ludo.Server;
 
 var options = ServerOptions.Parse(args, out var problem);
@@ -21,9 +23,11 @@ var stop = new TaskCompletionSource();
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
+ClusterNode? cluster = null;
 LudoHost host;
 try
 {
+    cluster = options.Cluster is { } settings ? await ClusterNode.StartAsync(settings, StandardBoard.Board, logger) : null;
     host = await LudoHost.StartAsync(new HostSettings
     {
         Address = options.Address,
@@ -31,16 +35,27 @@ try
         StateFolder = options.State,
         Logger = logger,
         Configuration = options.Configuration,
+        Rooms = cluster?.Rooms,
     });
 }
-catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Security.Cryptography.CryptographicException)
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Security.Cryptography.CryptographicException or Orleans.Runtime.OrleansException)
 {
     logger.Error($"The server could not start: {ex.Message}");
+    if (cluster is not null)
+    {
+        await cluster.DisposeAsync();
+    }
+
     return 1;
 }
 
 await stop.Task;
 await host.DisposeAsync();
+if (cluster is not null)
+{
+    await cluster.DisposeAsync();
+}
+
 return 0;
 
 void Stop(PosixSignalContext context)

@@ -1,5 +1,5 @@
-using System.Text;
 using Ludo.Online;
+using Ludo.Online.Protocol;
 
 namespace Ludo.Cluster.Tests;
 
@@ -37,9 +37,9 @@ public sealed class RoomGrainTests : IAsyncLifetime
 
         var management = second.Grains.GetGrain<IManagementGrain>(0);
         Assert.Equal(first.Address, await management.GetActivationAddress(second.Grains.GetGrain<IRoomGrain>(code)));
-        Assert.Equal(EventKinds.Ended, guest.Events[^1].Kind);
+        Assert.Equal(EventKinds.Ended, guest.Events()[^1].Kind);
         Assert.Equal(Play.Text(host, joined), Play.Text(guest, joined));
-        Assert.Equal(guest.Sequence, await redis.SavedSequenceAsync(code));
+        Assert.Equal(guest.Sequence(), await redis.SavedSequenceAsync(code));
     }
 
     [Fact]
@@ -49,20 +49,19 @@ public sealed class RoomGrainTests : IAsyncLifetime
         await using var guest = new TestClient(second.Links);
         var code = await Play.TwoPersonsAsync(host, guest);
         await Play.ActAsync([host, guest], actions: 6);
-        var before = guest.Sequence;
+        var before = guest.Sequence();
 
         await first.StopAsync();
 
         // The guest's link follows the room to its next activation; the host comes back through the other server.
         await using var back = new TestClient(second.Links);
-        await back.SendAsync(Play.Hello);
-        await back.AskAsync($$"""{"type":"rejoin","code":"{{code}}","token":"{{host.Token}}","since":{{host.Sequence}}}""", m => m.Type == "snapshot");
+        await back.AskAsync(new Rejoin { Code = code, Token = host.Token!, Since = host.Sequence() }, m => m.Type == "snapshot");
         Assert.Contains(back.Received, m => m is { Type: "welcome", Code: not null });
         back.Adopt(host.Token!, host.Seat);
-        Assert.Equal(before, back.Sequence);
+        Assert.Equal(before, back.Sequence());
 
         await Play.ActAsync([back, guest]);
-        Assert.Equal(EventKinds.Ended, guest.Events[^1].Kind);
+        Assert.Equal(EventKinds.Ended, guest.Events()[^1].Kind);
         Assert.Equal(Play.Text(back, before), Play.Text(guest, before));
     }
 
@@ -70,11 +69,10 @@ public sealed class RoomGrainTests : IAsyncLifetime
     public async Task CodeHeldByARoomIsNeverGivenAgainOnAnyServerEvenOutOfMemory()
     {
         await using var host = new TestClient(first.Links);
-        await host.SendAsync(Play.Hello);
-        await host.SendAsync("""{"type":"create","name":"Ana","seats":["open"],"limitSeconds":30}""");
+        await host.AskAsync(new Create { Name = "Ana", Seats = ["open"], LimitSeconds = 30 }, m => m.Type == "token");
         var code = host.Link.Code!;
         var saved = await redis.SavedSequenceAsync(code);
-        var create = Encoding.UTF8.GetBytes("""{"type":"create","name":"Eve","seats":["open"],"limitSeconds":30}""");
+        var create = MessageEncoder.Encode(new Create { Name = "Eve", Seats = ["open"], LimitSeconds = 30 });
         await using var other = new TestClient(second.Links);
         var observer = second.Grains.CreateObjectReference<IRoomFollower>(other.Link);
 

@@ -1,7 +1,5 @@
 using System.Net;
-using Ludo.Common;
 using Ludo.Rules;
-using Ludo.Scenes;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -12,8 +10,6 @@ namespace Ludo.Cluster.Tests;
 /// <summary>A server's silo started in the test's process on free loopback ports, joined to the cluster in the given Redis.</summary>
 public sealed class ServerSilo : IAsyncDisposable
 {
-    public static readonly Board GameBoard = BoardNames.Read([.. BoardLayout.Blocks.Select(block => block.Name)], AppConstants.safeBlock);
-
     private readonly IHost host;
 
     private ServerSilo(IHost host) => this.host = host;
@@ -36,7 +32,7 @@ public sealed class ServerSilo : IAsyncDisposable
         };
         var host = Host.CreateDefaultBuilder()
             .ConfigureLogging(logging => logging.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning))
-            .UseOrleans(silo => silo.UseLudoCluster(settings, GameBoard, new Logger()))
+            .UseOrleans(silo => silo.UseLudoCluster(settings, StandardBoard.Board, new Logger()))
             .Build();
         await host.StartAsync();
         return new ServerSilo(host);

@@ -1,0 +1,50 @@
+using Ludo.Hosting;
+using Ludo.Rules;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Logger = Ludo.Engine.Platform.Logger;
+
+namespace Ludo.Cluster;
+
+/// <summary>A server's place in the cluster: its silo, started and joined, and the rooms its endpoint serves through it.</summary>
+public sealed class ClusterNode : IAsyncDisposable
+{
+    private readonly IHost silo;
+
+    private ClusterNode(IHost silo)
+    {
+        this.silo = silo;
+        Rooms = new ClusterRoomService(silo.Services.GetRequiredService<ClusterLinks>(), silo.Services.GetRequiredService<RoomHostContext>());
+    }
+
+    public IRoomService Rooms { get; }
+
+    public static async Task<ClusterNode> StartAsync(ClusterSettings settings, Board board, Logger logger, CancellationToken cancel = default)
+    {
+        // Orleans' own lines: only its warnings and errors, on the console as the server's are.
+        var silo = Host.CreateDefaultBuilder([])
+            .ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Warning))
+            .UseOrleans(builder => builder.UseLudoCluster(settings, board, logger))
+            .Build();
+        try
+        {
+            await silo.StartAsync(cancel);
+        }
+        catch
+        {
+            silo.Dispose();
+            throw;
+        }
+
+        // Only the endpoint: what may follow it in the Redis settings can be a password.
+        logger.Notice($"Joined the cluster {settings.Name} through Redis at {settings.Redis.Split(',')[0]}, silo port {settings.SiloPort}");
+        return new ClusterNode(silo);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await silo.StopAsync();
+        silo.Dispose();
+    }
+}
