@@ -73,6 +73,10 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         {
             Write([new Refused("the room cannot be reached now; try again")]);
         }
+        catch (RoomNotSavedException)
+        {
+            Write([new Refused("the room could not be saved; try again")]);
+        }
         finally
         {
             gate.Release();
@@ -104,7 +108,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
                 await AttachAsync();
             }
         }
-        catch (Exception ex) when (ex is OrleansException or TimeoutException)
+        catch (Exception ex) when (ex is OrleansException or TimeoutException or RoomNotSavedException)
         {
             // The next message from the client tries again.
         }

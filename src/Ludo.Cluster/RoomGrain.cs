@@ -178,7 +178,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
         {
             host.Logger.Error($"Room {code} could not be saved to the cluster's storage: {ex.Message}");
             DeactivateOnIdle();
-            throw;
+            throw new RoomNotSavedException($"room {code} could not be saved");
         }
 
         var sends = new List<Task<Guid?>>();

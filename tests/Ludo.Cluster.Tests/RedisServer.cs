@@ -83,6 +83,13 @@ public sealed class RedisServer : IAsyncDisposable
         return null;
     }
 
+    /// <summary>Makes Redis refuse every write while <paramref name="refused"/> (it then asks for a replica it does not have), as a full or failing Redis would.</summary>
+    public async Task RefuseWritesAsync(bool refused)
+    {
+        await using var redis = await ConnectionMultiplexer.ConnectAsync(Endpoint + ",allowAdmin=true");
+        await redis.GetServer(Endpoint).ConfigSetAsync("min-replicas-to-write", refused ? "1" : "0");
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (!process.HasExited)

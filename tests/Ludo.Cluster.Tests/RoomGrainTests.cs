@@ -66,6 +66,31 @@ public sealed class RoomGrainTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ActionThatCannotBeSavedIsRefusedAndTheRoomPlaysOnFromItsLastSavedEvent()
+    {
+        await using var host = new TestClient(first.Links);
+        await using var guest = new TestClient(second.Links);
+        var code = await Play.TwoPersonsAsync(host, guest);
+        await Play.ActAsync([host, guest], actions: 4);
+        var before = guest.Sequence();
+        var offer = guest.Events()[^1];
+        var actor = offer.Seat == host.Seat ? host : guest;
+
+        await redis.RefuseWritesAsync(true);
+        var answer = await actor.AskAsync(
+            offer.Pieces is { Length: > 0 } pieces ? new ChoosePiece { Token = actor.Token!, At = offer.Seq, Piece = pieces[0] } : new Roll { Token = actor.Token!, At = offer.Seq },
+            m => m.Type == "refused" || m.Sequence > offer.Seq);
+        await redis.RefuseWritesAsync(false);
+
+        Assert.Equal("the room could not be saved; try again", answer.Reason);
+        Assert.Equal(before, await redis.SavedSequenceAsync(code));
+        await Play.ActAsync([host, guest]);
+        Assert.Equal(EventKinds.Ended, guest.Events()[^1].Kind);
+        Assert.Equal(Play.Text(host, before), Play.Text(guest, before));
+        Assert.Equal(guest.Sequence(), await redis.SavedSequenceAsync(code));
+    }
+
+    [Fact]
     public async Task CodeHeldByARoomIsNeverGivenAgainOnAnyServerEvenOutOfMemory()
     {
         await using var host = new TestClient(first.Links);
