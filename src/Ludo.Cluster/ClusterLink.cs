@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Ludo.Online;
 using Ludo.Online.Protocol;
@@ -13,8 +14,8 @@ namespace Ludo.Cluster;
 /// </summary>
 public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
 {
-    /// <summary>Tries of a call to a room while the server holding it is declared dead and the room comes back elsewhere.</summary>
-    private const int Attempts = 20;
+    /// <summary>How long a call to a room is tried again while the server holding it is declared dead and the room comes back elsewhere.</summary>
+    private static readonly TimeSpan RetryFor = TimeSpan.FromSeconds(10);
 
     /// <summary>New codes tried for a create before giving up; each is already held one time in millions.</summary>
     private const int CodeTries = 8;
@@ -35,6 +36,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     private string? code;
     private long seen;
     private bool greeted;
+    private bool disposed;
 
     internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host, Action<ServerMessage> push)
     {
@@ -64,7 +66,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         await gate.WaitAsync();
         try
         {
-            if (ClosedBecause is null)
+            if (ClosedBecause is null && !disposed)
             {
                 await RouteAsync(bytes);
             }
@@ -103,7 +105,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         await gate.WaitAsync();
         try
         {
-            if (grain is not null && ClosedBecause is null)
+            if (grain is not null && ClosedBecause is null && !disposed)
             {
                 await AttachAsync();
             }
@@ -121,16 +123,27 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         links.Forget(this);
-        if (grain is { } room)
+        await gate.WaitAsync();
+        try
         {
-            try
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            if (grain is { } room)
             {
                 await room.Detach(Id);
             }
-            catch (Exception ex) when (ex is OrleansException or TimeoutException)
-            {
-                // A room that cannot be reached drops the link on its next event.
-            }
+        }
+        catch (Exception ex) when (ex is OrleansException or TimeoutException)
+        {
+            // A room that cannot be reached drops the link on its next event.
+        }
+        finally
+        {
+            gate.Release();
         }
 
         grains.DeleteObjectReference<IRoomFollower>(reference);
@@ -301,13 +314,14 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
 
     private static async Task<T> CallAsync<T>(Func<Task<T>> call)
     {
-        for (var attempt = 1; ; attempt++)
+        var started = Stopwatch.GetTimestamp();
+        while (true)
         {
             try
             {
                 return await call();
             }
-            catch (Exception ex) when (attempt < Attempts && ex is OrleansException or TimeoutException)
+            catch (Exception ex) when (Stopwatch.GetElapsedTime(started) < RetryFor && ex is OrleansException or TimeoutException)
             {
                 await Task.Delay(RetryDelay);
             }

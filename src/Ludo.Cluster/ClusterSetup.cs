@@ -45,6 +45,9 @@ public static class ClusterSetup
             options.NumMissedProbesLimit = 2;
             options.TableRefreshTimeout = TimeSpan.FromSeconds(5);
         });
+        // A room's call is one save to Redis and a few pushes: one that takes longer is
+        // stuck on a server going away, and is better tried again elsewhere.
+        silo.Configure<SiloMessagingOptions>(options => options.ResponseTimeout = TimeSpan.FromSeconds(5));
         silo.Services.AddSingleton(new RoomHostContext(board, logger));
         silo.Services.AddSingleton<ClusterLinks>();
         silo.Services.AddHostedService(services => services.GetRequiredService<ClusterLinks>());
