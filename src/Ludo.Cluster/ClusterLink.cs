@@ -152,7 +152,15 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     private async Task RouteAsync(ReadOnlyMemory<byte> bytes)
     {
         var message = MessageDecoder.Decode(bytes.Span).Message;
-        var enters = message is Create || (message is Join join && join.Code != code) || (message is Rejoin rejoin && rejoin.Code != code);
+        var target = message switch
+        {
+            Join j => j.Code,
+            Rejoin r => r.Code,
+            _ => null,
+        };
+
+        // Only a create, or a join or rejoin of another room that can be, leaves the room followed now.
+        var enters = greeted && (message is Create || (RoomCode.IsValid(target) && target != code));
         if (grain is not null && !enters)
         {
             var reply = await CallAsync(() => grain.Receive(Id, bytes.ToArray()));
@@ -169,23 +177,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
             return;
         }
 
-        if (grain is not null)
-        {
-            await CallAsync(async () =>
-            {
-                await grain.Detach(Id);
-                return true;
-            });
-            Unbind();
-        }
-
-        var target = message switch
-        {
-            Join j => j.Code,
-            Rejoin r => r.Code,
-            _ => null,
-        };
-        if (!greeted || !(message is Create || RoomCode.IsValid(target)))
+        if (!enters)
         {
             var malformed = none.Malformed;
             var replies = local.Receive(bytes.Span);
@@ -201,19 +193,25 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
             return;
         }
 
-        if (message is Create)
+        var left = grain;
+        var entered = message is Create ? await CreateAsync(bytes.ToArray()) : await EnterAsync(target!, bytes.ToArray());
+        if (entered && left is not null)
         {
-            await CreateAsync(bytes.ToArray());
-        }
-        else
-        {
-            var room = grains.GetGrain<IRoomGrain>(target!);
-            var reply = await CallAsync(() => room.Enter(Id, reference, bytes.ToArray()));
-            Bind(room, target!, reply);
+            await CallAsync(async () =>
+            {
+                await left.Detach(Id);
+                return true;
+            });
         }
     }
 
-    private async Task CreateAsync(byte[] bytes)
+    private async Task<bool> EnterAsync(string roomCode, byte[] bytes)
+    {
+        var room = grains.GetGrain<IRoomGrain>(roomCode);
+        return Bind(room, roomCode, await CallAsync(() => room.Enter(Id, reference, bytes)));
+    }
+
+    private async Task<bool> CreateAsync(byte[] bytes)
     {
         for (var i = 0; i < CodeTries; i++)
         {
@@ -221,15 +219,16 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
             var room = grains.GetGrain<IRoomGrain>(newCode);
             if (await CallAsync(() => room.Create(Id, reference, bytes)) is { } reply)
             {
-                Bind(room, newCode, reply);
-                return;
+                return Bind(room, newCode, reply);
             }
         }
 
         Write([new Refused("no free room code was found; try again")]);
+        return false;
     }
 
-    private void Bind(IRoomGrain room, string roomCode, RoomReply reply)
+    /// <summary>Follows the room when the reply says the link entered it; whether it did.</summary>
+    private bool Bind(IRoomGrain room, string roomCode, RoomReply reply)
     {
         if (reply.Entered)
         {
@@ -242,6 +241,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         }
 
         Write(reply.Messages);
+        return reply.Entered;
     }
 
     private void Unbind()
