@@ -28,9 +28,10 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     private readonly RoomDirectory none;
     private readonly Connection local;
     private readonly RateLimit entries = new(TimeProvider.System);
-    private readonly SemaphoreSlim gate = new(1, 1);
+    private readonly SemaphoreSlim turn = new(1, 1);
     private readonly Lock order = new();
     private readonly Action<ServerMessage> push;
+    private readonly IConnectionGate? gate;
     private readonly IRoomFollower reference;
     private IRoomGrain? grain;
     private string? code;
@@ -38,8 +39,9 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     private bool greeted;
     private bool disposed;
 
-    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host, Action<ServerMessage> push)
+    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host, Action<ServerMessage> push, IConnectionGate? gate)
     {
+        this.gate = gate;
         this.links = links;
         this.grains = grains;
         this.push = push;
@@ -63,7 +65,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     /// </summary>
     public async Task<string?> ReceiveAsync(ReadOnlyMemory<byte> bytes)
     {
-        await gate.WaitAsync();
+        await turn.WaitAsync();
         try
         {
             if (ClosedBecause is null && !disposed)
@@ -81,7 +83,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         }
         finally
         {
-            gate.Release();
+            turn.Release();
         }
 
         return ClosedBecause;
@@ -102,7 +104,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     /// <summary>Follows the room's current activation again, with the events missed meanwhile.</summary>
     internal async Task ReattachAsync()
     {
-        await gate.WaitAsync();
+        await turn.WaitAsync();
         try
         {
             if (grain is not null && ClosedBecause is null && !disposed)
@@ -116,14 +118,14 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         }
         finally
         {
-            gate.Release();
+            turn.Release();
         }
     }
 
     public async ValueTask DisposeAsync()
     {
         links.Forget(this);
-        await gate.WaitAsync();
+        await turn.WaitAsync();
         try
         {
             if (disposed)
@@ -143,7 +145,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         }
         finally
         {
-            gate.Release();
+            turn.Release();
         }
 
         grains.DeleteObjectReference<IRoomFollower>(reference);
@@ -158,6 +160,13 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
             Rejoin r => r.Code,
             _ => null,
         };
+
+        // As a single server's connection does, once greeted, so that the caps count what they would there.
+        if (greeted && message is not null && gate?.Admit(message) is { } refusal)
+        {
+            Write([new Refused(refusal)]);
+            return;
+        }
 
         // Only a create, or a join or rejoin of another room that can be, leaves the room followed now.
         var enters = greeted && (message is Create || (RoomCode.IsValid(target) && target != code));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Ludo.Online;
 using Ludo.Online.Protocol;
 using Microsoft.Extensions.Hosting;
 
@@ -14,10 +15,14 @@ public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService
 
     public int Count => open.Count;
 
-    /// <summary>A link for one client's connection, whose messages go to <paramref name="push"/> in order; dispose it when the connection ends.</summary>
-    public ClusterLink Open(Action<ServerMessage> push)
+    /// <summary>
+    /// A link for one client's connection, whose messages go to <paramref name="push"/> in order,
+    /// each one the client sends first let through by the host's <paramref name="gate"/>; dispose
+    /// it when the connection ends.
+    /// </summary>
+    public ClusterLink Open(Action<ServerMessage> push, IConnectionGate? gate = null)
     {
-        var link = new ClusterLink(this, grains, host, push);
+        var link = new ClusterLink(this, grains, host, push, gate);
         open[link.Id] = link;
         return link;
     }

@@ -1,4 +1,5 @@
 using Ludo.Hosting;
+using Ludo.Online;
 using Ludo.Rules;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -20,12 +21,12 @@ public sealed class ClusterNode : IAsyncDisposable
 
     public IRoomService Rooms { get; }
 
-    public static async Task<ClusterNode> StartAsync(ClusterSettings settings, Board board, Logger logger, CancellationToken cancel = default)
+    public static async Task<ClusterNode> StartAsync(ClusterSettings settings, Board board, Logger logger, RoomPace? pace, CancellationToken cancel = default)
     {
         // Orleans' own lines: only its warnings and errors, on the console as the server's are.
         var silo = Host.CreateDefaultBuilder([])
             .ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Warning))
-            .UseOrleans(builder => builder.UseLudoCluster(settings, board, logger))
+            .UseOrleans(builder => builder.UseLudoCluster(settings, board, logger, pace))
             .Build();
         try
         {

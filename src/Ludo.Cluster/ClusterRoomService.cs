@@ -1,4 +1,5 @@
 using Ludo.Hosting;
+using Ludo.Online;
 
 namespace Ludo.Cluster;
 
@@ -9,10 +10,10 @@ public sealed class ClusterRoomService(ClusterLinks links, RoomHostContext host)
 
     public long Malformed => host.Malformed;
 
-    public IRoomLink Connect(IMessageSink sink)
+    public IRoomLink Connect(IMessageSink sink, IConnectionGate? gate)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        return new Link(links.Open(sink.Push));
+        return new Link(links.Open(sink.Push, gate));
     }
 
     private sealed class Link(ClusterLink link) : IRoomLink

@@ -1,4 +1,5 @@
 using Ludo.Engine.Platform;
+using Ludo.Online;
 using Ludo.Rules;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -12,7 +13,7 @@ public static class ClusterSetup
 {
     public const string Storage = "ludo-rooms";
 
-    public static ISiloBuilder UseLudoCluster(this ISiloBuilder silo, ClusterSettings settings, Board board, Logger logger)
+    public static ISiloBuilder UseLudoCluster(this ISiloBuilder silo, ClusterSettings settings, Board board, Logger logger, RoomPace? pace = null)
     {
         ArgumentNullException.ThrowIfNull(silo);
         ArgumentNullException.ThrowIfNull(settings);
@@ -48,7 +49,7 @@ public static class ClusterSetup
         // A room's call is one save to Redis and a few pushes: one that takes longer is
         // stuck on a server going away, and is better tried again elsewhere.
         silo.Configure<SiloMessagingOptions>(options => options.ResponseTimeout = TimeSpan.FromSeconds(5));
-        silo.Services.AddSingleton(new RoomHostContext(board, logger));
+        silo.Services.AddSingleton(new RoomHostContext(board, logger, pace));
         silo.Services.AddSingleton<ClusterLinks>();
         silo.Services.AddHostedService(services => services.GetRequiredService<ClusterLinks>());
         return silo;

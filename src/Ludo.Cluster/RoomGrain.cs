@@ -18,7 +18,8 @@ public sealed class RoomGrain : Grain, IRoomGrain
 {
     public const string StateName = "room";
 
-    private static readonly TimeSpan TickPeriod = TimeSpan.FromSeconds(1);
+    /// <summary>As often as a single server looks at its rooms: paced offers wait on it, and limits run out to within it.</summary>
+    private static readonly TimeSpan TickPeriod = TimeSpan.FromMilliseconds(100);
 
     /// <summary>A link that does not take its events within this long is dropped; its client rejoins.</summary>
     private static readonly TimeSpan DeliverTimeout = TimeSpan.FromSeconds(2);
@@ -47,7 +48,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
     {
         code = this.GetPrimaryKeyString();
         store = new GrainRoomStore(code, state, host.Logger);
-        directory = new RoomDirectory(host.Board, new RoomOptions { Store = store, Logger = host.Logger, NewCode = () => code });
+        directory = new RoomDirectory(host.Board, new RoomOptions { Store = store, Logger = host.Logger, Pace = host.Pace, NewCode = () => code });
         this.RegisterGrainTimer(TickAsync, TickPeriod, TickPeriod);
         return Task.CompletedTask;
     }

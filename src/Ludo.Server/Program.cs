@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Ludo.Cluster;
 using Ludo.Engine.Platform;
 using Ludo.Hosting;
+using Ludo.Online;
 using Ludo.Rules;
 using Ludo.Server;
 
@@ -27,7 +28,7 @@ ClusterNode? cluster = null;
 LudoHost host;
 try
 {
-    cluster = options.Cluster is { } settings ? await ClusterNode.StartAsync(settings, StandardBoard.Board, logger) : null;
+    cluster = options.Cluster is { } settings ? await ClusterNode.StartAsync(settings, StandardBoard.Board, logger, new RoomPace(options.Pace)) : null;
     host = await LudoHost.StartAsync(new HostSettings
     {
         Address = options.Address,
@@ -35,6 +36,8 @@ try
         StateFolder = options.State,
         Logger = logger,
         Configuration = options.Configuration,
+        Pace = new RoomPace(options.Pace),
+        Limits = options.Limits,
         Rooms = cluster?.Rooms,
     });
 }
