@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using System.Text.Json;
 using Ludo.Online;
 using Ludo.Online.Protocol;
@@ -32,16 +33,20 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     private readonly Lock order = new();
     private readonly Action<ServerMessage> push;
     private readonly IConnectionGate? gate;
+    private readonly ClusterAddressLimits? caps;
     private readonly IRoomFollower reference;
     private IRoomGrain? grain;
     private string? code;
     private long seen;
     private bool greeted;
     private bool disposed;
+    private bool counted;
 
-    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host, Action<ServerMessage> push, IConnectionGate? gate)
+    internal ClusterLink(ClusterLinks links, IGrainFactory grains, RoomHostContext host, Action<ServerMessage> push, IConnectionGate? gate, ClusterAddressLimits? caps, IPAddress? from)
     {
         this.gate = gate;
+        this.caps = caps;
+        From = from;
         this.links = links;
         this.grains = grains;
         this.push = push;
@@ -52,6 +57,9 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
     }
 
     public Guid Id { get; } = Guid.NewGuid();
+
+    /// <summary>The client's address, as the cluster's caps count it.</summary>
+    public IPAddress? From { get; }
 
     /// <summary>The code of the room the link follows; null outside a room.</summary>
     public string? Code => code;
@@ -68,6 +76,17 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         await turn.WaitAsync();
         try
         {
+            if (caps is not null && !counted && !disposed)
+            {
+                // Counted over the cluster at its first message: the host counted it here already.
+                counted = true;
+                if (await caps.OpenAsync(From, Id) is { } refusal)
+                {
+                    counted = false;
+                    Write([new Closed(refusal)]);
+                }
+            }
+
             if (ClosedBecause is null && !disposed)
             {
                 await RouteAsync(bytes);
@@ -134,6 +153,11 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
             }
 
             disposed = true;
+            if (counted)
+            {
+                await caps!.CloseAsync(From, Id);
+            }
+
             if (grain is { } room)
             {
                 await room.Detach(Id);
@@ -162,7 +186,7 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         };
 
         // As a single server's connection does, once greeted, so that the caps count what they would there.
-        if (greeted && message is not null && gate?.Admit(message) is { } refusal)
+        if (greeted && message is not null && (gate?.Admit(message) ?? (caps is null ? null : await caps.AdmitAsync(From, message))) is { } refusal)
         {
             Write([new Refused(refusal)]);
             return;

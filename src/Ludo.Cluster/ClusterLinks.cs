@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net;
 using Ludo.Online;
 using Ludo.Online.Protocol;
 using Microsoft.Extensions.Hosting;
@@ -8,8 +9,9 @@ namespace Ludo.Cluster;
 /// <summary>
 /// A server's links to the cluster's rooms. When another server is declared dead, the rooms it
 /// held come back elsewhere without knowing who followed them, so every link here attaches again.
+/// With the cluster's per-address caps, it renews its links' leases on them.
 /// </summary>
-public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService membership, RoomHostContext host) : BackgroundService
+public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService membership, RoomHostContext host, ClusterAddressLimits? caps = null) : BackgroundService
 {
     private readonly ConcurrentDictionary<Guid, ClusterLink> open = new();
 
@@ -20,16 +22,39 @@ public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService
     /// each one the client sends first let through by the host's <paramref name="gate"/>; dispose
     /// it when the connection ends.
     /// </summary>
-    public ClusterLink Open(Action<ServerMessage> push, IConnectionGate? gate = null)
+    public ClusterLink Open(Action<ServerMessage> push, IConnectionGate? gate = null, IPAddress? from = null)
     {
-        var link = new ClusterLink(this, grains, host, push, gate);
+        var link = new ClusterLink(this, grains, host, push, gate, caps, from);
         open[link.Id] = link;
         return link;
     }
 
     internal void Forget(ClusterLink link) => open.TryRemove(link.Id, out _);
 
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
+        Task.WhenAll(FollowMembershipAsync(stoppingToken), RenewLeasesAsync(stoppingToken));
+
+    private async Task RenewLeasesAsync(CancellationToken stoppingToken)
+    {
+        if (caps is null)
+        {
+            return;
+        }
+
+        using var timer = new PeriodicTimer(AddressCounts.DefaultLease / 3);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stoppingToken))
+            {
+                await caps.RenewAsync(open.Values.Select(link => (link.From, link.Id)).ToList());
+            }
+        }
+        catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
+        {
+        }
+    }
+
+    private async Task FollowMembershipAsync(CancellationToken stoppingToken)
     {
         try
         {

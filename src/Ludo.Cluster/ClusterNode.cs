@@ -21,12 +21,12 @@ public sealed class ClusterNode : IAsyncDisposable
 
     public IRoomService Rooms { get; }
 
-    public static async Task<ClusterNode> StartAsync(ClusterSettings settings, Board board, Logger logger, RoomPace? pace, CancellationToken cancel = default)
+    public static async Task<ClusterNode> StartAsync(ClusterSettings settings, Board board, Logger logger, RoomPace? pace, HostLimits limits, CancellationToken cancel = default)
     {
         // Orleans' own lines: only its warnings and errors, on the console as the server's are.
         var silo = Host.CreateDefaultBuilder([])
             .ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Warning))
-            .UseOrleans(builder => builder.UseLudoCluster(settings, board, logger, pace))
+            .UseOrleans(builder => builder.UseLudoCluster(settings, board, logger, pace, limits))
             .Build();
         try
         {

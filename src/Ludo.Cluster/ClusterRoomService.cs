@@ -1,3 +1,4 @@
+using System.Net;
 using Ludo.Hosting;
 using Ludo.Online;
 
@@ -10,10 +11,10 @@ public sealed class ClusterRoomService(ClusterLinks links, RoomHostContext host)
 
     public long Malformed => host.Malformed;
 
-    public IRoomLink Connect(IMessageSink sink, IConnectionGate? gate)
+    public IRoomLink Connect(IMessageSink sink, IConnectionGate? gate, IPAddress? from = null)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        return new Link(links.Open(sink.Push, gate));
+        return new Link(links.Open(sink.Push, gate, from));
     }
 
     private sealed class Link(ClusterLink link) : IRoomLink

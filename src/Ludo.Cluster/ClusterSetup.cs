@@ -1,4 +1,5 @@
 using Ludo.Engine.Platform;
+using Ludo.Hosting;
 using Ludo.Online;
 using Ludo.Rules;
 using Microsoft.Extensions.DependencyInjection;
@@ -13,7 +14,8 @@ public static class ClusterSetup
 {
     public const string Storage = "ludo-rooms";
 
-    public static ISiloBuilder UseLudoCluster(this ISiloBuilder silo, ClusterSettings settings, Board board, Logger logger, RoomPace? pace = null)
+    /// <summary>The server's silo; with <paramref name="limits"/>, the host's per-address caps are held over the whole cluster too.</summary>
+    public static ISiloBuilder UseLudoCluster(this ISiloBuilder silo, ClusterSettings settings, Board board, Logger logger, RoomPace? pace = null, HostLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(silo);
         ArgumentNullException.ThrowIfNull(settings);
@@ -50,6 +52,13 @@ public static class ClusterSetup
         // stuck on a server going away, and is better tried again elsewhere.
         silo.Configure<SiloMessagingOptions>(options => options.ResponseTimeout = TimeSpan.FromSeconds(5));
         silo.Services.AddSingleton(new RoomHostContext(board, logger, pace));
+        if (limits is not null)
+        {
+            silo.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(redis.Clone()));
+            silo.Services.AddSingleton(services => new ClusterAddressLimits(
+                new AddressCounts(services.GetRequiredService<IConnectionMultiplexer>().GetDatabase(), $"{settings.Name}/addresses"), limits, logger));
+        }
+
         silo.Services.AddSingleton<ClusterLinks>();
         silo.Services.AddHostedService(services => services.GetRequiredService<ClusterLinks>());
         return silo;

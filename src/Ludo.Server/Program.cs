@@ -28,7 +28,7 @@ ClusterNode? cluster = null;
 LudoHost host;
 try
 {
-    cluster = options.Cluster is { } settings ? await ClusterNode.StartAsync(settings, StandardBoard.Board, logger, new RoomPace(options.Pace)) : null;
+    cluster = options.Cluster is { } settings ? await ClusterNode.StartAsync(settings, StandardBoard.Board, logger, new RoomPace(options.Pace), options.Limits) : null;
     host = await LudoHost.StartAsync(new HostSettings
     {
         Address = options.Address,

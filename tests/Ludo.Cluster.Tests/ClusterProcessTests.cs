@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Ludo.Hosting.Tests;
 using Ludo.Online;
 using Ludo.Online.Protocol;
@@ -7,50 +6,19 @@ using Xunit.Abstractions;
 
 namespace Ludo.Cluster.Tests;
 
-/// <summary>Redis and three servers started as processes on free loopback ports, as a cluster is run; all stopped at the end, pass or fail.</summary>
+/// <summary>Rooms on Redis and three servers started as processes.</summary>
 public sealed class ClusterProcessTests(ITestOutputHelper output) : IAsyncLifetime
 {
-    private readonly List<ServerProcess> servers = [];
-    private readonly List<string> folders = [];
-    private RedisServer redis = null!;
+    private ServerCluster cluster = null!;
 
-    public async Task InitializeAsync()
-    {
-        redis = await RedisServer.StartAsync();
-        var starting = Enumerable.Range(0, 3).Select(_ =>
-        {
-            var folder = Directory.CreateTempSubdirectory("ludo-cluster-state-").FullName;
-            folders.Add(folder);
-            return ServerProcess.StartAsync(folder, ServerProcess.FreePort(), "--pace", "0", "--cluster", $"redis={redis.Endpoint}", "--cluster-address", "127.0.0.1", "--silo-port", Port(), "--gateway-port", Port());
-        }).ToList();
-        foreach (var start in starting)
-        {
-            try
-            {
-                servers.Add(await start);
-            }
-            catch (InvalidOperationException) when (starting.Any(s => !s.IsCompleted))
-            {
-                // Let the others finish starting so that they are stopped with the rest.
-                await Task.WhenAll(starting.Where(s => !s.IsCompleted)).ContinueWith(_ => { }, TaskScheduler.Default);
-                throw;
-            }
-        }
-    }
+    private List<ServerProcess> servers => cluster.Servers;
+
+    public async Task InitializeAsync() => cluster = await ServerCluster.StartAsync();
 
     public async Task DisposeAsync()
     {
-        foreach (var server in servers)
-        {
-            output.WriteLine(server.Output);
-            server.Dispose();
-        }
-
-        await redis.DisposeAsync();
-        foreach (var folder in folders)
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        output.WriteLine(cluster.Output);
+        await cluster.DisposeAsync();
     }
 
     [Fact]
@@ -78,6 +46,4 @@ public sealed class ClusterProcessTests(ITestOutputHelper output) : IAsyncLifeti
         Assert.Equal(EventKinds.Ended, guest.Events()[^1].Kind);
         Assert.Equal(Play.Text(back, before), Play.Text(guest, before));
     }
-
-    private static string Port() => ServerProcess.FreePort().ToString(CultureInfo.InvariantCulture);
 }
