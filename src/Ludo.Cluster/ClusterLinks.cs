@@ -54,6 +54,19 @@ public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService
         }
     }
 
+    /// <summary>One link that cannot attach again is a line in the log; the server and the other links go on.</summary>
+    private async Task ReattachAsync(ClusterLink link)
+    {
+        try
+        {
+            await link.ReattachAsync();
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            host.Logger.Error($"A link could not follow its room again: {ex.Message}");
+        }
+    }
+
     private async Task FollowMembershipAsync(CancellationToken stoppingToken)
     {
         try
@@ -65,7 +78,7 @@ public sealed class ClusterLinks(IGrainFactory grains, IClusterMembershipService
                 previous = snapshot;
                 if (update.Changes.Any(member => member.Status == SiloStatus.Dead))
                 {
-                    await Parallel.ForEachAsync(open.Values, new ParallelOptions { MaxDegreeOfParallelism = 64, CancellationToken = stoppingToken }, (link, _) => new ValueTask(link.ReattachAsync()));
+                    await Parallel.ForEachAsync(open.Values, new ParallelOptions { MaxDegreeOfParallelism = 64, CancellationToken = stoppingToken }, (link, _) => new ValueTask(ReattachAsync(link)));
                 }
             }
         }
