@@ -46,4 +46,13 @@ public sealed class ClusterProcessTests(ITestOutputHelper output) : IAsyncLifeti
         Assert.Equal(EventKinds.Ended, guest.Events()[^1].Kind);
         Assert.Equal(Play.Text(back, before), Play.Text(guest, before));
     }
+
+    [Fact]
+    public async Task ServerWhoseRedisIsGoneStillStopsWhenTold()
+    {
+        await cluster.Redis.DisposeAsync();
+
+        Assert.True(servers[0].Terminate(TimeSpan.FromSeconds(30)), "the server did not stop");
+        Assert.Contains("left the cluster without saying so", servers[0].Output, StringComparison.Ordinal);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class RedisServer : IAsyncDisposable
 {
     private readonly Process process;
     private readonly string folder;
+    private bool disposed;
 
     private RedisServer(Process process, string folder, int port)
     {
@@ -90,8 +91,15 @@ public sealed class RedisServer : IAsyncDisposable
         await redis.GetServer(Endpoint).ConfigSetAsync("min-replicas-to-write", refused ? "1" : "0");
     }
 
+    /// <summary>Stops Redis at once; a second call does nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         if (!process.HasExited)
         {
             process.Kill(entireProcessTree: true);
