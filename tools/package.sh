@@ -7,7 +7,10 @@
 #               (both compiled ahead of time instead when built on their own system)
 # Each holds the game, raylib's native library, the game's typeface beside the executable,
 # a README for players and the licences.
-#   tools/package.sh [--out DIR] [RID...]     (default: out/packages, all three)
+#   server      the server, Linux x64, self-contained and trimmed, one executable, with a
+#               systemd unit                                    -> ludo-server-linux-x64.tar.gz
+#               (only when asked for by name)
+#   tools/package.sh [--out DIR] [RID... | server]     (default: out/packages, the three games)
 # Needs the .NET SDK; for linux-x64 also clang and zlib1g-dev (the native linker) and a
 # display or xvfb-run (the game draws its own icons); zip for win-x64.
 set -euo pipefail
@@ -20,9 +23,9 @@ rids=()
 while [ $# -gt 0 ]; do
     case $1 in
         --out) out=${2:?--out needs a folder}; shift 2 ;;
-        -h | --help) sed -n '2,10p' "$0"; exit 0 ;;
-        linux-x64 | win-x64 | osx-arm64) rids+=("$1"); shift ;;
-        *) echo "package.sh: unknown option or runtime '$1' (runtimes: linux-x64 win-x64 osx-arm64)" >&2; exit 2 ;;
+        -h | --help) sed -n '2,15p' "$0"; exit 0 ;;
+        linux-x64 | win-x64 | osx-arm64 | server) rids+=("$1"); shift ;;
+        *) echo "package.sh: unknown option or runtime '$1' (runtimes: linux-x64 win-x64 osx-arm64, or server)" >&2; exit 2 ;;
     esac
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
@@ -38,14 +41,18 @@ dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
 fonts=(DejaVuSans-Bold.ttf=DejaVuSans-Bold.ttf DejaVuSans.ttf=DejaVuSans.ttf)
 
 publish() { # RID FOLDER MSBUILD-ARGS...
-    local rid=$1 folder=$2
-    shift 2
-    echo "== $rid: publishing"
+    publish_project src/Ludo.Desktop "$@"
+}
+
+publish_project() { # PROJECT RID FOLDER MSBUILD-ARGS...
+    local project=$1 rid=$2 folder=$3
+    shift 3
+    echo "== $rid: publishing $project"
     # Warnings are errors in this repository, the trimmer's and the native compiler's included.
     # ContinuousIntegrationBuild maps the checkout's folder to /_/ in what the compiler records
     # (the symbols' path among them, which feeds each assembly's identity and so the native
     # code's layout): the same commit gives the same bytes from whatever folder it is built in.
-    dotnet publish src/Ludo.Desktop -c Release -r "$rid" -o "$folder" -nologo -v q \
+    dotnet publish "$project" -c Release -r "$rid" -o "$folder" -nologo -v q \
         -p:ContinuousIntegrationBuild=true "$@"
 }
 
@@ -123,6 +130,23 @@ linux_x64() {
     tar_up "$name"
 }
 
+server_linux_x64() {
+    local name=ludo-server-linux-x64 published=$work/publish-server
+    # Trimmed to what the server uses; the hosting tests pass against this very build
+    # (LUDO_SERVER_EXECUTABLE, see docs/architecture.md).
+    publish_project src/Ludo.Server linux-x64 "$published" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true
+    local package=$work/$name
+    take "$published" "$package" Ludo.Server=ludo-server
+    chmod 755 "$package/ludo-server"
+    cp packaging/server/README-server.txt "$package/README.txt"
+    cp packaging/server/ludo-server.service "$package/ludo-server.service"
+    cp LICENSE "$package/LICENSE"
+    mkdir -p "$package/licenses"
+    cp "$dotnet_root/LICENSE.txt" "$package/licenses/dotnet-LICENSE.txt"
+    cp "$dotnet_root/ThirdPartyNotices.txt" "$package/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
+    tar_up "$name"
+}
+
 host_rid() {
     case "$(uname -s)/$(uname -m)" in
         Darwin/arm64) echo osx-arm64 ;;
@@ -160,6 +184,9 @@ for rid in "${rids[@]}"; do
         osx-arm64)
             self_contained osx-arm64 macos Ludo.Desktop ludo libraylib.dylib
             tar_up ludo-osx-arm64
+            ;;
+        server)
+            server_linux_x64
             ;;
     esac
 done

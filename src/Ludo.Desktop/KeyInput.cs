@@ -28,6 +28,7 @@ internal sealed class KeyInput(HostOptions options)
         (KeyboardKey.Escape, GameKey.Escape),
         (KeyboardKey.Backspace, GameKey.Backspace),
         (KeyboardKey.F, GameKey.Finish),
+        (KeyboardKey.H, GameKey.Hint),
     ];
 
     private readonly GameOptions game = GameOptionsFrom(options);

@@ -28,6 +28,8 @@ public sealed partial class Room
     public static readonly TimeSpan MinLimit = TimeSpan.FromSeconds(5);
     public static readonly TimeSpan MaxLimit = TimeSpan.FromMinutes(5);
 
+    private const string NotYetOffered = "not offered yet: clients are still showing what came before";
+
     /// <summary>Offers in a row a person lets run out before the computer plays their seat.</summary>
     public const int MissedBeforeAway = 2;
 
@@ -348,8 +350,9 @@ public sealed partial class Room
         var seat = SeatOf(token);
         var problem = seat < 0 ? "not a seat's token"
             : Phase != RoomPhase.Playing ? "no match is being played"
-            : offer is not { Until: > 0 } || offer.Seat != seat ? "not this seat's turn"
-            : at != offer.Seq ? "stale: that offer is not the one waiting"
+            : offer is null || offer.Seat != seat ? "not this seat's turn"
+            : offer.Until == 0 ? NotYetOffered
+            : offer.Seq == 0 || at != offer.Seq ? "stale: that offer is not the one waiting"
             : offer.Shown ? "that offer is shown already" : null;
         if (problem is not null)
         {
@@ -357,7 +360,8 @@ public sealed partial class Room
         }
 
         var grace = pace is null ? 0 : (long)RoomPace.ShownGrace.TotalMilliseconds;
-        var from = Math.Min(clock.GetUtcNow().ToUnixTimeMilliseconds(), offer!.OfferedAt + grace);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var from = Math.Min(now, offer!.OfferedAt + grace);
         offer = offer with { Shown = true, Until = from + (long)Limit.TotalMilliseconds };
         changed = true;
         Commit();
@@ -420,7 +424,8 @@ public sealed partial class Room
     private string? Check(int seat, long at, bool choice) =>
         seat < 0 ? "not a seat's token"
         : Phase != RoomPhase.Playing ? "no match is being played"
-        : offer is not { Until: > 0 } || offer.Seat != seat ? "not this seat's turn"
+        : offer is null || offer.Seat != seat ? "not this seat's turn"
+        : offer.Until == 0 ? NotYetOffered
         : offer.Choice != choice ? (choice ? "the seat is offered the roll" : "the seat is offered a choice")
         : at != Sequence ? "stale: events have happened since"
         : null;

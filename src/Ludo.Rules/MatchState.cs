@@ -90,6 +90,9 @@ public sealed class MatchState
     public bool IsPlaced(int team) => Placings.Contains(team);
 
     /// <summary>Places the team next; a team placed already, or one not in play, is refused.</summary>
+    /// <summary>Nobody placed, the rest of the match as it is.</summary>
+    public void ClearPlacings() => PlacedCount = 0;
+
     public bool AddPlacing(int team)
     {
         if (!InPlay(team) || IsPlaced(team))

@@ -3,7 +3,8 @@ namespace Ludo.Rules;
 /// <summary>
 /// How long the desktop game takes to show each thing a match does, in seconds at Normal speed.
 /// The game animates with these very numbers, and a host of rooms paces its offers by them, so
-/// that every client shows the same match at the same pace.
+/// that every client shows the same match at the same pace. A piece's finish is its walk: the
+/// game adds no pause for it.
 /// </summary>
 public static class MatchTimes
 {

@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
+using System.Text.Json.Nodes;
 using Ludo.Engine.Platform;
+using Ludo.Rules;
 
 namespace Ludo.Hosting.Tests;
 
@@ -29,5 +32,43 @@ public sealed class InProcessHostTests : IDisposable
         }
 
         await Assert.ThrowsAnyAsync<WebSocketException>(() => PlayClient.ConnectAsync(host.PlayAddress));
+    }
+
+    /// <summary>The desktop's host keeps the real pace: the computer rolls no sooner than the person's tumble and its own pause allow.</summary>
+    [Fact]
+    public async Task AHostStartedWithNoPaceGivenKeepsTheRealPace()
+    {
+        await using var host = await LudoHost.StartAsync(new HostSettings { Address = IPAddress.Loopback, StateFolder = state.Path, Logger = new Logger() });
+        await using var client = await PlayClient.GreetedAsync(host.PlayAddress);
+        await client.SendAsync(new JsonObject { ["type"] = "create", ["name"] = "Ann", ["seats"] = new JsonArray("normal"), ["limitSeconds"] = 60 });
+        var token = (await client.ReceiveUntilAsync("token")).GetProperty("token").GetString();
+        await client.ReceiveUntilAsync("snapshot");
+        await client.SendAsync(new JsonObject { ["type"] = "start", ["token"] = token });
+        await Offered(client, 0);
+
+        var clock = Stopwatch.StartNew();
+        await client.SendAsync(new JsonObject { ["type"] = "roll", ["token"] = token, ["at"] = client.Seen });
+        while (true)
+        {
+            var e = (await client.ReceiveUntilAsync("event")).GetProperty("event");
+            if (e.GetProperty("kind").GetString() == "rolled" && e.GetProperty("seat").GetInt32() != 0)
+            {
+                break;
+            }
+        }
+
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(MatchTimes.RollSeconds + MatchTimes.ComputerRollSeconds), $"the computer rolled after {clock.Elapsed}");
+    }
+
+    private static async Task Offered(PlayClient client, int seat)
+    {
+        while (true)
+        {
+            var e = (await client.ReceiveUntilAsync("event")).GetProperty("event");
+            if (e.GetProperty("kind").GetString() == "offered" && e.GetProperty("seat").GetInt32() == seat)
+            {
+                return;
+            }
+        }
     }
 }

@@ -45,18 +45,23 @@ public sealed class ServerProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Names a packaged server executable to run instead of the build, so that the same tests check the package.</summary>
+    public const string PackagedVariable = "LUDO_SERVER_EXECUTABLE";
+
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Ludo.Server.dll");
 
     /// <summary>Starts the server, pacing nothing, and waits until it says where it serves.</summary>
     public static async Task<ServerProcess> StartAsync(string stateFolder, int port, params string[] more)
     {
-        var info = new ProcessStartInfo(DotnetHost)
+        var packaged = Environment.GetEnvironmentVariable(PackagedVariable);
+        var info = new ProcessStartInfo(string.IsNullOrEmpty(packaged) ? DotnetHost : packaged)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in (string[])[DllPath, "--address", "127.0.0.1", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state", stateFolder, "--pace", "0", .. more])
+        string[] program = string.IsNullOrEmpty(packaged) ? [DllPath] : [];
+        foreach (var argument in (string[])[.. program, "--address", "127.0.0.1", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state", stateFolder, "--pace", "0", .. more])
         {
             info.ArgumentList.Add(argument);
         }

@@ -29,6 +29,51 @@ public sealed class PaceTests
         Assert.False(room.Offer!.Choice);
     }
 
+    /// <summary>
+    /// A whole match of two people: after every action the next offer comes exactly when the
+    /// clients have shown its events (the tumble, the pass, the walk, a captured piece's run home
+    /// from where it stood), so captures are among what is checked.
+    /// </summary>
+    [Fact]
+    public void EveryOfferOfAMatchComesWhenWhatCameBeforeIsShown()
+    {
+        var pace = new RoomPace();
+        var fixture = new RoomFixture(pace, 1);
+        var (room, host, guest) = TwoPersons(fixture, "fast", 300);
+        var clients = new Dictionary<int, TestClient> { [0] = host, [2] = guest };
+        var captures = 0;
+        while (room.Phase == RoomPhase.Playing)
+        {
+            var before = new MatchState();
+            before.CopyFrom(room.Match);
+            var sequence = room.Sequence;
+            var offer = room.Offer!;
+            var client = clients[offer.Seat];
+            Tables.Act(client, offer.Choice ? client.Choose(sequence, offer.Pieces[0]) : client.Roll(sequence));
+            if (room.Phase != RoomPhase.Playing)
+            {
+                break;
+            }
+
+            var shown = TimeSpan.Zero;
+            foreach (var e in room.EventsSince(sequence)!)
+            {
+                shown += e.Kind switch
+                {
+                    EventKinds.Rolled => pace.Of(MatchTimes.RollSeconds, RoomSpeed.Fast),
+                    EventKinds.Passed => pace.Of(MatchTimes.PassSeconds, RoomSpeed.Fast),
+                    EventKinds.Moved => pace.Of(MatchTimes.WalkSeconds(e.From!.Value, e.Number!.Value) + (e.CapturedTeam is { } team ? MatchTimes.ReturnSeconds(before.PlaceOf(team, e.CapturedPiece!.Value)) : 0), RoomSpeed.Fast),
+                    _ => TimeSpan.Zero,
+                };
+                captures += e.CapturedTeam is null ? 0 : 1;
+            }
+
+            AssertHeldFor(fixture, room, shown);
+        }
+
+        Assert.True(captures > 0, "no capture was played");
+    }
+
     [Fact]
     public void TheComputersRollWaitsForThePassBeforeItAndItsOwnPause()
     {
@@ -93,6 +138,22 @@ public sealed class PaceTests
         Assert.Equal(before, RoomFixture.Saved(room));
     }
 
+    [Theory]
+    [InlineData("choose")]
+    [InlineData("shown")]
+    public void AHeldOfferIsNotTakenBeforeItIsMade(string message)
+    {
+        var fixture = new RoomFixture(new RoomPace(), 1, null, 6);
+        var (room, host, _) = TwoPersons(fixture, "normal");
+        Tables.Act(host, host.Roll(room.Sequence));
+        var before = RoomFixture.Saved(room);
+
+        var replies = host.Send(message == "choose" ? host.Choose(room.Sequence, 0) : Shown(host, room.Sequence));
+
+        Assert.Equal("not offered yet: clients are still showing what came before", Assert.IsType<Refused>(Assert.Single(replies)).Reason);
+        Assert.Equal(before, RoomFixture.Saved(room));
+    }
+
     [Fact]
     public void ScaleZeroHoldsNothing()
     {
@@ -128,10 +189,12 @@ public sealed class PaceTests
     private static string Shown(TestClient client, long at) => $$"""{"type":"shown","token":"{{client.Token}}","at":{{at}}}""";
 
     /// <summary>The turn's offer is not made a millisecond before the time, and is made at it.</summary>
-    private static void AssertHeldFor(RoomFixture fixture, Room room, double seconds)
+    private static void AssertHeldFor(RoomFixture fixture, Room room, double seconds) => AssertHeldFor(fixture, room, TimeSpan.FromSeconds(seconds));
+
+    private static void AssertHeldFor(RoomFixture fixture, Room room, TimeSpan held)
     {
         var sequence = room.Sequence;
-        fixture.Clock.Advance(TimeSpan.FromSeconds(seconds) - Millisecond);
+        fixture.Clock.Advance(held - Millisecond);
         fixture.Rooms.Tick();
         Assert.Equal(sequence, room.Sequence);
         Assert.Null(room.View().Offer);

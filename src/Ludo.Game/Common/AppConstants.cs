@@ -34,6 +34,8 @@ public static class AppConstants
     public const string PrefsMusic = "Music";
     public const string PrefsStrength = "Strength";
     public const string PrefsGameSpeed = "GameSpeed";
+    public const string PrefsHints = "Hints";
+    public const string PrefsChancesInMatch = "ChancesInMatch";
 
     public const string SoundButtonClick = "ButtonClick";
     public const string SoundDiceRoll = "DiceRoll";

@@ -30,6 +30,13 @@ public static class GameKeyboard
                 finish.PressByKey();
             }
         }
+        else if (key == GameKey.Hint)
+        {
+            if (HintButton.Instance is { } hint && hint.Runtime == runtime)
+            {
+                hint.PressByKey();
+            }
+        }
         else if (MatchKeys(runtime) is { } match)
         {
             match.Press(key);

@@ -5,7 +5,8 @@ namespace Ludo.GamePlay;
 /// <summary>
 /// Draws a die from its animation controller: a tumbling die while the roll plays, else the face
 /// its "Number" names, or the face last shown while "Number" is 0 (the blank face before the first roll). Everything follows from the
-/// state's time, so a roll looks the same every time. A settled die sleeps until its animator changes.
+/// state's time, so a roll looks the same every time. A settled die sleeps until its animator changes;
+/// a headless die is not drawn at all.
 /// </summary>
 public sealed class DiceFaceView : FrameView
 {
@@ -36,13 +37,6 @@ public sealed class DiceFaceView : FrameView
 
         if (animator.Current is { Name: AppConstants.DiceRoll } roll && animator.StateTime < roll.Length)
         {
-            // Nobody sees a headless tumble: the die shows its face once the roll's state has ended.
-            if (Runtime.IsHeadless)
-            {
-                SleepUntilChanged(animator);
-                return;
-            }
-
             ShowTumble(animator.StateTime, roll.Length);
             return;
         }
@@ -58,6 +52,8 @@ public sealed class DiceFaceView : FrameView
         GameObject.LocalScale = Vector3.One;
         SleepUntilChanged(animator);
     }
+
+    protected override void OnStart() => StopWhenHeadless();
 
     private void ShowTumble(float time, float length)
     {

@@ -26,4 +26,6 @@ public sealed class DiceIndicatorView : FrameView
         GameObject.LocalScale = new Vector3(scale, scale, 1f);
         ring.Color = Color.White.WithAlpha(0.8f + (0.2f * wave));
     }
+
+    protected override void OnStart() => StopWhenHeadless();
 }

@@ -23,6 +23,20 @@ public abstract class FrameView : Component, IFrameListener
         Runtime.RemoveFrameListener(this);
     }
 
+    /// <summary>
+    /// True, and the view stopped for good, in a headless runtime: nobody sees what it draws, so
+    /// it is left as it is rather than kept up to date at every frame.
+    /// </summary>
+    protected bool StopWhenHeadless()
+    {
+        if (Runtime.IsHeadless)
+        {
+            Enabled = false;
+        }
+
+        return Runtime.IsHeadless;
+    }
+
     /// <summary>No more frames until <see cref="Wake"/>: what the view shows stays as it is.</summary>
     protected void Sleep()
     {

@@ -18,6 +18,7 @@ public enum GameKey
     Escape,
     Finish,
     Backspace,
+    Hint,
 }
 
 public static class GameKeys

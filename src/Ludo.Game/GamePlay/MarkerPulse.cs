@@ -21,4 +21,7 @@ public sealed class MarkerPulse : FrameView
             marker.Color = Color.White.WithAlpha(Dimmest + ((1f - Dimmest) * beat));
         }
     }
+
+    // Headless, the markers shown and hidden at every move would each join and leave the frame's views for nothing.
+    protected override void OnStart() => StopWhenHeadless();
 }

@@ -34,8 +34,15 @@ public sealed class MatchKeeper : Component
     // None for a match resumed from a save that kept no record: its record would want the rolls before it.
     private MatchRecorder? recorder = new();
 
+    // A save kept in memory is read only when the match is left or looked at, and most rolls' saves
+    // are replaced by the next before that: the snapshot of an offered or drawn roll is owed, and
+    // taken when it is read, or when a piece is sent off, the last moment the pieces stand as the
+    // roll found them. Nothing else it holds changes before the next roll is offered or drawn.
+    private Owed? owed;
+    private Func<MatchSnapshot?>? takeOwed;
+
     /// <summary>Left now, the match would be saved for Continue: it has begun, has not ended, and is this instance's to save.</summary>
-    public bool KeepsOnLeaving => claimed && !completed && last is not null;
+    public bool KeepsOnLeaving => claimed && !completed && (last is not null || owed is not null);
 
     /// <summary>Every roll and move of the match so far, kept with its save; null when it was resumed from a save without one.</summary>
     public MatchRecord? Record => recorder?.Record;
@@ -54,6 +61,10 @@ public sealed class MatchKeeper : Component
         }
 
         saved = SavedMatch.Current;
+        if (saved.Document.IsInMemory)
+        {
+            takeOwed = TakeOwed;
+        }
 
         statistics = MatchStatistics.Instance;
         dice.RollOffered += OnRollOffered;
@@ -101,6 +112,7 @@ public sealed class MatchKeeper : Component
     /// </summary>
     private void Leave()
     {
+        TakeOwed();
         if (completed || last is null || statistics is null || saved is null)
         {
             return;
@@ -203,13 +215,23 @@ public sealed class MatchKeeper : Component
             return;
         }
 
-        Save(Take());
+        if (!OweOffer())
+        {
+            Save(Take());
+        }
     }
 
     private void OnRolled(string team, int number)
     {
         // Since the roll was offered only the six rule's count and the counts of the team that rolled have changed.
         recorder?.Rolled(team, number);
+        if (owed is { Rolled: null } offer && offer.Turn == team)
+        {
+            owed = offer with { Rolled = number };
+            return;
+        }
+
+        TakeOwed();
         var sixes = DiceHandler.Instance?.sixCount.GetValueOrDefault(team) ?? 0;
         Save(last is { Rolled: null } offered && offered.Turn == team
             ? offered with { Sixes = sixes, Tallies = statistics?.Counts() ?? offered.Tallies, Rolled = number, Record = Record }
@@ -223,6 +245,8 @@ public sealed class MatchKeeper : Component
             return;
         }
 
+        // The pieces still stand where the roll found them, and the record holds the roll: the last moment an owed snapshot can be taken.
+        TakeOwed();
         var moving = roster.IndexOf(piece);
         recorder?.Moved(piece.Team, moving);
         if (last is { Rolled: not null, Moving: null } rolled && rolled.Turn == piece.Team)
@@ -240,15 +264,52 @@ public sealed class MatchKeeper : Component
     {
         if (snapshot is not null && !completed && saved is not null)
         {
+            owed = null;
             last = snapshot;
             saved.Save(snapshot);
         }
     }
 
+    /// <summary>Owes the snapshot of the roll offered now where the save is kept in memory; false where it is not.</summary>
+    private bool OweOffer()
+    {
+        if (takeOwed is null || completed || saved is null)
+        {
+            return false;
+        }
+
+        if (GameHandler.Instance is { } game && DiceHandler.Instance is { } dice)
+        {
+            owed = new Owed(game, dice, PlayersHandler.Instance, game.currentTeam, null);
+            saved.SaveWhenRead(takeOwed);
+        }
+
+        return true;
+    }
+
+    /// <summary>Takes the owed snapshot, if any, as the match's last save; the controllers it reads are those of the moment it was owed.</summary>
+    private MatchSnapshot? TakeOwed()
+    {
+        if (owed is not { } due || completed)
+        {
+            return last;
+        }
+
+        owed = null;
+        var taken = MatchSnapshot.Take(due.Game, due.Dice, due.Players, statistics, SelectionScreenHandler.aiMode, last, Record);
+        var snapshot = taken with { Rolled = due.Rolled };
+        Save(snapshot);
+        return snapshot;
+    }
+
     private void OnMatchCompleted()
     {
         completed = true;
+        owed = null;
         saved?.Delete();
         saved?.Release();
     }
+
+    /// <summary>What an owed snapshot is taken from: the controllers of its match (read even while the scene is torn down), whose roll, and its number once drawn.</summary>
+    private sealed record Owed(GameHandler Game, DiceHandler Dice, PlayersHandler Players, string Turn, int? Rolled);
 }

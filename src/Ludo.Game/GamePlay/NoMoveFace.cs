@@ -40,6 +40,11 @@ public sealed class NoMoveFace : FrameView
             held.Face.Enabled = false;
         }
 
+        if (StopWhenHeadless())
+        {
+            return;
+        }
+
         if (GameHandler.Instance is { } game)
         {
             game.RollPassed += OnRollPassed;

@@ -9,6 +9,11 @@ namespace Ludo.GamePlay;
 /// </summary>
 public sealed class PlayerInfo
 {
+    // Counted for the process, whatever the runtime: a count that has not moved says no piece anywhere was moved.
+    private static long moves;
+
+    private GameObject? currentBlock;
+    private List<GameObject> path = [];
     private GameObject? indexedBlock;
     private List<GameObject>? indexedPath;
     private int indexedCount;
@@ -30,13 +35,32 @@ public sealed class PlayerInfo
 
     public GameObject? Home { get; }
 
-    public GameObject? CurrentBlock { get; set; }
+    public GameObject? CurrentBlock
+    {
+        get => currentBlock;
+        set
+        {
+            currentBlock = value;
+            Interlocked.Increment(ref moves);
+        }
+    }
+
+    /// <summary>How many times any piece has been given a block or a path: while it stands still, every piece stands where it stood.</summary>
+    public static long Moves => Interlocked.Read(ref moves);
 
     public string Team { get; set; } = string.Empty;
 
     public GameObject? Medal { get; }
 
-    public List<GameObject> Path { get; set; } = [];
+    public List<GameObject> Path
+    {
+        get => path;
+        set
+        {
+            path = value;
+            Interlocked.Increment(ref moves);
+        }
+    }
 
     /// <summary>The position of the piece's block on its path; -1 at home.</summary>
     public int Index

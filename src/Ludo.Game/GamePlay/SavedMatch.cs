@@ -33,6 +33,9 @@ public sealed class SavedMatch(DocumentFile document)
     // snapshot itself is kept: turning it into JSON at every roll would cost a headless match a sixth of its time.
     private MatchSnapshot? kept;
 
+    // In memory, the match in play may owe its latest snapshot: it is taken when the save is first read.
+    private Func<MatchSnapshot?>? owed;
+
     // A match whose last save did not reach the file can still be continued in this run.
     private bool lastSaveFailed;
 
@@ -68,6 +71,12 @@ public sealed class SavedMatch(DocumentFile document)
     {
         if (Document.IsInMemory || lastSaveFailed)
         {
+            if (owed is { } take)
+            {
+                owed = null;
+                kept = take();
+            }
+
             return kept;
         }
 
@@ -118,10 +127,23 @@ public sealed class SavedMatch(DocumentFile document)
             return;
         }
 
+        owed = null;
         kept = snapshot;
         if (!Document.IsInMemory)
         {
             lastSaveFailed = !Document.Save(_ => MatchSnapshotJson.Write(snapshot));
+        }
+    }
+
+    /// <summary>
+    /// Kept in memory only, the save is the snapshot <paramref name="take"/> gives when the save is
+    /// next read, unless another is saved first: its taker answers for the match not having moved on meanwhile.
+    /// </summary>
+    public void SaveWhenRead(Func<MatchSnapshot?> take)
+    {
+        if (!heldElsewhere && Document.IsInMemory)
+        {
+            owed = take;
         }
     }
 
@@ -132,6 +154,7 @@ public sealed class SavedMatch(DocumentFile document)
             return;
         }
 
+        owed = null;
         kept = null;
         lastSaveFailed = false;
         Document.Delete();

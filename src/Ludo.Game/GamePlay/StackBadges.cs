@@ -6,7 +6,8 @@ namespace Ludo.GamePlay;
 /// Keeps crowded squares readable without moving a piece: a square two or more pieces share
 /// gets a badge with their count beside the match's own shrunk layout, and a team's pieces on
 /// its finish are drawn as one pawn of readable size with their count. Only what is drawn
-/// changes; it is brought up to date whenever the board is at rest or a piece sets off.
+/// changes; it is brought up to date whenever the board is at rest or a piece sets off, and
+/// not at all in a headless runtime.
 /// </summary>
 public sealed class StackBadges : Component
 {
@@ -28,8 +29,9 @@ public sealed class StackBadges : Component
 
     protected override void OnStart()
     {
+        // Nobody sees a headless match: its badges and finish pawns need not follow it.
         players = PlayersHandler.Instance;
-        if (players is null || DiceHandler.Instance is not { } dice || GameHandler.Instance is not { } game)
+        if (Runtime.IsHeadless || players is null || DiceHandler.Instance is not { } dice || GameHandler.Instance is not { } game)
         {
             return;
         }

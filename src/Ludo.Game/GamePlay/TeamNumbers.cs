@@ -8,7 +8,21 @@ public static class TeamNumbers
     private static readonly string[] Names = [AppConstants.Blue, AppConstants.Red, AppConstants.Green, AppConstants.Yellow];
 
     /// <summary>The team's number; -1 for a name that is no team's.</summary>
-    public static int Of(string team) => team switch
+    public static int Of(string team)
+    {
+        // The game's names are the interned constants, found without hashing: the rules read them many times a move.
+        for (var i = 0; i < Names.Length; i++)
+        {
+            if (ReferenceEquals(team, Names[i]))
+            {
+                return i;
+            }
+        }
+
+        return ByValue(team);
+    }
+
+    private static int ByValue(string team) => team switch
     {
         AppConstants.Blue => 0,
         AppConstants.Red => 1,

@@ -84,7 +84,7 @@ public sealed class TurnCue : FrameView
             }
         }
 
-        if (dice is null || GameHandler.Instance is not { } game)
+        if (StopWhenHeadless() || dice is null || GameHandler.Instance is not { } game)
         {
             return;
         }

@@ -55,12 +55,16 @@ public static class GameScene
         statistics.game = game;
         (game.gameOverPanel, game.winnerBoardPanel) = gameOver;
         var keeper = new GameObject("MatchKeeper").AddComponent<MatchKeeper>(); // after the match controller: a resumed match replaces its fresh start
+        new GameObject("MatchChances").AddComponent<MatchChances>().keeper = keeper;
         TurnCueBuilder.Build(dice); // after the keeper, so it starts from the roll a resumed match offers
         FinishButtonBuilder.Build(); // after the keeper too: a resumed match may be down to the computers
         StackBadgesBuilder.Build(board); // after the keeper, so it counts the pieces where a resumed match stood them
 
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
         LandingMarkBuilder.Build(board);
+        HintButtonBuilder.Build(board);
+        var chances = new GameObject("LiveChances").AddComponent<LiveChances>();
+        chances.labels = [.. Palette.Teams.Select(look => AddWorldText(new GameObject("Chance" + look.Team, board), string.Empty, 0.6f, Palette.Label))];
         MatchMenuBuilder.Build(keeper);
     }
 

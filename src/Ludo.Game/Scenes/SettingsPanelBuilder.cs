@@ -15,17 +15,18 @@ public static class SettingsPanelBuilder
         canvas.AddComponent<UiRect>().Stretched();
         var overlay = UiKit.FullScreen(canvas, "SettingsPanel");
         UiKit.AddImage(overlay, settings.transparent);
-        var box = UiKit.Widget(overlay, "SettingsBox", Vector2.Zero, new Vector2(900, 1300));
+        var box = UiKit.Widget(overlay, "SettingsBox", Vector2.Zero, new Vector2(900, 1560));
         box.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(settings.hidePos.X, settings.hidePos.Y);
         UiKit.AddImage(box, UiColors.Panel, 48f);
-        UiKit.AddText(UiKit.Widget(box, "Title", new Vector2(0, 545), new Vector2(800, 100)), "Settings", 72f, UiColors.Ink);
+        UiKit.AddText(UiKit.Widget(box, "Title", new Vector2(0, 655), new Vector2(800, 100)), "Settings", 72f, UiColors.Ink);
 
-        settings.musicButton = Toggle(box, "MusicButton", "Music", 370f, settings.OnMusicToggled);
-        settings.soundsButton = Toggle(box, "SoundsButton", "Sounds", 200f, settings.OnSoundToggled);
-        ChoiceRowBuilder.SpeedRow(box, 45f);
-        UiKit.Button(box, "PrivacyPolicyButton", new Vector2(0, -215), new Vector2(640, 110), "Privacy policy", UiColors.Primary, settings.OpenPrivacyPolicy, 46f);
-        UiKit.Button(box, "RateButton", new Vector2(0, -345), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
-        UiKit.Button(box, "CloseButton", new Vector2(0, -500), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f)
+        settings.musicButton = Toggle(box, "MusicButton", "Music", 470f, settings.OnMusicToggled);
+        settings.soundsButton = Toggle(box, "SoundsButton", "Sounds", 300f, settings.OnSoundToggled);
+        ChoiceRowBuilder.SpeedRow(box, 145f);
+        CoachRow(box, -95f);
+        UiKit.Button(box, "PrivacyPolicyButton", new Vector2(0, -360), new Vector2(640, 110), "Privacy policy", UiColors.Primary, settings.OpenPrivacyPolicy, 46f);
+        UiKit.Button(box, "RateButton", new Vector2(0, -490), new Vector2(640, 110), "Rate us", UiColors.Accent, settings.RateUs, 46f);
+        UiKit.Button(box, "CloseButton", new Vector2(0, -645), new Vector2(420, 110), "Close", UiColors.Neutral, settings.CloseSettings, 46f)
             .GameObject.AddComponent<EscapeCloses>();
         settings.linkNotice = LinkNotice(box);
 
@@ -38,10 +39,27 @@ public static class SettingsPanelBuilder
         return settings;
     }
 
+    /// <summary>The coach's switches: the hint button, and the chances beside the dice during a match.</summary>
+    private static void CoachRow(GameObject box, float y)
+    {
+        UiKit.AddText(UiKit.Widget(box, "CoachLabel", new Vector2(0, y), new Vector2(760, 90)), "Coach", 52f, UiColors.Ink);
+        var row = UiKit.Widget(box, "Coach", new Vector2(0, y - 115), new Vector2(780, 100));
+        Switch(row, "HintsSwitch", "Hint button", -195f, () => CoachPrefs.Hints, on => CoachPrefs.Hints = on);
+        Switch(row, "ChancesSwitch", "Win chances", 195f, () => CoachPrefs.ChancesInMatch, on => CoachPrefs.ChancesInMatch = on);
+    }
+
+    private static void Switch(GameObject row, string name, string caption, float x, Func<bool> stored, Action<bool> store)
+    {
+        SwitchButton? flip = null;
+        var button = UiKit.Button(row, name, new Vector2(x, 0), new Vector2(370, 100), caption, UiColors.PanelEdge, () => flip?.Flip(), 44f);
+        flip = button.GameObject.AddComponent<SwitchButton>();
+        flip.Bind(stored, store, button.GameObject.GetComponent<Image>()!, button.GameObject.GetComponentInChildren<Text>()!);
+    }
+
     /// <summary>Under the close button, hidden until a link does not open.</summary>
     private static LinkNotice LinkNotice(GameObject box)
     {
-        var widget = UiKit.Widget(box, "LinkNotice", new Vector2(0, -602), new Vector2(840, 84));
+        var widget = UiKit.Widget(box, "LinkNotice", new Vector2(0, -735), new Vector2(840, 84));
         var notice = widget.AddComponent<LinkNotice>();
         notice.message = UiKit.AddText(widget, string.Empty, 30f, UiColors.Danger);
         notice.message.Wrap = true;

@@ -56,6 +56,15 @@ public sealed class MatchStatistics : Component
         }
     }
 
+    /// <summary>The team's person was shown the hint for one choice.</summary>
+    public void CountHint(string team)
+    {
+        if (Tally(team) is { } tally)
+        {
+            tally.Hints = Saturating.Add(tally.Hints, 1);
+        }
+    }
+
     /// <summary>Every team's counts so far, as a saved match keeps them; the same copy until one changes, so it is only to be read.</summary>
     public IReadOnlyDictionary<string, TallyCounts> Counts()
     {

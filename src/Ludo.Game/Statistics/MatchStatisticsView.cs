@@ -23,6 +23,9 @@ public sealed class MatchStatisticsView : Component
     /// <summary>What the view opens over and hides while it is open: its edges would show round a box of another size.</summary>
     public GameObject[] covered = [];
 
+    /// <summary>The page of the chances of first place, shown in place of the dice.</summary>
+    public ChanceChartView? chances;
+
     public void Open()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
@@ -34,8 +37,27 @@ public sealed class MatchStatisticsView : Component
     public void Close()
     {
         AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        chances?.Close();
+        box.SetActive(true);
+        shadow.SetActive(true);
         panel.SetActive(false);
         ShowCovered(true);
+    }
+
+    public void ShowChances()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        box.SetActive(false);
+        shadow.SetActive(false);
+        chances?.Open();
+    }
+
+    public void ShowDice()
+    {
+        AudioHandler.instance?.PlaySound(AppConstants.SoundButtonClick);
+        chances?.Close();
+        box.SetActive(true);
+        shadow.SetActive(true);
     }
 
     private void ShowCovered(bool shown)
@@ -48,6 +70,8 @@ public sealed class MatchStatisticsView : Component
 
     private void Fill(List<TeamTally> teams)
     {
+        // A match offered hints counts them in a fifth line of each row.
+        var hinted = CoachPrefs.Hints || teams.Exists(team => team.Hints > 0);
         var height = StatisticsLayout.BoxHeight(Math.Max(teams.Count, 1));
         foreach (var frame in new[] { box, shadow })
         {
@@ -78,7 +102,20 @@ public sealed class MatchStatisticsView : Component
             row.Sixes.Content = Count(tally.Sixes);
             row.Captured.Content = Count(tally.Captured);
             row.Lost.Content = Count(tally.Lost);
+            ShowHints(row, tally, hinted);
             FillChart(row, tally);
+        }
+    }
+
+    private static void ShowHints(TeamStatsWidgets row, TeamTally tally, bool hinted)
+    {
+        row.Hints.Content = Count(tally.Hints);
+        row.Hints.GameObject.SetActive(hinted);
+        row.HintsLabel.SetActive(hinted);
+        for (var i = 0; i < row.Measures.Length; i++)
+        {
+            var rect = row.Measures[i].GetComponent<UiRect>()!;
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, StatisticsLayout.MeasureY(i / 2, hinted ? row.Measures.Length / 2 : (row.Measures.Length / 2) - 1));
         }
     }
 
@@ -118,7 +155,7 @@ public sealed class MatchStatisticsView : Component
     private static TeamLook? Look(string team) => Array.Find(Palette.Teams, look => look.Team == team);
 }
 
-/// <summary>The widgets of one team's row in the statistics view.</summary>
+/// <summary>The widgets of one team's row in the statistics view; its measures' labels and values, label and value in turn.</summary>
 public sealed record TeamStatsWidgets(
     GameObject Root,
     Text Name,
@@ -126,6 +163,9 @@ public sealed record TeamStatsWidgets(
     Text Sixes,
     Text Captured,
     Text Lost,
+    Text Hints,
+    GameObject HintsLabel,
+    GameObject[] Measures,
     GameObject[] Bars,
     Text[] BarCounts,
     GameObject[] Expected);

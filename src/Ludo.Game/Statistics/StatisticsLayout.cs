@@ -13,6 +13,9 @@ public static class StatisticsLayout
     public const float BarPitch = 72f;
     public const float BarWidth = 50f;
 
+    /// <summary>How high in its row a team's measure stands, of four, or five with the hints, kept within the row.</summary>
+    public static float MeasureY(int measure, int measures) => measures > 4 ? 48f - (measure * 42f) : 40f - (measure * 50f);
+
     /// <summary>The box holds the rows, a title above them and the legend and close button below.</summary>
     public static float BoxHeight(int rows) => (rows * RowPitch) + 360f;
 

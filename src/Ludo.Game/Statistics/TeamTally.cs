@@ -41,6 +41,9 @@ public sealed class TeamTally(string team)
         }
     }
 
+    /// <summary>Hints the team's person asked for in this match; not kept with a saved match.</summary>
+    public int Hints { get; set; }
+
     public int Lost
     {
         get;

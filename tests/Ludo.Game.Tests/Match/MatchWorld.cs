@@ -8,7 +8,7 @@ namespace Ludo.Game.Tests.Match;
 /// <summary>A headless game scene with a chosen mode and team count, and ways to set up positions.</summary>
 public sealed class MatchWorld
 {
-    private MatchWorld(bool aiMode, int teams)
+    private MatchWorld(bool aiMode, int teams, bool hints, bool chances, bool headless)
     {
         AudioHandler.instance = null;
         SelectionScreenHandler.aiMode = false;
@@ -16,9 +16,11 @@ public sealed class MatchWorld
         Random = new ScriptedRandom();
         var logger = new Logger();
         logger.AddSink(Log);
-        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = Random });
+        Runtime = new Runtime(new RuntimeOptions { Logger = logger, Random = Random, Headless = headless });
         ((SilentAudioDevice)Runtime.Audio).Played += (_, clip) => Sounds.Add((Runtime.Clock.Now, clip.Name));
         Host = new HeadlessHost(Runtime);
+        Runtime.Preferences.SetInt(AppConstants.PrefsHints, hints ? 1 : 0);
+        Runtime.Preferences.SetInt(AppConstants.PrefsChancesInMatch, chances ? 1 : 0);
         LudoGame.Install(Runtime, new GameOptions { Match = (aiMode, teams), Ads = false, Region = "outside" });
         Host.Step(0);
     }
@@ -43,7 +45,9 @@ public sealed class MatchWorld
 
     public bool TouchBlocked => TouchBlockHandler.Instance.touchBlockPanel.ActiveSelf;
 
-    public static MatchWorld Start(bool aiMode = false, int teams = 4) => new(aiMode, teams);
+    /// <param name="hints">Whether the settings offer the hint in the match.</param>
+    /// <param name="chances">Whether the settings show the chances in the match.</param>
+    public static MatchWorld Start(bool aiMode = false, int teams = 4, bool hints = false, bool chances = false, bool headless = false) => new(aiMode, teams, hints, chances, headless);
 
     public PlayerInfo Piece(string team, int index) => Players.AllPlayers[team][index];
 

@@ -74,6 +74,20 @@ public sealed class StackBadgesTests
         Assert.Empty(Shown(Badges().badges));
     }
 
+    [Fact]
+    public void AHeadlessMatchLeavesItsBadgesAndFinishedPiecesAsBuilt()
+    {
+        var world = MatchWorld.Start(headless: true);
+        world.Place(world.Piece(AppConstants.Blue, 0), 10);
+        world.Place(world.Piece(AppConstants.Blue, 1), 10);
+        world.Place(world.Piece(AppConstants.Red, 0), 56);
+        world.Dice.EnableTeam(AppConstants.Blue);
+        world.Host.Step(0);
+
+        Assert.All(Badges().badges, badge => Assert.Empty(badge.Count.Content));
+        Assert.True(world.Piece(AppConstants.Red, 0).GameObj!.GetComponent<SpriteRenderer>()!.Enabled);
+    }
+
     private static StackBadges Badges() => Runtime.Current.Scenes.Active.Roots.Single(root => root.Name == "StackBadges").GetComponent<StackBadges>()!;
 
     private static IEnumerable<string> Shown(IEnumerable<StackBadges.Badge> badges) => badges.Where(b => b.Disc.ActiveSelf).Select(b => b.Count.Content);

@@ -11,7 +11,7 @@ namespace Ludo.Game.Tests.Resume;
 /// given source; people's turns are played by taps on the die and on the piece the computer
 /// would choose. Each time a roll is offered, drawn or sends a piece off it notes the saved file
 /// (once it has changed, starting from the file it was given) and how many numbers the dice have
-/// drawn so far. Given a shared folder it is one of the instances of the game using that folder,
+/// drawn so far; kept in memory instead, the match leaves no file. Given a shared folder it is one of the instances of the game using that folder,
 /// preferences and statistics kept there too, and leaves the folder to its owner.
 /// </summary>
 public sealed class ResumeWorld : IDisposable
@@ -20,7 +20,7 @@ public sealed class ResumeWorld : IDisposable
     private readonly bool ownsFolder;
     private DiceHandler? watched;
 
-    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null, HouseRules rules = HouseRules.None, MatchTable? table = null)
+    public ResumeWorld(IRandomSource random, string? saved = null, (bool AiMode, int Teams)? match = null, Func<int>? drawn = null, string? sharedFolder = null, MatchSeats? seats = null, HouseRules rules = HouseRules.None, MatchTable? table = null, bool inMemory = false)
     {
         ownsFolder = sharedFolder is null;
         folder = sharedFolder ?? Path.Combine(Path.GetTempPath(), "ludo-resume-" + Guid.NewGuid().ToString("N"));
@@ -56,7 +56,7 @@ public sealed class ResumeWorld : IDisposable
             MatchHouseRules.GiveNext(rules);
         }
 
-        var document = DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
+        var document = inMemory ? DocumentFile.InMemory(logger, SavedMatch.Label) : DocumentFile.Open(FilePath, logger, SavedMatch.Label, SavedMatch.ProblemWith);
         LudoGame.Install(Runtime, new GameOptions { Match = match, Table = table, Ads = false, Region = "outside", SavedMatch = document });
         Host.Step(0);
         Watch();
