@@ -21,7 +21,7 @@ internal sealed class AddressLimits(HostLimits limits, TimeProvider clock, HostC
     /// <summary>A connection from the address, or why it is refused.</summary>
     public string? TryOpen(IPAddress? address, out IConnectionGate? connection)
     {
-        var key = KeyOf(address);
+        var key = HostLimits.KeyOf(address);
         lock (gate)
         {
             if (++opened % SweepEvery == 0)
@@ -82,29 +82,6 @@ internal sealed class AddressLimits(HostLimits limits, TimeProvider clock, HostC
         }
     }
 
-    /// <summary>An IPv4 address as itself (also when written as IPv6), an IPv6 address by its /64.</summary>
-    private static IPAddress KeyOf(IPAddress? address)
-    {
-        if (address is null)
-        {
-            return IPAddress.None;
-        }
-
-        if (address.IsIPv4MappedToIPv6)
-        {
-            return address.MapToIPv4();
-        }
-
-        if (address.AddressFamily != AddressFamily.InterNetworkV6)
-        {
-            return address;
-        }
-
-        var bytes = address.GetAddressBytes();
-        Array.Clear(bytes, 8, 8);
-        return new IPAddress(bytes);
-    }
-
     private string? Admit(Usage used, ClientMessage message)
     {
         var (times, most, window, what) = message switch
@@ -125,16 +102,13 @@ internal sealed class AddressLimits(HostLimits limits, TimeProvider clock, HostC
             if (times.Count >= most)
             {
                 counters.CountRefused();
-                return $"too many {what} from one address: at most {most} in {Describe(window)}";
+                return HostLimits.TooMany(what, most, window);
             }
 
             times.Enqueue(now);
             return null;
         }
     }
-
-    private static string Describe(TimeSpan window) =>
-        window.TotalMinutes >= 1 ? $"{window.TotalMinutes:0} minute{(window.TotalMinutes >= 2 ? "s" : "")}" : $"{window.TotalSeconds:0} seconds";
 
     private sealed class Usage
     {

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Ludo.Hosting;
 
 /// <summary>
@@ -19,4 +22,34 @@ public sealed record HostLimits
     public int JoinsPerAddress { get; init; } = 30;
 
     public TimeSpan JoinsWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>An IPv4 address as itself (also when written as IPv6), an IPv6 address by its /64.</summary>
+    public static IPAddress KeyOf(IPAddress? address)
+    {
+        if (address is null)
+        {
+            return IPAddress.None;
+        }
+
+        if (address.IsIPv4MappedToIPv6)
+        {
+            return address.MapToIPv4();
+        }
+
+        if (address.AddressFamily != AddressFamily.InterNetworkV6)
+        {
+            return address;
+        }
+
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes);
+    }
+
+    /// <summary>Why a create or a join over its cap is refused.</summary>
+    public static string TooMany(string what, int most, TimeSpan window) =>
+        $"too many {what} from one address: at most {most} in {Describe(window)}";
+
+    private static string Describe(TimeSpan window) =>
+        window.TotalMinutes >= 1 ? $"{window.TotalMinutes:0} minute{(window.TotalMinutes >= 2 ? "s" : "")}" : $"{window.TotalSeconds:0} seconds";
 }

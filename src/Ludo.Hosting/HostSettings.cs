@@ -33,6 +33,12 @@ public sealed record HostSettings
     public RoomPace Pace { get; init; } = new();
 
     public HostLimits Limits { get; init; } = new();
+
+    /// <summary>
+    /// Where the rooms live (a cluster's, say); null for rooms of this process kept in
+    /// <see cref="StateFolder"/>. A service given here is its giver's to stop.
+    /// </summary>
+    public IRoomService? Rooms { get; init; }
 }
 
 /// <summary>Where rooms are kept when no folder is given: under the user's data folder.</summary>

@@ -1,3 +1,4 @@
+using System.Net;
 using Ludo.Online;
 using Ludo.Online.Protocol;
 
@@ -13,8 +14,9 @@ public interface IRoomService
     /// <summary>
     /// A new client link whose messages go to <paramref name="sink"/>, each message it hands in
     /// first let through by the host's <paramref name="gate"/>; disposing it ends the link.
+    /// <paramref name="from"/> is the client's address, for a service that keeps caps of its own.
     /// </summary>
-    IRoomLink Connect(IMessageSink sink, IConnectionGate? gate);
+    IRoomLink Connect(IMessageSink sink, IConnectionGate? gate, IPAddress? from = null);
 
     /// <summary>Rooms held now.</summary>
     int Rooms { get; }

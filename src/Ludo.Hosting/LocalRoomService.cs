@@ -1,3 +1,4 @@
+using System.Net;
 using Ludo.Engine.Platform;
 using Ludo.Online;
 using Ludo.Online.Protocol;
@@ -66,7 +67,7 @@ public sealed class LocalRoomService : IRoomService, IDisposable
         return new LocalRoomService(rooms, clock);
     }
 
-    public IRoomLink Connect(IMessageSink sink, IConnectionGate? gate) => new Link(this, sink, new Connection(rooms, clock, gate));
+    public IRoomLink Connect(IMessageSink sink, IConnectionGate? gate, IPAddress? from = null) => new Link(this, sink, new Connection(rooms, clock, gate));
 
     public void Dispose() => ticker.Dispose();
 

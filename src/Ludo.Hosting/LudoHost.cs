@@ -19,12 +19,12 @@ namespace Ludo.Hosting;
 public sealed class LudoHost : IAsyncDisposable
 {
     private readonly WebApplication app;
-    private readonly LocalRoomService rooms;
+    private readonly LocalRoomService? rooms;
     private readonly Logger logger;
     private readonly List<TableAnnouncer> announcers = [];
     private bool stopped;
 
-    private LudoHost(WebApplication app, LocalRoomService rooms, Logger logger, Uri playAddress)
+    private LudoHost(WebApplication app, LocalRoomService? rooms, Logger logger, Uri playAddress)
     {
         this.app = app;
         this.rooms = rooms;
@@ -67,7 +67,8 @@ public sealed class LudoHost : IAsyncDisposable
         });
 
         var folder = settings.StateFolder ?? StateFolder.Default;
-        var service = LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger, Pace = settings.Pace }, clock);
+        var local = settings.Rooms is null ? LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger, Pace = settings.Pace }, clock) : null;
+        IRoomService service = settings.Rooms ?? local!;
         var counters = new HostCounters();
         var play = new PlayEndpoint(service, new AddressLimits(settings.Limits, clock, counters), counters, logger);
         var app = builder.Build();
@@ -81,15 +82,15 @@ public sealed class LudoHost : IAsyncDisposable
         }
         catch
         {
-            service.Dispose();
+            local?.Dispose();
             await app.DisposeAsync();
             throw;
         }
 
         var bound = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var playAddress = new UriBuilder(bound) { Scheme = secure ? "wss" : "ws", Path = "/play" }.Uri;
-        logger.Notice($"Serving rooms at {playAddress}, kept in {folder}");
-        return new LudoHost(app, service, logger, playAddress);
+        logger.Notice(local is null ? $"Serving rooms at {playAddress}" : $"Serving rooms at {playAddress}, kept in {folder}");
+        return new LudoHost(app, local, logger, playAddress);
     }
 
     /// <summary>
@@ -124,7 +125,7 @@ public sealed class LudoHost : IAsyncDisposable
         }
 
         await app.StopAsync();
-        rooms.Dispose();
+        rooms?.Dispose();
         logger.Notice("Stopped serving rooms");
     }
 

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -40,7 +41,7 @@ internal sealed class PlayEndpoint(IRoomService rooms, AddressLimits limits, Hos
         counters.Opened();
         try
         {
-            await Play(socket, gate!, context.RequestAborted);
+            await Play(socket, gate!, context.Connection.RemoteIpAddress, context.RequestAborted);
         }
         finally
         {
@@ -62,14 +63,14 @@ internal sealed class PlayEndpoint(IRoomService rooms, AddressLimits limits, Hos
         }
     }
 
-    private async Task Play(WebSocket socket, IConnectionGate gate, CancellationToken aborted)
+    private async Task Play(WebSocket socket, IConnectionGate gate, IPAddress? from, CancellationToken aborted)
     {
         using var outbox = new Outbox();
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, outbox.Overflowed);
         WebSocketCloseStatus status;
         string? reason;
         Task writing;
-        using (var link = rooms.Connect(outbox, gate))
+        using (var link = rooms.Connect(outbox, gate, from))
         {
             writing = Write(socket, outbox, ended.Token);
             (status, reason) = await Read(socket, link, ended.Token);

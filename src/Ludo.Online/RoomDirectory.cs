@@ -29,7 +29,7 @@ public sealed class RoomDirectory(Board board, RoomOptions options)
         string code;
         do
         {
-            code = RoomCode.New();
+            code = (options.NewCode ?? RoomCode.New)();
         }
         while (rooms.ContainsKey(code) || options.Store?.Load(code) is not null);
 

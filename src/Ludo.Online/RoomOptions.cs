@@ -2,7 +2,7 @@ using Ludo.Engine.Platform;
 
 namespace Ludo.Online;
 
-/// <summary>What a host gives its rooms; each left out takes the real thing (the system clock, the cryptographic dice, no store, a logger of its own, no pace).</summary>
+/// <summary>What a host gives its rooms; each left out takes the real thing (the system clock, the cryptographic dice, no store, a logger of its own, no pace, random codes).</summary>
 public sealed record RoomOptions
 {
     public TimeProvider? Clock { get; init; }
@@ -15,4 +15,7 @@ public sealed record RoomOptions
 
     /// <summary>How the room paces what it does to what clients show; null plays at once, as a room of its own does.</summary>
     public RoomPace? Pace { get; init; }
+
+    /// <summary>Where a new room's code comes from; a host that owns one code alone (a cluster's grain) gives its own.</summary>
+    public Func<string>? NewCode { get; init; }
 }

@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
+using Ludo.Cluster;
 using Ludo.Engine.Platform;
 using Ludo.Hosting;
 using Ludo.Online;
+using Ludo.Rules;
 using Ludo.Server;
 
 var options = ServerOptions.Parse(args, out var problem);
@@ -22,9 +24,11 @@ var stop = new TaskCompletionSource();
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
+ClusterNode? cluster = null;
 LudoHost host;
 try
 {
+    cluster = options.Cluster is { } settings ? await ClusterNode.StartAsync(settings, StandardBoard.Board, logger, new RoomPace(options.Pace), options.Limits) : null;
     host = await LudoHost.StartAsync(new HostSettings
     {
         Address = options.Address,
@@ -34,16 +38,27 @@ try
         Configuration = options.Configuration,
         Pace = new RoomPace(options.Pace),
         Limits = options.Limits,
+        Rooms = cluster?.Rooms,
     });
 }
-catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Security.Cryptography.CryptographicException)
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Security.Cryptography.CryptographicException or Orleans.Runtime.OrleansException)
 {
     logger.Error($"The server could not start: {ex.Message}");
+    if (cluster is not null)
+    {
+        await cluster.DisposeAsync();
+    }
+
     return 1;
 }
 
 await stop.Task;
 await host.DisposeAsync();
+if (cluster is not null)
+{
+    await cluster.DisposeAsync();
+}
+
 return 0;
 
 void Stop(PosixSignalContext context)

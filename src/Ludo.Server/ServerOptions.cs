@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Ludo.Cluster;
 using Ludo.Hosting;
 
 namespace Ludo.Server;
@@ -21,6 +22,15 @@ internal sealed record ServerOptions
           --joins-per-address N
                             joins and rejoins by code from one address a minute, a wrong
                             code counted too (default 30)
+          --cluster redis=HOST:PORT
+                            serve the rooms of a cluster of servers that share this Redis
+                            (membership and every room's saved state) instead of this
+                            server's own folder; any server of it takes any room's clients
+          --silo-port N     with --cluster, the port servers talk to each other on (default 11111)
+          --gateway-port N  with --cluster, the cluster's client gateway port (default 30000)
+          --cluster-address IP
+                            with --cluster, the address the other servers reach this one at
+                            (default: this machine's first address other than loopback)
           --verbose         print the debug lines too
           --Kestrel:KEY=VALUE
                             Kestrel's configuration; with --Kestrel:Certificates:Default:Path=FILE
@@ -39,6 +49,9 @@ internal sealed record ServerOptions
     public HostLimits Limits { get; init; } = new();
 
     public bool Verbose { get; init; }
+
+    /// <summary>The cluster to join; null to serve this server's own rooms.</summary>
+    public ClusterSettings? Cluster { get; init; }
 
     public List<string> Configuration { get; } = [];
 
@@ -80,15 +93,31 @@ internal sealed record ServerOptions
                 case "--state" when !string.IsNullOrEmpty(value):
                     options = options with { State = value };
                     break;
+                case "--cluster" when value is { Length: > 6 } && value.StartsWith("redis=", StringComparison.Ordinal):
+                    options = options with { Cluster = (options.Cluster ?? new ClusterSettings { Redis = "" }) with { Redis = value[6..] } };
+                    break;
+                case "--silo-port" or "--gateway-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= IPEndPoint.MaxPort:
+                    var cluster = options.Cluster ?? new ClusterSettings { Redis = "" };
+                    options = options with { Cluster = arg == "--silo-port" ? cluster with { SiloPort = port } : cluster with { GatewayPort = port } };
+                    break;
+                case "--cluster-address" when IPAddress.TryParse(value, out var address):
+                    options = options with { Cluster = (options.Cluster ?? new ClusterSettings { Redis = "" }) with { Address = address } };
+                    break;
                 case var kestrel when kestrel.StartsWith("--Kestrel:", StringComparison.OrdinalIgnoreCase) && kestrel.Contains('=', StringComparison.Ordinal):
                     options.Configuration.Add(kestrel);
                     continue;
                 default:
-                    problem = arg is "--port" or "--address" or "--state" or "--pace" or "--connections-per-address" or "--rooms-per-address" or "--joins-per-address" ? $"{arg} needs a valid value" : $"unknown option {arg}";
+                    problem = arg is "--port" or "--address" or "--state" or "--pace" or "--connections-per-address" or "--rooms-per-address" or "--joins-per-address" or "--cluster" or "--silo-port" or "--gateway-port" or "--cluster-address" ? $"{arg} needs a valid value" : $"unknown option {arg}";
                     return null;
             }
 
             i++;
+        }
+
+        if (options.Cluster is { Redis: "" })
+        {
+            problem = "--silo-port, --gateway-port and --cluster-address go with --cluster redis=HOST:PORT";
+            return null;
         }
 
         return options;

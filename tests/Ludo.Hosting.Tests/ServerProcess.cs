@@ -14,6 +14,8 @@ public sealed class ServerProcess : IDisposable
 {
     public const int SigKill = 9;
 
+    public const int SigTerm = 15;
+
     /// <summary>Long enough for a start on a busy machine, short enough that a hung server fails the test.</summary>
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
@@ -102,6 +104,17 @@ public sealed class ServerProcess : IDisposable
         }
 
         process.WaitForExit();
+    }
+
+    /// <summary>Asks the server to stop, as a service manager does; true once it has exited within <paramref name="patience"/>.</summary>
+    public bool Terminate(TimeSpan patience)
+    {
+        if (kill(process.Id, SigTerm) != 0 && !process.HasExited)
+        {
+            throw new InvalidOperationException($"SIGTERM to {process.Id} failed: errno {Marshal.GetLastPInvokeError()}");
+        }
+
+        return process.WaitForExit(patience);
     }
 
     public void Dispose()
