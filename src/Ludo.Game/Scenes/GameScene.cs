@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.GamePlay;
+using Ludo.Online;
 using Ludo.Statistics;
 using static Ludo.Scenes.WorldKit;
 
@@ -62,6 +63,10 @@ public static class GameScene
         new GameObject("KeyboardPlay").AddComponent<KeyboardPlay>();
         LandingMarkBuilder.Build(board);
         MatchMenuBuilder.Build(keeper);
+        if (OnlineSession.TakeOpening() is { } online)
+        {
+            new GameObject("OnlineMatch").AddComponent<OnlineMatch>().Session = online;
+        }
     }
 
     private static GameObject BuildPath(GameObject board)
