@@ -155,18 +155,20 @@ public sealed class OnlineMatch : FrameView
     {
         if (!asked && session.Token is { } token && team == NameOf(session.Seat))
         {
-            asked = true;
-            session.Link.Send(new Roll { Token = token, At = session.LastSeq });
+            asked = session.Link.Send(new Roll { Token = token, At = session.LastSeq });
+            if (!asked)
+            {
+                GiveTapBack();
+            }
         }
     }
 
     internal void AskMove(string team, PlayerInfo piece)
     {
-        if (!asked && session.Token is { } token && team == NameOf(session.Seat) && TeamNumbers.Of(team) is var number and >= 0
+        if (!asked && session.Token is { } token && team == NameOf(session.Seat)
             && PlayersHandler.Instance.AllPlayers.GetValueOrDefault(team)?.IndexOf(piece) is { } index and >= 0)
         {
-            asked = true;
-            session.Link.Send(new ChoosePiece { Token = token, At = session.LastSeq, Piece = index });
+            asked = session.Link.Send(new ChoosePiece { Token = token, At = session.LastSeq, Piece = index });
         }
     }
 

@@ -2,6 +2,7 @@ using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.HomeScreen;
+using Ludo.Online;
 
 namespace Ludo.Scenes;
 
@@ -33,7 +34,8 @@ public static class HomeScene
         UiKit.Button(canvas, "StatisticsButton", new Vector2(-215, -420), new Vector2(400, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
         var rules = RulesScreenBuilder.Build();
         UiKit.Button(canvas, "HowToPlayButton", new Vector2(215, -420), new Vector2(400, 110), "How to play", UiColors.Neutral, rules.Open, 52f);
-        MenuKit.Pawns(canvas, new Vector2(0, -630), 170f);
+        UiKit.Button(canvas, "PlayOnlineButton", new Vector2(0, -560), new Vector2(560, 110), "Play online", UiColors.Primary, OnlineScreen.Open, 52f);
+        MenuKit.Pawns(canvas, new Vector2(0, -720), 150f);
 
         SettingsPanelBuilder.Build(controllers);
         controllers.AddComponent<PrivacyConsentHandler>();

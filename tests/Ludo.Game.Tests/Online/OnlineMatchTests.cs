@@ -45,7 +45,7 @@ public sealed class OnlineMatchTests
     }
 
     [Fact]
-    public void AnActionTheRoomRefusesGivesTheDieBack()
+    public void ARollTheRoomRefusesOrThatCannotBeSentGivesTheDieBack()
     {
         var loopback = new RoomLoopback(5, "Ann", ["normal"]);
         Assert.Null(loopback.Room.Start(loopback.HostToken, fill: false));
@@ -55,11 +55,18 @@ public sealed class OnlineMatchTests
 
         // An event the scene has not heard of yet makes the roll's "at" stale.
         Assert.Null(loopback.Room.React(loopback.HostToken, "nice"));
-        world.Link.IsConnected = false;
+        world.Link.Holding = true;
         world.TapDie(AppConstants.Blue);
         world.Host.RunFor(0.5);
 
         Assert.Contains(world.Log.Errors, line => line.StartsWith("The room refused: stale", StringComparison.Ordinal));
+        Assert.True(world.DieWaits(AppConstants.Blue));
+        world.Link.Holding = false;
+
+        world.Link.IsConnected = false;
+        world.TapDie(AppConstants.Blue);
+        world.Host.RunFor(0.5);
+        Assert.Single(world.Link.Sent);
         Assert.True(world.DieWaits(AppConstants.Blue));
         world.Link.IsConnected = true;
         world.PlayToTheEnd();

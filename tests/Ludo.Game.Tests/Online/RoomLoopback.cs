@@ -54,6 +54,9 @@ public sealed class RoomLoopback
 
         public bool IsConnected { get; set; } = true;
 
+        /// <summary>New events wait in the room, as if still on their way.</summary>
+        public bool Holding { get; set; }
+
         public List<ClientMessage> Sent { get; } = [];
 
         public string? Token => token;
@@ -61,8 +64,19 @@ public sealed class RoomLoopback
         /// <summary>Every event this link handed on, in order.</summary>
         public List<RoomEvent> Received { get; } = [];
 
-        public void Send(ClientMessage message)
+        public string? ClosedBecause => null;
+
+        public void Dispose()
         {
+        }
+
+        public bool Send(ClientMessage message)
+        {
+            if (!IsConnected)
+            {
+                return false;
+            }
+
             Sent.Add(message);
             var room = loopback.Room;
             var problem = message switch
@@ -77,11 +91,13 @@ public sealed class RoomLoopback
             {
                 inbox.Enqueue(new Refused(problem));
             }
+
+            return true;
         }
 
         public bool TryReceive([NotNullWhen(true)] out ServerMessage? message)
         {
-            if (inbox.Count == 0 && IsConnected)
+            if (inbox.Count == 0 && !Holding)
             {
                 foreach (var e in loopback.Room.EventsSince(given) ?? [])
                 {

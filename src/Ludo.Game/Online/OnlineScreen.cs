@@ -1,0 +1,333 @@
+using Ludo.Art;
+using Ludo.Common;
+using Ludo.GamePlay;
+using Ludo.Online.Client;
+using Ludo.Online.Protocol;
+using Ludo.Rules;
+using Ludo.Table;
+
+namespace Ludo.Online;
+
+/// <summary>
+/// Play online: the player's name and the server, a new room or one joined or watched by its
+/// code, and the room's lobby until its host starts the match, which then opens in the game
+/// scene. Whatever goes wrong (no server, a bad code, a full room, a refusal) is said on the
+/// screen in plain words and in the error log, and the screen stays usable.
+/// </summary>
+public sealed class OnlineScreen : FrameView
+{
+    public const string FullLine = "That room is full";
+    public const string BegunLine = "That room's match has begun already";
+
+    public TextField name = null!;
+    public TextField server = null!;
+    public TextField code = null!;
+    public readonly List<(TextField Field, Text Shown, string Empty)> fields = [];
+    public GameObject startPage = null!;
+    public GameObject lobbyPage = null!;
+    public Text status = null!;
+    public Text roomTitle = null!;
+    public Text lobbyHint = null!;
+    public readonly Text[] seatLines = new Text[Board.Teams];
+    public Button startButton = null!;
+    public readonly List<(HouseRules Rule, Image Face, Text Caption)> rules = [];
+
+    private OnlineSession? session;
+    private ClientMessage? first;
+    private bool joining;
+    private bool watching;
+
+    /// <summary>Opens a line to the server for this screen's session; a test gives one of its own.</summary>
+    public static Func<Uri, IRoomLink> OpenLink { get; set; } = uri => new RoomClientLink(new RoomClient(uri));
+
+    public static void Open() => SceneHandler.Instance.OpenScene(LudoScene.Online);
+
+    public static void Back() => SceneHandler.Instance.OpenScene(LudoScene.HomeScreen);
+
+    public void Create()
+    {
+        var choices = OnlineChoices.Current;
+        var others = Enumerable.Repeat("open", choices.Teams - 1).ToArray();
+        Connect(new Create
+        {
+            Name = name.Value,
+            Seats = others,
+            Rules = choices.Rules == HouseRules.None ? null : HouseRuleNames.Format(choices.Rules),
+            Speed = choices.Speed.ToString().ToLowerInvariant(),
+            LimitSeconds = choices.LimitSeconds,
+        }, watch: false);
+    }
+
+    public void Join() => JoinOrWatch(watch: false);
+
+    public void Watch() => JoinOrWatch(watch: true);
+
+    public void Switch(HouseRules rule)
+    {
+        OnlineChoices.Current.Rules ^= rule;
+        ShowRules();
+    }
+
+    public void StartMatch()
+    {
+        if (session is { Token: { } token })
+        {
+            session.Link.Send(new Start { Token = token, Fill = true });
+        }
+    }
+
+    public void Leave()
+    {
+        if (session is { Token: { } token })
+        {
+            session.Link.Send(new Leave { Token = token });
+        }
+
+        Close(null);
+    }
+
+    public override void OnFrame()
+    {
+        foreach (var (field, shown, empty) in fields)
+        {
+            shown.Content = field.Value.Length > 0 || field.HasFocus ? field.Value + (field.HasFocus ? "_" : string.Empty) : empty;
+            shown.Color = field.Value.Length > 0 || field.HasFocus ? UiColors.Ink : UiColors.Muted;
+        }
+
+        (OnlineChoices.Current.Name, OnlineChoices.Current.Server) = (name.Value, server.Value);
+        if (session is null)
+        {
+            return;
+        }
+
+        if (first is not null && session.Link.IsConnected && session.Link.Send(first))
+        {
+            first = null;
+        }
+
+        while (session is not null && session.Link.TryReceive(out var message))
+        {
+            if (Receive(message))
+            {
+                return;
+            }
+        }
+
+        if (session?.Link.ClosedBecause is { } why)
+        {
+            // The full reason goes to the log; the screen says it in a few words.
+            Log.Error("Play online: the connection closed: " + why);
+            Close(session.Room is null ? "No server answered at " + server.Value : "The connection to the server was lost");
+        }
+    }
+
+    protected override void OnStart()
+    {
+        name.Value = OnlineChoices.Current.Name;
+        server.Value = OnlineChoices.Current.Server;
+        ShowRules();
+        ShowPage(lobby: false);
+        name.Focus();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A session handed to the match lives on; one left here is closed.
+        if (session is not null && OnlineSession.Current != session)
+        {
+            session.Link.Dispose();
+        }
+    }
+
+    private void JoinOrWatch(bool watch)
+    {
+        var typed = code.Value.Trim().ToUpperInvariant();
+        if (!RoomCode.IsValid(typed))
+        {
+            Say("A room's code is 6 letters, such as KMNPQR", error: true);
+            return;
+        }
+
+        Connect(new Join { Code = typed }, watch);
+    }
+
+    private void Connect(ClientMessage opening, bool watch)
+    {
+        if (session is not null)
+        {
+            return;
+        }
+
+        if (!watch && SeatNames.ProblemWith(name.Value) is { } problem)
+        {
+            Say("Your name: " + problem, error: true);
+            name.Focus();
+            return;
+        }
+
+        if (ServerAddress.Parse(server.Value, out var addressProblem) is not { } uri)
+        {
+            Say("The server's address: " + addressProblem, error: true);
+            server.Focus();
+            return;
+        }
+
+        (first, joining, watching) = (opening, opening is Join && !watch, watch);
+        session = new OnlineSession(OpenLink(uri));
+        if (session.Link is RoomClientLink network)
+        {
+            _ = network.Client.ConnectAsync();
+        }
+
+        Say("Connecting to " + uri.Authority + "...", error: false);
+    }
+
+    /// <summary>One message of the room; true once the match has opened and this screen is done.</summary>
+    private bool Receive(ServerMessage message)
+    {
+        switch (message)
+        {
+            case Welcome welcome:
+                session!.Code = welcome.Code ?? session.Code;
+                break;
+            case SeatGiven given:
+                (session!.Seat, session.Token) = (given.Seat, given.Token);
+                break;
+            case Snapshot snapshot:
+                return OnSnapshot(snapshot.Room);
+            case EventMessage { Event: var e }:
+                return OnEvent(e);
+            case Protocol.Refused refused:
+                Say(Sentence(refused.Reason), error: true);
+                if (joining)
+                {
+                    Close(Sentence(refused.Reason));
+                }
+
+                break;
+            case Closed closed:
+                Close("The server closed the connection: " + closed.Reason);
+                break;
+        }
+
+        return false;
+    }
+
+    private bool OnSnapshot(RoomView room)
+    {
+        var current = session!;
+        current.Room = room;
+        current.Code = room.Code;
+        current.LastSeq = Math.Max(current.LastSeq, room.Sequence);
+        if (room.Phase != "lobby")
+        {
+            Close(BegunLine);
+            return false;
+        }
+
+        if (joining && current.Token is null)
+        {
+            var open = LobbySeats.FirstOpen(room);
+            if (open < 0)
+            {
+                Close(FullLine);
+                return false;
+            }
+
+            current.Link.Send(new TakeSeat { Seat = open, Name = name.Value });
+        }
+
+        Say(string.Empty, error: false);
+        ShowPage(lobby: true);
+        ShowLobby();
+        return false;
+    }
+
+    private bool OnEvent(RoomEvent e)
+    {
+        var current = session!;
+        current.LastSeq = Math.Max(current.LastSeq, e.Seq);
+        if (current.Room is not { } room)
+        {
+            return false;
+        }
+
+        if (e.Kind == EventKinds.Started)
+        {
+            Log.Info("Online room " + room.Code + " starts; this machine is " + (current.Seat >= 0 ? TeamNumbers.NameOf(current.Seat) : "watching"));
+            current.OpenMatch(room with { Phase = "playing", Sequence = e.Seq });
+            return true;
+        }
+
+        current.Room = LobbySeats.Apply(room, e);
+        if (e.Kind == EventKinds.Joined && e.Seat == current.Seat)
+        {
+            joining = false;
+        }
+
+        ShowLobby();
+        return false;
+    }
+
+    private void ShowLobby()
+    {
+        if (session?.Room is not { } room)
+        {
+            return;
+        }
+
+        roomTitle.Content = "Room " + room.Code;
+        for (var team = 0; team < seatLines.Length; team++)
+        {
+            var sits = team < room.Seats.Length && room.Seats[team].Kind != "none";
+            seatLines[team].GameObject.Parent!.SetActive(sits);
+            if (sits)
+            {
+                seatLines[team].Content = LobbySeats.LineOf(room, team);
+            }
+        }
+
+        var hosting = session.Seat >= 0 && session.Seat == room.Host;
+        startButton.GameObject.SetActive(hosting);
+        lobbyHint.Content = hosting ? "Start: open seats are played by the computer"
+            : watching ? "Watching: the match shows here once the host starts it"
+            : "Waiting for the host to start";
+    }
+
+    private void ShowRules()
+    {
+        foreach (var (rule, face, caption) in rules)
+        {
+            var on = (OnlineChoices.Current.Rules & rule) != 0;
+            face.Color = on ? UiColors.Primary : UiColors.PanelEdge;
+            caption.Color = on ? UiColors.OnDark : UiColors.Ink;
+        }
+    }
+
+    private void ShowPage(bool lobby)
+    {
+        startPage.SetActive(!lobby);
+        lobbyPage.SetActive(lobby);
+    }
+
+    /// <summary>Back to the first page, the line closed; with why, said on the screen and in the error log.</summary>
+    private void Close(string? why)
+    {
+        session?.Link.Dispose();
+        (session, first, joining, watching) = (null, null, false, false);
+        ShowPage(lobby: false);
+        Say(why ?? string.Empty, error: why is not null);
+    }
+
+    private void Say(string line, bool error)
+    {
+        status.Content = line;
+        status.Color = error ? UiColors.Accent : UiColors.OnDark;
+        if (error && line.Length > 0)
+        {
+            Log.Error("Play online: " + line);
+        }
+    }
+
+    private static string Sentence(string reason) => reason.Length == 0 ? reason : char.ToUpperInvariant(reason[0]) + reason[1..];
+}
