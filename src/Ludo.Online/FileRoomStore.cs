@@ -27,6 +27,20 @@ public sealed class FileRoomStore(string folder, Logger logger) : IRoomStore
 
     public void Delete(string code) => Open(code)?.Delete();
 
+    /// <summary>The codes of the rooms kept in the folder; temporary and set-aside copies are not rooms.</summary>
+    public IReadOnlyList<string> Codes()
+    {
+        try
+        {
+            return [.. Directory.EnumerateFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).Where(RoomCode.IsValid).Order(StringComparer.Ordinal)!];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            logger.Error($"The rooms' folder {folder} cannot be listed: {ex.Message}");
+            return [];
+        }
+    }
+
     private DocumentFile? Open(string code) =>
         RoomCode.IsValid(code) ? DocumentFile.Open(Path.Combine(folder, code + ".json"), logger, "Room file", ProblemWith) : null;
 

@@ -61,9 +61,45 @@ var table = new Option<MatchTable?>("--table")
     },
 };
 
+var online = new Option<Uri?>("--online")
+{
+    Description = "Play every match on the server at this address (ws://HOST:PORT, or wss://), as remote seats: every team one, or Blue alone with --mode ai",
+    HelpName = "URI",
+    CustomParser = static result =>
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        var uri = Ludo.Online.Client.ServerAddress.Parse(text, out var problem);
+        if (uri is null)
+        {
+            result.AddError($"--online: {problem}; got '{text}'");
+            return null;
+        }
+
+        // The server takes its players at /play; an address without a path means that.
+        return uri.AbsolutePath == "/" ? new Uri(uri, "/play") : uri;
+    },
+};
+var drop = new Option<double>("--drop") { Description = "With --online: the chance, 0 to 1, that a seat's connection drops on its turn; the client gets back on its own" };
+drop.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<double>() is var p && !(p >= 0 && p <= 1))
+    {
+        result.AddError("--drop takes a chance from 0 to 1");
+    }
+});
+var atOnce = CountOption.Create("--at-once", "With --online: rooms played at the same time", () => 16, most: 100_000);
+var think = new Option<double>("--think") { Description = "With --online: seconds each seat waits before each roll or choice, as a person would (default 0)" };
+think.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<double>() is var s && !(s >= 0 && s <= 60))
+    {
+        result.AddError("--think takes 0 to 60 seconds");
+    }
+});
+
 var root = new RootCommand("Plays whole Ludo matches headless through the real scenes; people's teams are driven only by taps.")
 {
-    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, rules, table, json, jobs, batchSeconds, worker,
+    matches, teams, mode, policy, computer, speed, seed, monkey, replays, noSaves, rulesOnly, rules, table, json, jobs, batchSeconds, worker, online, drop, atOnce, think,
 };
 root.Validators.Add(result =>
 {
@@ -77,6 +113,16 @@ root.Validators.Add(result =>
         result.AddError("--table seats every match itself, through the scenes: give it without --mode, --teams, --computer, --monkey, --replays and --rules-only");
     }
 
+    if (result.GetResult(online) is not null && (result.GetValue(monkey) || result.GetValue(replays) || result.GetValue(rulesOnly) || result.GetResult(table) is not null))
+    {
+        result.AddError("--online plays on a server, with no scenes and at its own table: give it without --monkey, --replays, --rules-only and --table");
+    }
+
+    if (result.GetResult(online) is null && (result.GetResult(drop) is not null || result.GetResult(atOnce) is not null || result.GetResult(think) is not null))
+    {
+        result.AddError("--drop, --at-once and --think are for --online");
+    }
+
     if (!string.IsNullOrWhiteSpace(result.GetValue(rules)) && (result.GetValue(monkey) || result.GetValue(replays)))
     {
         result.AddError("--rules opens each match with its house rules, and --monkey and --replays go through the menus, whose two modes play none: give one or the other");
@@ -84,8 +130,11 @@ root.Validators.Add(result =>
 });
 root.SetAction(parsed =>
 {
+    var server = parsed.GetValue(online);
+
+    // Online, every team is a remote seat unless Blue alone is asked for with --mode ai.
     var settings = new DriverSettings(
-        AiMode: parsed.GetValue(mode) == "ai",
+        AiMode: parsed.GetValue(mode) == "ai" && (server is null || parsed.GetResult(mode) is { Implicit: false }),
         Teams: parsed.GetValue(teams),
         Policy: Enum.Parse<PolicyKind>(parsed.GetValue(policy)!, ignoreCase: true),
         Computer: Enum.Parse<ComputerStrength>(parsed.GetValue(computer)!, ignoreCase: true),
@@ -99,6 +148,11 @@ root.SetAction(parsed =>
         Table: parsed.GetValue(table));
     // The lines go out a batch of matches at a time, not each with a system call of its own.
     using var output = new StreamWriter(Console.OpenStandardOutput(), bufferSize: 1 << 16);
+    if (server is not null)
+    {
+        return OnlineRun.Run(settings, new OnlineSettings(server, parsed.GetValue(drop), parsed.GetValue(atOnce), TimeSpan.FromSeconds(parsed.GetValue(think))), parsed.GetValue(matches), parsed.GetValue(json), output);
+    }
+
     return parsed.GetValue(worker)
         ? WorkerLoop.Run(settings, Console.In, output)
         : SimRun.Run(

@@ -16,7 +16,7 @@ public sealed class RulesOnlyDriver
     /// <summary>Rolls after which a match that has not ended is taken for stuck; real ones take under a thousand.</summary>
     public const int StuckAfterRolls = 100_000;
 
-    private static readonly Board GameBoard = BoardNames.Read([.. BoardLayout.Blocks.Select(block => block.Name)], AppConstants.safeBlock);
+    private static readonly Board GameBoard = StandardBoard.Board;
 
     // "1st Blue" and so on, as the game-over panel words them, made once rather than per match.
     private static readonly string[][] Placed =

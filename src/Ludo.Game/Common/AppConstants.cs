@@ -1,3 +1,5 @@
+using Ludo.Rules;
+
 namespace Ludo.Common;
 
 /// <summary>The words and numbers that the match and the shell share.</summary>
@@ -41,18 +43,8 @@ public static class AppConstants
 
     public const string PlayStoreLinkPrefix = "market://details?id=";
 
-    /// <summary>Each team's start block and the block eight steps beyond it.</summary>
-    public static readonly string[] safeBlock =
-    [
-        "B1_R40_G27_Y14_5",
-        "B9_R48_G35_Y22_3",
-        "B14_R1_G40_Y27_1",
-        "B22_R9_G48_Y35_3",
-        "B27_R14_G1_Y40_2",
-        "B35_R22_G9_Y48_1",
-        "B40_R27_G14_Y1_3",
-        "B48_R35_G22_Y9_4",
-    ];
+    /// <summary>Each team's start block and the block eight steps beyond it: the rules' own list.</summary>
+    public static readonly string[] safeBlock = StandardBoard.SafeBlockNames;
 
     /// <summary>The privacy-policy page, a setting of the deployment.</summary>
     public static string PrivacyPolicy => DeploymentSettings.Current.PrivacyPolicyUrl;

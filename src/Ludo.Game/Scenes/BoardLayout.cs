@@ -1,5 +1,5 @@
-using System.Globalization;
 using Ludo.Common;
+using Ludo.Rules;
 
 namespace Ludo.Scenes;
 
@@ -32,7 +32,6 @@ public static class BoardLayout
 
     private const int TeamSpacing = TrackLength / 4;
     private const int StarNumber = 9;
-    private const string Letters = "BRGY";
 
     // Blue's yard, in grid squares; the yards of the others are turned copies.
     private static readonly Vector2 BlueYard = new(2.5f, 11.5f);
@@ -72,13 +71,11 @@ public static class BoardLayout
         for (var b = 1; b <= TrackLength; b++)
         {
             var grid = Turn(BlueQuarter((b - 1) % TeamSpacing), (b - 1) / TeamSpacing);
-            var numbers = new int?[4];
             var kind = BlockKind.Track;
             var owner = -1;
             for (var team = 0; team < 4; team++)
             {
                 var n = ((((b - 1 - (TeamSpacing * team)) % TrackLength) + TrackLength) % TrackLength) + 1;
-                numbers[team] = n == TrackLength ? null : n;
                 if (n is 1 or StarNumber)
                 {
                     kind = n == 1 ? BlockKind.Start : BlockKind.Star;
@@ -86,7 +83,7 @@ public static class BoardLayout
                 }
             }
 
-            spots.Add(new BlockSpot(NameOf(numbers, grid), grid, kind, owner));
+            spots.Add(new BlockSpot(StandardBoard.BlockNames[spots.Count], grid, kind, owner));
         }
 
         for (var team = 0; team < 4; team++)
@@ -96,10 +93,8 @@ public static class BoardLayout
                 // Blue's column runs up from (7,13) to (7,9); its finish is the centre triangle
                 // below the middle, placed at that triangle's centroid.
                 var grid = Turn(k < HomeColumnLength ? new Vector2(7f, 13f - k) : new Vector2(7f, 8f), team);
-                var numbers = new int?[4];
-                numbers[team] = TrackLength + k;
                 var kind = k < HomeColumnLength ? BlockKind.HomeColumn : BlockKind.Finish;
-                spots.Add(new BlockSpot(NameOf(numbers, grid), grid, kind, team));
+                spots.Add(new BlockSpot(StandardBoard.BlockNames[spots.Count], grid, kind, team));
             }
         }
 
@@ -113,12 +108,4 @@ public static class BoardLayout
         < 11 => new Vector2(10f - i, 8f),
         _ => new Vector2(0f, 18f - i),
     };
-
-    private static string NameOf(int?[] numbers, Vector2 grid)
-    {
-        var fields = string.Join('_', numbers.Select((n, team) =>
-            n is { } number ? Letters[team] + number.ToString(CultureInfo.InvariantCulture) : Letters[team].ToString()));
-        var safe = Array.Find(AppConstants.safeBlock, name => name.StartsWith(fields + "_", StringComparison.Ordinal));
-        return safe ?? fields + "_" + DrawingOrder(grid).ToString(CultureInfo.InvariantCulture);
-    }
 }

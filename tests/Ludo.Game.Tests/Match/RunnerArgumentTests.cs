@@ -29,6 +29,13 @@ public sealed class RunnerArgumentTests
     [InlineData("--rules: \"fast\" is no house rule; the house rules are quick, capture, one-or-six, blocks", "--rules", "quick,fast")]
     [InlineData("--rules: \"quik\" is no house rule", "--rules-only", "--rules", "quik")]
     [InlineData("--rules opens each match with its house rules, and --monkey and --replays go through the menus", "--rules", "blocks", "--monkey")]
+    [InlineData("--online: plain ws:// is only for this machine or a private network address", "--online", "ws://203.0.113.7:7777")]
+    [InlineData("--online: an address starts with ws:// or wss://", "--online", "http://127.0.0.1:7777")]
+    [InlineData("--online plays on a server, with no scenes and at its own table", "--online", "ws://127.0.0.1:9", "--rules-only")]
+    [InlineData("--drop, --at-once and --think are for --online", "--drop", "0.1")]
+    [InlineData("--drop takes a chance from 0 to 1", "--online", "ws://127.0.0.1:9", "--drop", "1.5")]
+    [InlineData("--think takes 0 to 60 seconds", "--online", "ws://127.0.0.1:9", "--think", "-1")]
+    [InlineData("--at-once takes a whole number from 1 to 100000, not \"0\"", "--online", "ws://127.0.0.1:9", "--at-once", "0")]
     public void ABadValueGetsTheUsageOnStandardErrorAndExitCodeTwo(string error, params string[] arguments)
     {
         var (exit, stdout, stderr) = SimProcess.Run(arguments);

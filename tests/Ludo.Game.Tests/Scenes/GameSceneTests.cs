@@ -7,6 +7,7 @@ using Ludo.Engine.Input;
 using Ludo.Engine.Platform;
 using Ludo.Engine.Ui;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using Ludo.Scenes;
 using Ludo.SelectionScreen;
 using Ludo.Services;
@@ -103,6 +104,41 @@ public sealed class GameSceneTests
         Open();
 
         Assert.Equal(AppConstants.safeBlock.Order(StringComparer.Ordinal), Paths.SafeBlocks.Select(b => b.Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void TheScenesBoardIsTheStandardBoardAHostPlaysOn()
+    {
+        Open();
+        var board = Paths.Board!;
+
+        Assert.Equal(StandardBoard.BlockNames, Enumerable.Range(0, Paths.path.ChildCount).Select(i => Paths.path.GetChild(i).Name));
+        for (var team = 0; team < Board.Teams; team++)
+        {
+            Assert.Equal(StandardBoard.Board.PathOf(team).ToArray(), board.PathOf(team).ToArray());
+        }
+
+        Assert.Equal(StandardBoard.Board.SafeBlocks.ToArray(), board.SafeBlocks.ToArray());
+    }
+
+    /// <summary>The names carry the layout's own facts: a start or star block its owner's number 1 or 9, any other its row's drawing order.</summary>
+    [Fact]
+    public void TheStandardNamesAgreeWithTheLayout()
+    {
+        foreach (var spot in BoardLayout.Blocks)
+        {
+            var fields = spot.Name.Split('_');
+            if (spot.Kind is BlockKind.Start or BlockKind.Star)
+            {
+                Assert.Equal(spot.Kind == BlockKind.Start ? 1 : 9, BoardNames.NumberOf(fields[spot.Team]));
+                Assert.Contains(spot.Name, StandardBoard.SafeBlockNames);
+            }
+            else
+            {
+                Assert.Equal(BoardLayout.DrawingOrder(spot.Grid).ToString(System.Globalization.CultureInfo.InvariantCulture), fields[^1]);
+                Assert.DoesNotContain(spot.Name, StandardBoard.SafeBlockNames);
+            }
+        }
     }
 
     [Theory]
