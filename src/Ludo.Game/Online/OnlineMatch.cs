@@ -63,6 +63,18 @@ public sealed class OnlineMatch : FrameView
         game.MatchCompleted += OnMatchCompleted;
         PlayersHandler.Instance.MoveStarted += OnMoveStarted;
 
+        // Everyone plays at their own screen: no name is turned to face the far side of one device.
+        foreach (var die in dice.dicesDict.Values)
+        {
+            if (die.GetComponent<DiceTouchHandler>() is { } touch)
+            {
+                touch.playerText.GameObject.Rotation = 0f;
+            }
+        }
+
+        // Replay would open a match of this machine; a room's match is played once.
+        game.gameOverPanel.Find("Box")?.Find("Replay")?.SetActive(false);
+
         // The match controller started before this and has offered the first roll already.
         OnRollOffered(dice.currentTeam);
     }

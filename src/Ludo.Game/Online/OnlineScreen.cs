@@ -19,6 +19,10 @@ public sealed class OnlineScreen : FrameView
     public const string FullLine = "That room is full";
     public const string BegunLine = "That room's match has begun already";
 
+    /// <summary>Where the lobby's first seat stands, and the step to each next one that sits.</summary>
+    public const float FirstSeatY = 420f;
+    public const float SeatStep = 140f;
+
     public TextField name = null!;
     public TextField server = null!;
     public TextField code = null!;
@@ -172,6 +176,12 @@ public sealed class OnlineScreen : FrameView
             return;
         }
 
+        // A host serves its rooms at /play; the address a player is given names only the host and port.
+        if (uri.AbsolutePath == "/")
+        {
+            uri = new UriBuilder(uri) { Path = "/play" }.Uri;
+        }
+
         (first, joining, watching) = (opening, opening is Join && !watch, watch);
         session = new OnlineSession(OpenLink(uri));
         if (session.Link is RoomClientLink network)
@@ -179,6 +189,7 @@ public sealed class OnlineScreen : FrameView
             _ = network.Client.ConnectAsync();
         }
 
+        Log.Info("Play online: connecting to " + uri.Authority);
         Say("Connecting to " + uri.Authority + "...", error: false);
     }
 
@@ -237,6 +248,11 @@ public sealed class OnlineScreen : FrameView
             current.Link.Send(new TakeSeat { Seat = open, Name = name.Value });
         }
 
+        if (!lobbyPage.ActiveSelf)
+        {
+            Log.Info("Play online: the lobby of room " + room.Code + (watching ? ", watching" : string.Empty));
+        }
+
         Say(string.Empty, error: false);
         ShowPage(lobby: true);
         ShowLobby();
@@ -277,13 +293,16 @@ public sealed class OnlineScreen : FrameView
         }
 
         roomTitle.Content = "Room " + room.Code;
+        var row = 0;
         for (var team = 0; team < seatLines.Length; team++)
         {
+            var card = seatLines[team].GameObject.Parent!;
             var sits = team < room.Seats.Length && room.Seats[team].Kind != "none";
-            seatLines[team].GameObject.Parent!.SetActive(sits);
+            card.SetActive(sits);
             if (sits)
             {
                 seatLines[team].Content = LobbySeats.LineOf(room, team);
+                card.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, FirstSeatY - (row++ * SeatStep));
             }
         }
 

@@ -65,7 +65,7 @@ public static class GameScene
         MatchMenuBuilder.Build(keeper);
         if (OnlineSession.TakeOpening() is { } online)
         {
-            new GameObject("OnlineMatch").AddComponent<OnlineMatch>().Session = online;
+            OnlineMatchBuilder.Build(online);
         }
     }
 

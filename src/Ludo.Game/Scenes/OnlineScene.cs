@@ -107,7 +107,7 @@ public static class OnlineScene
         for (var team = 0; team < Board.Teams; team++)
         {
             var look = Palette.Teams[team];
-            var card = Card(page, look.Team + "Seat", new Vector2(0, 420 - (team * 140)), new Vector2(CardWidth, 120));
+            var card = Card(page, look.Team + "Seat", new Vector2(0, OnlineScreen.FirstSeatY - (team * OnlineScreen.SeatStep)), new Vector2(CardWidth, 120));
             UiKit.AddImage(UiKit.Widget(card, "Mark", new Vector2(-415, 0), new Vector2(60, 60)), look.Color, 30f, catchesTaps: false);
             screen.seatLines[team] = UiKit.AddText(UiKit.Widget(card, "Line", new Vector2(40, 0), new Vector2(780, 70)), string.Empty, 42f, UiColors.Ink, TextAlign.Left);
         }

@@ -40,6 +40,8 @@ public sealed class OnlineMatchTests
         world.AssertSameMatchAsTheRoom();
         Assert.Contains(world.Link.Received, e => e.Kind == EventKinds.TimedOut && e.Seat == 0);
         Assert.Equal("Bob", world.LabelOf(AppConstants.Green));
+        Assert.Equal(0f, DiceHandler.Instance!.dicesDict[AppConstants.Green].GetComponent<DiceTouchHandler>()!.playerText.GameObject.Rotation);
+        Assert.False(GameHandler.Instance!.gameOverPanel.Find("Box")!.Find("Replay")!.ActiveSelf);
         Assert.Contains(world.Link.Sent, message => message is Roll);
         Assert.Contains(world.Link.Sent, message => message is ChoosePiece);
     }
