@@ -77,7 +77,63 @@ public sealed class OnlineMatch : FrameView
 
         // The match controller started before this and has offered the first roll already.
         OnRollOffered(dice.currentTeam);
+        if (current.Room is { Phase: "playing" } room && room.Sequence > 0 && Begun(room.Match))
+        {
+            Resume(room, game, dice);
+        }
     }
+
+    /// <summary>A match rejoined after a restart: the board as the room's snapshot has it, and its offer again.</summary>
+    private void Resume(RoomView room, GameHandler game, DiceHandler dice)
+    {
+        var match = room.Match;
+        var players = PlayersHandler.Instance;
+        foreach (var (team, roster) in players.AllPlayers)
+        {
+            var number = TeamNumbers.Of(team);
+            for (var piece = 0; piece < roster.Count && piece < MatchState.PiecesPerTeam; piece++)
+            {
+                var index = (number * MatchState.PiecesPerTeam) + piece;
+                if (index < match.Places.Length && match.Places[index] >= 0)
+                {
+                    players.PlaceOnBlock(roster[piece], match.Places[index]);
+                }
+            }
+
+            players.SetCaptures(number, number < match.Captures.Length ? match.Captures[number] : 0);
+        }
+
+        foreach (var placed in match.Placings)
+        {
+            game.currentTeam = NameOf(placed) ?? game.currentTeam;
+            game.CheckForGameComplete();
+        }
+
+        if (NameOf(match.Turn) is not { } turn)
+        {
+            Log.Error("The room's match has no team to play");
+            return;
+        }
+
+        game.currentTeam = turn;
+        dice.sixCount = new Dictionary<string, int>(StringComparer.Ordinal) { [turn] = match.Sixes };
+        Log.Info($"Online match rejoined at event {room.Sequence}, {turn} to play");
+        if (room.Offer is { Choice: true } offer)
+        {
+            rollAwaited = null;
+            dice.ShowRolled(turn, offer.Number);
+            CallLater(nameof(ChooseResumed), RollPause * SpeedPrefs.TimeFactor());
+        }
+        else
+        {
+            dice.ResumeOffer(turn, match.Again);
+        }
+    }
+
+    /// <summary>The choice a rejoined match was left at is offered again, as at the end of its roll.</summary>
+    private void ChooseResumed() => GameHandler.Instance?.AfterDiceRoll();
+
+    private static bool Begun(MatchRecord match) => match.Places.Any(place => place >= 0) || match.Placings.Length > 0 || match.Turn != 0;
 
     protected override void OnDestroy()
     {
@@ -286,6 +342,7 @@ public sealed class OnlineMatch : FrameView
             return false;
         }
 
+        KeptSeat.Forget();
         game.victoryList = [.. (e.Pieces ?? []).Where(team => team is >= 0 and < Board.Teams).Select(TeamNumbers.NameOf)];
         Log.Info("Online match ended (" + e.Text + "): " + string.Join(", ", game.victoryList));
         if (!finished)

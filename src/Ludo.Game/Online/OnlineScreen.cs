@@ -18,6 +18,7 @@ public sealed class OnlineScreen : FrameView
 {
     public const string FullLine = "That room is full";
     public const string BegunLine = "That room's match has begun already";
+    public const string EndedLine = "That match has ended";
 
     /// <summary>Where the lobby's first seat stands, and the step to each next one that sits.</summary>
     public const float FirstSeatY = 420f;
@@ -40,11 +41,23 @@ public sealed class OnlineScreen : FrameView
     private ClientMessage? first;
     private bool joining;
     private bool watching;
+    private bool rejoining;
 
     /// <summary>Opens a line to the server for this screen's session; a test gives one of its own.</summary>
-    public static Func<Uri, IRoomLink> OpenLink { get; set; } = uri => new RoomClientLink(new RoomClient(uri));
+    /// <summary>Opens a line to the server for this screen's session, taking back the seat given; a test gives one of its own.</summary>
+    public static Func<Uri, KeptSeat?, IRoomLink> OpenLink { get; set; } = RoomClientLink.Open;
+
+    /// <summary>The online screen opening next takes back the seat kept, as the home screen offers after a restart.</summary>
+    public static bool RejoinNext { get; set; }
 
     public static void Open() => SceneHandler.Instance.OpenScene(LudoScene.Online);
+
+    /// <summary>Opens the online screen to take back the seat kept.</summary>
+    public static void Rejoin()
+    {
+        RejoinNext = true;
+        Open();
+    }
 
     public static void Back() => SceneHandler.Instance.OpenScene(LudoScene.HomeScreen);
 
@@ -86,6 +99,8 @@ public sealed class OnlineScreen : FrameView
         {
             session.Link.Send(new Leave { Token = token });
         }
+
+        KeptSeat.Forget();
 
         Close(null);
     }
@@ -132,6 +147,13 @@ public sealed class OnlineScreen : FrameView
         ShowRules();
         ShowPage(lobby: false);
         name.Focus();
+        if (RejoinNext && KeptSeat.Read() is { } kept)
+        {
+            server.Value = kept.Server;
+            Connect(null, watch: false, kept);
+        }
+
+        RejoinNext = false;
     }
 
     protected override void OnDestroy()
@@ -155,14 +177,14 @@ public sealed class OnlineScreen : FrameView
         Connect(new Join { Code = typed }, watch);
     }
 
-    private void Connect(ClientMessage opening, bool watch)
+    private void Connect(ClientMessage? opening, bool watch, KeptSeat? kept = null)
     {
         if (session is not null)
         {
             return;
         }
 
-        if (!watch && SeatNames.ProblemWith(name.Value) is { } problem)
+        if (!watch && kept is null && SeatNames.ProblemWith(name.Value) is { } problem)
         {
             Say("Your name: " + problem, error: true);
             name.Focus();
@@ -182,8 +204,8 @@ public sealed class OnlineScreen : FrameView
             uri = new UriBuilder(uri) { Path = "/play" }.Uri;
         }
 
-        (first, joining, watching) = (opening, opening is Join && !watch, watch);
-        session = new OnlineSession(OpenLink(uri));
+        (first, joining, watching, rejoining) = (opening, opening is Join && !watch, watch, kept is not null);
+        session = new OnlineSession(OpenLink(uri, kept)) { Code = kept?.Code, Seat = kept?.Seat ?? -1, Token = kept?.Token };
         if (session.Link is RoomClientLink network)
         {
             _ = network.Client.ConnectAsync();
@@ -203,11 +225,20 @@ public sealed class OnlineScreen : FrameView
                 break;
             case SeatGiven given:
                 (session!.Seat, session.Token) = (given.Seat, given.Token);
+                if (session.Code is { } room)
+                {
+                    new KeptSeat(server.Value, room, given.Seat, given.Token).Keep();
+                }
+
                 break;
             case Snapshot snapshot:
                 return OnSnapshot(snapshot.Room);
             case EventMessage { Event: var e }:
                 return OnEvent(e);
+            case Protocol.Refused refused when rejoining:
+                KeptSeat.Forget();
+                Close("The match to rejoin is gone: " + refused.Reason);
+                break;
             case Protocol.Refused refused:
                 Say(Sentence(refused.Reason), error: true);
                 if (joining)
@@ -230,9 +261,21 @@ public sealed class OnlineScreen : FrameView
         current.Room = room;
         current.Code = room.Code;
         current.LastSeq = Math.Max(current.LastSeq, room.Sequence);
+        if (rejoining && room.Phase == "playing")
+        {
+            Log.Info("Online room " + room.Code + " rejoined; this machine is " + TeamNumbers.NameOf(current.Seat));
+            current.OpenMatch(room);
+            return true;
+        }
+
         if (room.Phase != "lobby")
         {
-            Close(BegunLine);
+            if (rejoining)
+            {
+                KeptSeat.Forget();
+            }
+
+            Close(rejoining ? EndedLine : BegunLine);
             return false;
         }
 
@@ -333,7 +376,7 @@ public sealed class OnlineScreen : FrameView
     private void Close(string? why)
     {
         session?.Link.Dispose();
-        (session, first, joining, watching) = (null, null, false, false);
+        (session, first, joining, watching, rejoining) = (null, null, false, false, false);
         ShowPage(lobby: false);
         Say(why ?? string.Empty, error: why is not null);
     }

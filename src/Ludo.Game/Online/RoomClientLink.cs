@@ -9,6 +9,18 @@ public sealed class RoomClientLink(RoomClient client) : IRoomLink
 {
     public RoomClient Client { get; } = client;
 
+    /// <summary>A link to the server at this address; with a kept seat, its first connection takes that seat back.</summary>
+    public static IRoomLink Open(Uri server, KeptSeat? kept)
+    {
+        var client = new RoomClient(server);
+        if (kept is not null)
+        {
+            client.Resume(kept.Code, kept.Token, kept.Seat, 0);
+        }
+
+        return new RoomClientLink(client);
+    }
+
     public bool IsConnected => Client.State == LinkState.Connected;
 
     public bool Send(ClientMessage message) => Client.Send(message);

@@ -14,10 +14,15 @@ public sealed class ConnectionLink : IRoomLink
     private readonly Connection connection;
     private readonly Queue<ServerMessage> inbox = new();
 
-    public ConnectionLink(RoomDirectory rooms)
+    /// <summary>Greets, and with a kept seat takes it back at once, as the game's client does.</summary>
+    public ConnectionLink(RoomDirectory rooms, KeptSeat? kept = null)
     {
-        connection = new Connection(rooms);
+        connection = new Connection(rooms, new GameTime());
         Send(new Hello { Version = ProtocolVersion.Current });
+        if (kept is not null)
+        {
+            Send(new Rejoin { Code = kept.Code, Token = kept.Token, Since = 0 });
+        }
     }
 
     public bool IsConnected => ClosedBecause is null;
@@ -55,5 +60,17 @@ public sealed class ConnectionLink : IRoomLink
 
     public void Dispose()
     {
+    }
+
+    /// <summary>The game's own clock as the connection's: a headless game runs faster than the wall clock, and its taps would outrun the room's limit of messages a second.</summary>
+    private sealed class GameTime : TimeProvider
+    {
+        private static readonly DateTimeOffset Start = new(2030, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Start + TimeSpan.FromSeconds(Runtime.Current.Clock.Now);
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => GetUtcNow().UtcTicks;
     }
 }

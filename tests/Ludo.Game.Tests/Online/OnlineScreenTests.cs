@@ -13,7 +13,7 @@ public sealed class OnlineScreenTests
     private const string Lobby = "Play online: the lobby of room ";
 
     private readonly RoomDirectory rooms = new(RoomLoopback.GameBoard, new RoomOptions { Clock = new StillClock() });
-    private readonly Func<Uri, IRoomLink> openLink = OnlineScreen.OpenLink;
+    private readonly Func<Uri, KeptSeat?, IRoomLink> openLink = OnlineScreen.OpenLink;
 
     [Fact]
     public void ARoomCreatedHereFillsItsLobbyAndItsHostStartsTheMatchUnderThePlayersNames()
@@ -69,7 +69,7 @@ public sealed class OnlineScreenTests
         if (code == "gone")
         {
             screen.code.Value = "KMNPQR";
-            OnlineScreen.OpenLink = _ => new ConnectionLink(rooms) { ClosedBecause = "the server could not be reached: Connection refused" };
+            OnlineScreen.OpenLink = (_, _) => new ConnectionLink(rooms) { ClosedBecause = "the server could not be reached: Connection refused" };
         }
 
         screen.Join();
@@ -107,7 +107,7 @@ public sealed class OnlineScreenTests
         OnlineScreen.Open();
         world.Host.RunFor(2);
         Assert.Equal(LudoScenes.Online, world.SceneName);
-        OnlineScreen.OpenLink = _ => new ConnectionLink(rooms);
+        OnlineScreen.OpenLink = (_, kept) => new ConnectionLink(rooms, kept);
         return (world, ComponentOfScene<OnlineScreen>());
     }
 
