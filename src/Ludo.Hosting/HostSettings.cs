@@ -1,5 +1,6 @@
 using System.Net;
 using Ludo.Engine.Platform;
+using Ludo.Online;
 
 namespace Ludo.Hosting;
 
@@ -24,6 +25,14 @@ public sealed record HostSettings
     public IReadOnlyList<string> Configuration { get; init; } = [];
 
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>
+    /// How rooms pace offers to what clients show: the real pace unless given. A scale of 0
+    /// waits for nothing, for tests and the runner, whose clients show nothing.
+    /// </summary>
+    public RoomPace Pace { get; init; } = new();
+
+    public HostLimits Limits { get; init; } = new();
 }
 
 /// <summary>Where rooms are kept when no folder is given: under the user's data folder.</summary>

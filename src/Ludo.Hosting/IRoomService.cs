@@ -1,3 +1,4 @@
+using Ludo.Online;
 using Ludo.Online.Protocol;
 
 namespace Ludo.Hosting;
@@ -9,8 +10,11 @@ namespace Ludo.Hosting;
 /// </summary>
 public interface IRoomService
 {
-    /// <summary>A new client link whose messages go to <paramref name="sink"/>; disposing it ends the link.</summary>
-    IRoomLink Connect(IMessageSink sink);
+    /// <summary>
+    /// A new client link whose messages go to <paramref name="sink"/>, each message it hands in
+    /// first let through by the host's <paramref name="gate"/>; disposing it ends the link.
+    /// </summary>
+    IRoomLink Connect(IMessageSink sink, IConnectionGate? gate);
 
     /// <summary>Rooms held now.</summary>
     int Rooms { get; }

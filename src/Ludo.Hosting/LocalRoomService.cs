@@ -66,7 +66,7 @@ public sealed class LocalRoomService : IRoomService, IDisposable
         return new LocalRoomService(rooms, clock);
     }
 
-    public IRoomLink Connect(IMessageSink sink) => new Link(this, sink, new Connection(rooms, clock));
+    public IRoomLink Connect(IMessageSink sink, IConnectionGate? gate) => new Link(this, sink, new Connection(rooms, clock, gate));
 
     public void Dispose() => ticker.Dispose();
 

@@ -1,3 +1,4 @@
+using System.Net;
 using Ludo.Engine.Platform;
 using Ludo.Online;
 using Microsoft.AspNetCore.Builder;
@@ -20,6 +21,7 @@ public sealed class LudoHost : IAsyncDisposable
     private readonly WebApplication app;
     private readonly LocalRoomService rooms;
     private readonly Logger logger;
+    private readonly List<TableAnnouncer> announcers = [];
     private bool stopped;
 
     private LudoHost(WebApplication app, LocalRoomService rooms, Logger logger, Uri playAddress)
@@ -65,9 +67,9 @@ public sealed class LudoHost : IAsyncDisposable
         });
 
         var folder = settings.StateFolder ?? StateFolder.Default;
-        var service = LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger }, clock);
+        var service = LocalRoomService.InFolder(folder, new RoomOptions { Logger = logger, Pace = settings.Pace }, clock);
         var counters = new HostCounters();
-        var play = new PlayEndpoint(service, counters, logger);
+        var play = new PlayEndpoint(service, new AddressLimits(settings.Limits, clock, counters), counters, logger);
         var app = builder.Build();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         app.Map("/play", play.Serve);
@@ -90,6 +92,23 @@ public sealed class LudoHost : IAsyncDisposable
         return new LudoHost(app, service, logger, playAddress);
     }
 
+    /// <summary>
+    /// Tells the local network of a table hosted here, by UDP to <paramref name="destination"/>
+    /// (the network's broadcast address and <see cref="TableAnnouncer.DefaultPort"/>), until the
+    /// announcer is disposed or the host stops.
+    /// </summary>
+    public TableAnnouncer Announce(TableAnnouncement table, IPEndPoint destination)
+    {
+        ObjectDisposedException.ThrowIf(stopped, this);
+        var announcer = new TableAnnouncer(table, destination, logger);
+        lock (announcers)
+        {
+            announcers.Add(announcer);
+        }
+
+        return announcer;
+    }
+
     public async Task StopAsync()
     {
         if (stopped)
@@ -98,6 +117,12 @@ public sealed class LudoHost : IAsyncDisposable
         }
 
         stopped = true;
+        lock (announcers)
+        {
+            announcers.ForEach(announcer => announcer.Dispose());
+            announcers.Clear();
+        }
+
         await app.StopAsync();
         rooms.Dispose();
         logger.Notice("Stopped serving rooms");

@@ -15,7 +15,7 @@ namespace Ludo.Hosting;
 /// written back in order. A link the service closes gets its last message and a close frame
 /// with the reason.
 /// </summary>
-internal sealed class PlayEndpoint(IRoomService rooms, HostCounters counters, Logger logger)
+internal sealed class PlayEndpoint(IRoomService rooms, AddressLimits limits, HostCounters counters, Logger logger)
 {
     /// <summary>The longest close reason a WebSocket close frame carries, in UTF-8 bytes.</summary>
     private const int MaxCloseReasonBytes = 123;
@@ -29,25 +29,47 @@ internal sealed class PlayEndpoint(IRoomService rooms, HostCounters counters, Lo
         }
 
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        if (limits.TryOpen(context.Connection.RemoteIpAddress, out var gate) is { } refusal)
+        {
+            // Told in the protocol's own way, so that the client can say why.
+            logger.Notice($"Connection refused: {refusal}");
+            await Refuse(socket, refusal, context.RequestAborted);
+            return;
+        }
+
         counters.Opened();
         try
         {
-            await Play(socket, context.RequestAborted);
+            await Play(socket, gate!, context.RequestAborted);
         }
         finally
         {
             counters.Closed();
+            limits.Close(gate!);
         }
     }
 
-    private async Task Play(WebSocket socket, CancellationToken aborted)
+    private static async Task Refuse(WebSocket socket, string reason, CancellationToken aborted)
+    {
+        try
+        {
+            await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes<ServerMessage>(new Closed(reason), OnlineJson.Default.ServerMessage), WebSocketMessageType.Text, endOfMessage: true, aborted);
+            await socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, CloseReason(reason), aborted);
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
+        {
+            // The client is gone already; there is no one to tell.
+        }
+    }
+
+    private async Task Play(WebSocket socket, IConnectionGate gate, CancellationToken aborted)
     {
         using var outbox = new Outbox();
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, outbox.Overflowed);
         WebSocketCloseStatus status;
         string? reason;
         Task writing;
-        using (var link = rooms.Connect(outbox))
+        using (var link = rooms.Connect(outbox, gate))
         {
             writing = Write(socket, outbox, ended.Token);
             (status, reason) = await Read(socket, link, ended.Token);

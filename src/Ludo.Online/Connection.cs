@@ -9,9 +9,11 @@ namespace Ludo.Online;
 /// sends every connection of that room its <see cref="Pending"/> events. Once
 /// <see cref="ClosedBecause"/> is set the host sends the last message and closes the link.
 /// A host reads no more of a message than <see cref="MessageDecoder.MaxBytes"/> and one byte,
-/// so that an oversized one is refused here without ever being held whole.
+/// so that an oversized one is refused here without ever being held whole. A host's
+/// <paramref name="gate"/> may refuse a message before the room sees it, such as one create too
+/// many from an address.
 /// </summary>
-public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null)
+public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null, IConnectionGate? gate = null)
 {
     private readonly RateLimit rate = new(clock ?? TimeProvider.System);
     private bool greeted;
@@ -51,6 +53,11 @@ public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null)
             return [new Welcome(ProtocolVersion.Current, null)];
         }
 
+        if (gate?.Admit(message) is { } refusal)
+        {
+            return [new Refused(refusal)];
+        }
+
         return message switch
         {
             Hello => [new Refused("hello is only the first message")],
@@ -62,6 +69,7 @@ public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null)
             Start start => Answer(Room.Start(start.Token, start.Fill)),
             Roll roll => Answer(Room.Roll(roll.Token, roll.At)),
             ChoosePiece choose => Answer(Room.Choose(choose.Token, choose.At, choose.Piece)),
+            OfferShown shown => Answer(Room.Shown(shown.Token, shown.At)),
             React react => Answer(Room.React(react.Token, react.Sticker)),
             Leave leave => Answer(Room.Leave(leave.Token)),
             _ => [new Refused("unknown message type")],

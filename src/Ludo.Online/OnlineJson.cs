@@ -17,6 +17,7 @@ namespace Ludo.Online;
 [JsonSerializable(typeof(Start))]
 [JsonSerializable(typeof(Roll))]
 [JsonSerializable(typeof(ChoosePiece))]
+[JsonSerializable(typeof(OfferShown))]
 [JsonSerializable(typeof(React))]
 [JsonSerializable(typeof(Leave))]
 [JsonSerializable(typeof(Rejoin))]

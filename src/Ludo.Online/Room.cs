@@ -36,12 +36,19 @@ public sealed partial class Room
     private readonly IDice dice;
     private readonly IRoomStore? store;
     private readonly Logger logger;
+    private readonly RoomPace? pace;
     private readonly Seat?[] seats;
     private readonly MatchState state = new();
     private readonly List<RoomEvent> events = [];
     private readonly int[] movable = new int[MatchState.PiecesPerTeam];
     private OfferRecord? offer;
     private bool changed;
+
+    /// <summary>When clients will have shown everything so far.</summary>
+    private DateTimeOffset shownBy;
+
+    /// <summary>The seat whose turn the computer plays to its end after its time ran out; -1 for none.</summary>
+    private int playTurnOf = -1;
 
     private Room(string code, Board board, Seat?[] seats, RoomOptions options, Logger logger)
     {
@@ -51,6 +58,7 @@ public sealed partial class Room
         clock = options.Clock ?? TimeProvider.System;
         dice = options.Dice ?? CryptoDice.Instance;
         store = options.Store;
+        pace = options.Pace;
         this.logger = logger;
     }
 
@@ -215,6 +223,7 @@ public sealed partial class Room
         }
 
         Phase = RoomPhase.Playing;
+        shownBy = clock.GetUtcNow();
         state.Start(Teams.Length, Rules);
         Add(new RoomEvent { Seq = 0, Kind = EventKinds.Started, Text = Rules == HouseRules.None ? null : HouseRuleNames.Format(Rules) });
         OfferNext();
@@ -330,12 +339,40 @@ public sealed partial class Room
     }
 
     /// <summary>
+    /// The seat's client shows the offer made by event <paramref name="at"/> now: its time limit
+    /// counts from this moment, or from <see cref="RoomPace.ShownGrace"/> after the offer was made
+    /// when that is sooner. Said once per offer.
+    /// </summary>
+    public string? Shown(string? token, long at)
+    {
+        var seat = SeatOf(token);
+        var problem = seat < 0 ? "not a seat's token"
+            : Phase != RoomPhase.Playing ? "no match is being played"
+            : offer is not { Until: > 0 } || offer.Seat != seat ? "not this seat's turn"
+            : at != offer.Seq ? "stale: that offer is not the one waiting"
+            : offer.Shown ? "that offer is shown already" : null;
+        if (problem is not null)
+        {
+            return problem;
+        }
+
+        var grace = pace is null ? 0 : (long)RoomPace.ShownGrace.TotalMilliseconds;
+        var from = Math.Min(clock.GetUtcNow().ToUnixTimeMilliseconds(), offer!.OfferedAt + grace);
+        offer = offer with { Shown = true, Until = from + (long)Limit.TotalMilliseconds };
+        changed = true;
+        Commit();
+        return null;
+    }
+
+    /// <summary>
     /// Plays an offer whose time ran out as Normal would, for its seat; after
-    /// <see cref="MissedBeforeAway"/> in a row the seat is away and the computer plays it.
+    /// <see cref="MissedBeforeAway"/> in a row the seat is away and the computer plays it. With a
+    /// pace, it also makes the offers and the computer's moves that waited for clients to show
+    /// what came before.
     /// </summary>
     public void Tick()
     {
-        while (Phase == RoomPhase.Playing && offer is { } current && clock.GetUtcNow().ToUnixTimeMilliseconds() >= current.Until)
+        while (Phase == RoomPhase.Playing && offer is { Until: > 0 } current && clock.GetUtcNow().ToUnixTimeMilliseconds() >= current.Until)
         {
             var seat = seats[current.Seat]!;
             seat.Missed++;
@@ -355,7 +392,13 @@ public sealed partial class Room
                 RollFor(current.Seat);
             }
 
-            OfferNext(playTurnOf: seat.Away ? -1 : current.Seat);
+            playTurnOf = seat.Away ? -1 : current.Seat;
+            OfferNext();
+        }
+
+        if (Phase == RoomPhase.Playing && offer is { Until: 0 })
+        {
+            OfferNext();
         }
 
         Commit();
@@ -371,13 +414,13 @@ public sealed partial class Room
         Speed.ToString().ToLowerInvariant(),
         (int)Limit.TotalSeconds,
         MatchRecord.Of(state),
-        offer,
+        offer is { Until: > 0 } ? offer : null,
         Sequence);
 
     private string? Check(int seat, long at, bool choice) =>
         seat < 0 ? "not a seat's token"
         : Phase != RoomPhase.Playing ? "no match is being played"
-        : offer is null || offer.Seat != seat ? "not this seat's turn"
+        : offer is not { Until: > 0 } || offer.Seat != seat ? "not this seat's turn"
         : offer.Choice != choice ? (choice ? "the seat is offered the roll" : "the seat is offered a choice")
         : at != Sequence ? "stale: events have happened since"
         : null;

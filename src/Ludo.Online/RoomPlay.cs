@@ -10,27 +10,36 @@ public sealed partial class Room
     /// Plays every turn no person is here for (the computer's seats, those left, those away while
     /// another person plays on, and the rest of a turn whose time ran out) and then offers the
     /// turn's seat the roll or its choice. With no person present, an away seat waits for its
-    /// time limit instead, so the match does not run to its end at once.
+    /// time limit instead, so the match does not run to its end at once. With a pace, each offer
+    /// and each of the computer's actions waits until clients have shown what came before: the
+    /// turn's offer is then kept unmade (its limit 0) for <see cref="Tick"/> to make.
     /// </summary>
-    private void OfferNext(int playTurnOf = -1)
+    private void OfferNext()
     {
         while (Phase == RoomPhase.Playing)
         {
             var team = state.Turn;
             var seat = seats[team]!;
+            offer ??= new OfferRecord { Seat = team, Choice = false, Until = 0 };
 
             // That turn only: once it has passed, the seat is its person's again.
             playTurnOf = team == playTurnOf ? playTurnOf : -1;
             var auto = team == playTurnOf || seat.Kind == SeatKind.Computer || seat.Left || (seat.Away && seats.Any(s => s is { IsPresentPerson: true }));
             if (!auto)
             {
-                if (offer is null || offer.Until == 0)
+                if (offer.Until == 0 && !Showing())
                 {
-                    var until = (clock.GetUtcNow() + Limit).ToUnixTimeMilliseconds();
-                    offer = offer is null ? new OfferRecord { Seat = team, Choice = false, Until = until } : offer with { Until = until };
+                    var now = clock.GetUtcNow();
+                    var until = (now + (pace is null ? TimeSpan.Zero : RoomPace.ShownGrace) + Limit).ToUnixTimeMilliseconds();
+                    offer = offer with { Until = until, Seq = Sequence + 1, OfferedAt = now.ToUnixTimeMilliseconds(), Shown = false };
                     Add(new RoomEvent { Seq = 0, Kind = EventKinds.Offered, Seat = team, Number = offer.Choice ? offer.Number : null, Pieces = offer.Choice ? offer.Pieces : null, Until = until });
                 }
 
+                return;
+            }
+
+            if (Showing(offer.Choice || seat.Kind != SeatKind.Computer ? 0 : MatchTimes.ComputerRollSeconds))
+            {
                 return;
             }
 
@@ -62,10 +71,12 @@ public sealed partial class Room
         MatchRules.Rolled(state, number);
         offer = null;
         Add(new RoomEvent { Seq = 0, Kind = EventKinds.Rolled, Seat = team, Number = number });
+        Shows(MatchTimes.RollSeconds);
         var count = MatchRules.MovablePieces(board, state, team, number, movable);
         if (count == 0)
         {
             Add(new RoomEvent { Seq = 0, Kind = EventKinds.Passed, Seat = team });
+            Shows(MatchTimes.PassSeconds);
             MatchRules.PassTurn(state);
         }
         else if (count == 1)
@@ -81,6 +92,7 @@ public sealed partial class Room
     private void Move(int team, int piece, int number)
     {
         var move = MatchRules.Outcome(board, state, team, piece, number);
+        Shows(MatchTimes.WalkSeconds(move.From, number) + (move.Captures ? MatchTimes.ReturnSeconds(state.PlaceOf(move.CapturedTeam, move.CapturedPiece)) : 0));
         MatchRules.Apply(state, move);
         offer = null;
         Add(new RoomEvent
@@ -106,6 +118,19 @@ public sealed partial class Room
             End("finished");
         }
     }
+
+    /// <summary>Clients show something that takes this long after what they show now.</summary>
+    private void Shows(float seconds)
+    {
+        if (pace is not null)
+        {
+            var now = clock.GetUtcNow();
+            shownBy = (shownBy > now ? shownBy : now) + pace.Of(seconds, Speed);
+        }
+    }
+
+    /// <summary>Whether clients are still showing what came before, with <paramref name="pause"/> seconds more after it.</summary>
+    private bool Showing(float pause = 0) => pace is not null && clock.GetUtcNow() < shownBy + pace.Of(pause, Speed);
 
     private void End(string reason)
     {

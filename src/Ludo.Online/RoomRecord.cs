@@ -61,8 +61,17 @@ public sealed record OfferRecord
 
     public int[] Pieces { get; init; } = [];
 
-    /// <summary>Until when the offer waits, in Unix milliseconds.</summary>
+    /// <summary>Until when the offer waits, in Unix milliseconds; 0 while it is held for what clients are still showing.</summary>
     public required long Until { get; init; }
+
+    /// <summary>The number of the event that made the offer; 0 before it is made.</summary>
+    public long Seq { get; init; }
+
+    /// <summary>When the offer was made, in Unix milliseconds.</summary>
+    public long OfferedAt { get; init; }
+
+    /// <summary>Whether the seat's client has said it shows the offer, which set <see cref="Until"/> from that moment.</summary>
+    public bool Shown { get; init; }
 }
 
 /// <summary>The match on the rules model as plain data.</summary>

@@ -68,7 +68,7 @@ public sealed partial class Room
             : !HouseRuleNames.TryParse(record.Rules, out rules, out _) ? "unknown house rules"
             : table.Length is < 2 or > Board.Teams || record.Host < 0 || record.Host >= table.Length || table[record.Host] is null ? "not a table"
             : !record.Match.TryRestore(state, HouseRules.None) ? "not a match"
-            : record.Phase == nameof(RoomPhase.Playing) && (record.Offer is not { } o || o.Seat != state.Turn || table[o.Seat] is not { Kind: SeatKind.Person }
+            : record.Phase == nameof(RoomPhase.Playing) && (record.Offer is not { } o || o.Seat != state.Turn || table[o.Seat] is null || (o.Until > 0 && table[o.Seat] is not { Kind: SeatKind.Person })
                 || o.Pieces.Any(piece => piece is < 0 or >= MatchState.PiecesPerTeam)) ? "not an offer of the turn's seat"
             : record.Events.Length > 0 && record.Events[^1].Seq != record.Sequence ? "events out of order" : null;
         if (problem is not null)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Ludo.Engine.Platform;
 using Ludo.Hosting;
+using Ludo.Online;
 using Ludo.Server;
 
 var options = ServerOptions.Parse(args, out var problem);
@@ -31,6 +32,8 @@ try
         StateFolder = options.State,
         Logger = logger,
         Configuration = options.Configuration,
+        Pace = new RoomPace(options.Pace),
+        Limits = options.Limits,
     });
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Security.Cryptography.CryptographicException)

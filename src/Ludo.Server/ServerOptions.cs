@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Ludo.Hosting;
 
 namespace Ludo.Server;
 
@@ -11,6 +12,15 @@ internal sealed record ServerOptions
           --port N          the port to listen on (default 7777; 0 takes any free one)
           --address IP      listen on this address only (default: every address)
           --state DIR       the folder rooms are kept in (default: under the user's data folder)
+          --pace X          scale the pace rooms keep to what clients show: 1 the real
+                            pace (default), 0 no waiting at all (for tests and the runner)
+          --connections-per-address N
+                            open connections one address may hold (default 32)
+          --rooms-per-address N
+                            rooms one address may create in 10 minutes (default 10)
+          --joins-per-address N
+                            joins and rejoins by code from one address a minute, a wrong
+                            code counted too (default 30)
           --verbose         print the debug lines too
           --Kestrel:KEY=VALUE
                             Kestrel's configuration; with --Kestrel:Certificates:Default:Path=FILE
@@ -23,6 +33,10 @@ internal sealed record ServerOptions
     public IPAddress? Address { get; init; }
 
     public string? State { get; init; }
+
+    public double Pace { get; init; } = 1;
+
+    public HostLimits Limits { get; init; } = new();
 
     public bool Verbose { get; init; }
 
@@ -51,6 +65,18 @@ internal sealed record ServerOptions
                 case "--address" when IPAddress.TryParse(value, out var address):
                     options = options with { Address = address };
                     break;
+                case "--pace" when double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pace) && double.IsFinite(pace) && pace <= 100:
+                    options = options with { Pace = pace };
+                    break;
+                case "--connections-per-address" when Count(value) is { } most:
+                    options = options with { Limits = options.Limits with { ConnectionsPerAddress = most } };
+                    break;
+                case "--rooms-per-address" when Count(value) is { } most:
+                    options = options with { Limits = options.Limits with { RoomsPerAddress = most } };
+                    break;
+                case "--joins-per-address" when Count(value) is { } most:
+                    options = options with { Limits = options.Limits with { JoinsPerAddress = most } };
+                    break;
                 case "--state" when !string.IsNullOrEmpty(value):
                     options = options with { State = value };
                     break;
@@ -58,7 +84,7 @@ internal sealed record ServerOptions
                     options.Configuration.Add(kestrel);
                     continue;
                 default:
-                    problem = arg is "--port" or "--address" or "--state" ? $"{arg} needs a valid value" : $"unknown option {arg}";
+                    problem = arg is "--port" or "--address" or "--state" or "--pace" or "--connections-per-address" or "--rooms-per-address" or "--joins-per-address" ? $"{arg} needs a valid value" : $"unknown option {arg}";
                     return null;
             }
 
@@ -67,4 +93,7 @@ internal sealed record ServerOptions
 
         return options;
     }
+
+    private static int? Count(string? value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1 ? count : null;
 }

@@ -2,6 +2,7 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Ludo.Online.Protocol;
 
 namespace Ludo.Hosting.Tests;
 
@@ -38,7 +39,7 @@ public sealed class PlayClient : IAsyncDisposable
     public static async Task<PlayClient> GreetedAsync(Uri address)
     {
         var client = await ConnectAsync(address);
-        await client.SendAsync(new JsonObject { ["type"] = "hello", ["version"] = 1 });
+        await client.SendAsync(new JsonObject { ["type"] = "hello", ["version"] = ProtocolVersion.Current });
         Assert.Equal("welcome", (await client.ReceiveAsync()).GetProperty("type").GetString());
         return client;
     }

@@ -13,7 +13,7 @@ public sealed class ServedMatchTests : IDisposable
     [Fact]
     public async Task TwoPeoplePlayAMatchToItsEndAndBothSeeTheSamePlacings()
     {
-        using var server = await ServerProcess.StartAsync(state.Path, ServerProcess.FreePort());
+        using var server = await ServerProcess.StartAsync(state.Path, ServerProcess.FreePort(), "--verbose");
         var (_, host, guest) = await SeatPlayer.TwoPersonRoomAsync(server.PlayAddress);
         await using var hostClient = host.Client;
         await using var guestClient = guest.Client;
@@ -25,6 +25,11 @@ public sealed class ServedMatchTests : IDisposable
         var health = await Health.ReadAsync(server.PlayAddress);
         Assert.Equal(1, health.GetProperty("rooms").GetInt32());
         Assert.Equal(2, health.GetProperty("connections").GetInt32());
+
+        // Every line the server wrote, the debug lines too, and no seat's token among them.
+        Assert.Contains("Room ", server.Output);
+        Assert.DoesNotContain(host.Token, server.Output);
+        Assert.DoesNotContain(guest.Token, server.Output);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class ServerProcess : IDisposable
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Ludo.Server.dll");
 
-    /// <summary>Starts the server and waits until it says where it serves.</summary>
+    /// <summary>Starts the server, pacing nothing, and waits until it says where it serves.</summary>
     public static async Task<ServerProcess> StartAsync(string stateFolder, int port, params string[] more)
     {
         var info = new ProcessStartInfo(DotnetHost)
@@ -54,7 +54,7 @@ public sealed class ServerProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in (string[])[DllPath, "--address", "127.0.0.1", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state", stateFolder, .. more])
+        foreach (var argument in (string[])[DllPath, "--address", "127.0.0.1", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state", stateFolder, "--pace", "0", .. more])
         {
             info.ArgumentList.Add(argument);
         }

@@ -93,7 +93,8 @@ public sealed class BadActionTests
 
     [Theory]
     [InlineData("""{"type":"roll","token":"x","at":0}""")]
-    [InlineData("""{"type":"hello","version":2}""")]
+    [InlineData("""{"type":"hello","version":1}""")]
+    [InlineData("""{"type":"hello","version":3}""")]
     [InlineData("""{"type":"hello"}""")]
     public void TheFirstMessageMustBeHelloWithTheVersion(string first)
     {

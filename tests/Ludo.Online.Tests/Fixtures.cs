@@ -61,10 +61,16 @@ public sealed class RoomFixture
     public static readonly Board GameBoard = BoardNames.Read([.. BoardLayout.Blocks.Select(block => block.Name)], AppConstants.safeBlock);
 
     public RoomFixture(int seed = 1, IRoomStore? store = null, params int[] dice)
+        : this(null, seed, store, dice)
+    {
+    }
+
+    /// <summary>Rooms paced to what clients show, on the test's clock.</summary>
+    public RoomFixture(RoomPace? pace, int seed = 1, IRoomStore? store = null, params int[] dice)
     {
         Dice = new TestDice(seed, dice);
         Logger.AddSink(Log);
-        Options = new RoomOptions { Clock = Clock, Dice = Dice, Store = store, Logger = Logger };
+        Options = new RoomOptions { Clock = Clock, Dice = Dice, Store = store, Logger = Logger, Pace = pace };
         Rooms = new RoomDirectory(GameBoard, Options);
     }
 
@@ -97,7 +103,7 @@ public sealed class TestClient
     {
         this.fixture = fixture;
         Connection = fixture.Connect();
-        var welcome = Send("""{"type":"hello","version":1}""");
+        var welcome = Send($$"""{"type":"hello","version":{{ProtocolVersion.Current}}}""");
         Assert.IsType<Welcome>(Assert.Single(welcome));
     }
 
@@ -128,7 +134,7 @@ public sealed class TestClient
     public void Reconnect()
     {
         Connection = fixture.Connect();
-        Assert.IsType<Welcome>(Assert.Single(Connection.Receive(RoomFixture.Json("""{"type":"hello","version":1}"""))));
+        Assert.IsType<Welcome>(Assert.Single(Connection.Receive(RoomFixture.Json($$"""{"type":"hello","version":{{ProtocolVersion.Current}}}"""))));
     }
 
     public string Roll(long at) => $$"""{"type":"roll","token":"{{Token}}","at":{{at}}}""";

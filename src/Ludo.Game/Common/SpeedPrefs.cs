@@ -1,3 +1,5 @@
+using Ludo.Rules;
+
 namespace Ludo.Common;
 
 /// <summary>The game speed in the preference store, kept like the other switches; anything unknown reads as Normal.</summary>
@@ -17,12 +19,7 @@ public static class SpeedPrefs
     }
 
     /// <summary>What every wait and animation of a match is multiplied by at the stored speed.</summary>
-    public static float TimeFactor() => Get() switch
-    {
-        GameSpeed.Fast => 0.5f,
-        GameSpeed.Fastest => 0.25f,
-        _ => 1f,
-    };
+    public static float TimeFactor() => MatchTimes.FactorOf((int)Get());
 
     private static Engine.Platform.PreferenceStore Prefs => Runtime.Current.Preferences;
 }

@@ -12,7 +12,7 @@ namespace Ludo.GamePlay;
 /// </summary>
 public sealed partial class DiceHandler : Component
 {
-    private const float AiRollDelay = 0.2f;
+    private const float AiRollDelay = MatchTimes.ComputerRollSeconds;
 
     public DiceSet[] diceSets = [];
     public OrderedDictionary<string, GameObject> dicesDict = new(StringComparer.Ordinal);

@@ -12,7 +12,7 @@ namespace Ludo.GamePlay;
 /// </summary>
 public sealed class GameHandler : Component
 {
-    private const float PassDelay = 0.5f;
+    private const float PassDelay = MatchTimes.PassSeconds;
     private const float GameOverDelay = 2f;
 
     public GameObject gameOverPanel = null!;

@@ -6,8 +6,8 @@ namespace Ludo.GamePlay;
 /// <summary>What a landing means: a capture and the run home, or the pieces laid out side by side.</summary>
 public sealed partial class PlayersHandler
 {
-    private const float RunBackStep = 0.05f;
-    private const float RunIntoHome = 0.8f;
+    private const float RunBackStep = MatchTimes.RunBackStepSeconds;
+    private const float RunIntoHome = MatchTimes.RunIntoHomeSeconds;
 
     /// <summary>A piece of the first team has landed on one of the second's, which runs home.</summary>
     public event Action<string, string>? Captured;

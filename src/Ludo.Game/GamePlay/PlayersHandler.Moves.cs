@@ -6,7 +6,7 @@ namespace Ludo.GamePlay;
 /// <summary>Which pieces may move, and the walk of a chosen piece block by block.</summary>
 public sealed partial class PlayersHandler
 {
-    private const float StepDuration = 0.25f;
+    private const float StepDuration = MatchTimes.StepSeconds;
     private const int MovingSortingOrder = 10;
 
     /// <summary>A piece is sent off on its walk; it still stands where the walk begins.</summary>

@@ -1,6 +1,7 @@
 using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
+using Ludo.Rules;
 using static Ludo.Scenes.WorldKit;
 
 namespace Ludo.Scenes;
@@ -13,7 +14,7 @@ namespace Ludo.Scenes;
 public static class DiceBuilder
 {
     /// <summary>How long a roll tumbles at Normal speed; it sets how long every roll takes.</summary>
-    public const float RollLength = 0.6f;
+    public const float RollLength = MatchTimes.RollSeconds;
 
     private const float IdleLength = 1f;
     private const float IndicatorLength = 1.2f;

@@ -63,6 +63,14 @@ public sealed record ChoosePiece : ClientMessage
     public required int Piece { get; init; }
 }
 
+/// <summary>The sender's client shows the offer made by event <see cref="At"/> now, which starts its time limit.</summary>
+public sealed record OfferShown : ClientMessage
+{
+    public required string Token { get; init; }
+
+    public required long At { get; init; }
+}
+
 public sealed record React : ClientMessage
 {
     public required string Token { get; init; }

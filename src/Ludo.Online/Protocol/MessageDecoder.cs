@@ -26,6 +26,7 @@ public static class MessageDecoder
         ["start"] = OnlineJson.Default.Start,
         ["roll"] = OnlineJson.Default.Roll,
         ["choose"] = OnlineJson.Default.ChoosePiece,
+        ["shown"] = OnlineJson.Default.OfferShown,
         ["react"] = OnlineJson.Default.React,
         ["leave"] = OnlineJson.Default.Leave,
         ["rejoin"] = OnlineJson.Default.Rejoin,
