@@ -12,8 +12,8 @@ namespace Ludo.Desktop.Tests;
 /// Two game windows side by side on one screen and the real server as a process on a loopback
 /// port: the first creates a room through the online screen, the second joins it by the code
 /// the first shows, the first starts it, and both play it (the game tapping for each person) to
-/// the game-over panel, which shows the placings the server's room file holds. Fastest game
-/// speed and a raised time scale keep it short.
+/// the game-over panel, which shows the placings the server's room file holds. The room set to
+/// the fastest speed, the server waiting for no client (--pace 0) and the games' clocks raised keep it short.
 /// </summary>
 public sealed class OnlineWindowTest
 {
@@ -29,7 +29,7 @@ public sealed class OnlineWindowTest
     {
         var state = Directory.CreateTempSubdirectory("ludo-server-").FullName;
         var port = FreePort();
-        using var server = CapturedProcess.Start(DesktopGame.DotnetHost, [Path.Combine(AppContext.BaseDirectory, "Ludo.Server.dll"), "--address", "127.0.0.1", "--port", port.ToString(CultureInfo.InvariantCulture), "--state", state]);
+        using var server = CapturedProcess.Start(DesktopGame.DotnetHost, [Path.Combine(AppContext.BaseDirectory, "Ludo.Server.dll"), "--address", "127.0.0.1", "--port", port.ToString(CultureInfo.InvariantCulture), "--state", state, "--pace", "0"]);
         using var host = WindowSession.Open();
         using var guest = host.Beside();
         try
@@ -49,6 +49,7 @@ public sealed class OnlineWindowTest
 
             TypeName(host, twin, "shift+a", "n", "n");
             Retype(host, twin, "ServerField", address);
+            Click(host, twin, "RoomSpeedFastest");
             ClickUntil(host, twin, "CreateButton", () => host.Printed(Lobby) >= 1, "Create room did not open the room's lobby");
             var code = host.Game.Stdout.Split('\n').First(line => line.StartsWith(Lobby, StringComparison.Ordinal))[Lobby.Length..].Trim();
             Assert.Matches("^[A-Z]{6}$", code);
@@ -77,7 +78,8 @@ public sealed class OnlineWindowTest
         }
         finally
         {
-            server.Terminate();
+            // Killed: its state folder goes with the test, and a graceful stop would wait for the games' links.
+            server.Send(CapturedProcess.SigKill);
             server.WaitForExit(TimeSpan.FromSeconds(10));
             Directory.Delete(state, recursive: true);
         }
@@ -144,6 +146,7 @@ public sealed class OnlineWindowTest
     static string ServerPlacings(string roomFile)
     {
         var room = JsonNode.Parse(File.ReadAllText(roomFile))!;
+        Assert.Equal("fastest", room["speed"]!.GetValue<string>(), ignoreCase: true);
         var ended = room["events"]!.AsArray().Last(e => e!["kind"]!.GetValue<string>() == "ended")!;
         Assert.Equal("finished", ended["text"]!.GetValue<string>());
         string[] names = ["Blue", "Red", "Green", "Yellow"];

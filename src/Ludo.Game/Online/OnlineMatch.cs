@@ -36,6 +36,10 @@ public sealed class OnlineMatch : FrameView
     private bool asked;
     private bool pumping;
 
+    // The room's offer to the seat here has been shown; a tap made before it is held until it is.
+    private bool offerOpen;
+    private ClientMessage? held;
+
     public static OnlineMatch? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>The events received and not yet shown.</summary>
@@ -80,6 +84,16 @@ public sealed class OnlineMatch : FrameView
         if (current.Room is { Phase: "playing" } room && room.Sequence > 0 && Begun(room.Match))
         {
             Resume(room, game, dice);
+        }
+
+        // An offer made before this scene was opened, as after a rejoin, is on the screen from now.
+        if (current.Room?.Offer is { } offer && offer.Seat == current.Seat && offer.Seq <= current.LastSeq && current.Token is { } token)
+        {
+            offerOpen = true;
+            if (!offer.Shown)
+            {
+                current.Link.Send(new OfferShown { Token = token, At = offer.Seq });
+            }
         }
     }
 
@@ -156,6 +170,7 @@ public sealed class OnlineMatch : FrameView
         if (Instance == this)
         {
             Instance = null;
+            SpeedPrefs.Playing = null;
         }
     }
 
@@ -223,11 +238,7 @@ public sealed class OnlineMatch : FrameView
     {
         if (!asked && session.Token is { } token && team == NameOf(session.Seat))
         {
-            asked = session.Link.Send(new Roll { Token = token, At = session.LastSeq });
-            if (!asked)
-            {
-                GiveTapBack();
-            }
+            Ask(new Roll { Token = token, At = session.LastSeq });
         }
     }
 
@@ -236,7 +247,30 @@ public sealed class OnlineMatch : FrameView
         if (!asked && session.Token is { } token && team == NameOf(session.Seat)
             && PlayersHandler.Instance.AllPlayers.GetValueOrDefault(team)?.IndexOf(piece) is { } index and >= 0)
         {
-            asked = session.Link.Send(new ChoosePiece { Token = token, At = session.LastSeq, Piece = index });
+            Ask(new ChoosePiece { Token = token, At = session.LastSeq, Piece = index });
+        }
+    }
+
+    /// <summary>Sends what the person asked for once the room's offer is shown here; a tap can come first, as the scene offers by itself.</summary>
+    private void Ask(ClientMessage message)
+    {
+        asked = true;
+        if (!offerOpen)
+        {
+            held = message;
+            return;
+        }
+
+        held = null;
+        asked = session.Link.Send(message switch
+        {
+            Roll roll => roll with { At = session.LastSeq },
+            ChoosePiece choose => choose with { At = session.LastSeq },
+            _ => message,
+        });
+        if (!asked)
+        {
+            GiveTapBack();
         }
     }
 
@@ -269,7 +303,23 @@ public sealed class OnlineMatch : FrameView
         switch (e.Kind)
         {
             case EventKinds.Offered:
-                return e.Pieces is null ? rollAwaited == team : choiceAwaited == team;
+                if (e.Pieces is null ? rollAwaited != team : choiceAwaited != team)
+                {
+                    return false;
+                }
+
+                // The person's time counts from now, when this screen shows them the offer.
+                if (e.Seat == session.Seat && session.Token is { } token)
+                {
+                    session.Link.Send(new OfferShown { Token = token, At = e.Seq });
+                    offerOpen = true;
+                    if (held is { } tapped)
+                    {
+                        Ask(tapped);
+                    }
+                }
+
+                return true;
             case EventKinds.Rolled:
                 if (rollAwaited != team || Runtime.Clock.Now < rollShownFrom)
                 {
@@ -277,7 +327,7 @@ public sealed class OnlineMatch : FrameView
                 }
 
                 rollAwaited = null;
-                (moveStarted, passShown, asked) = (null, null, false);
+                (moveStarted, passShown, asked, offerOpen, held) = (null, null, false, false, null);
                 number = e.Number;
                 DiceHandler.Instance?.AiRollDice();
                 return true;
@@ -303,7 +353,7 @@ public sealed class OnlineMatch : FrameView
 
         if (choiceAwaited == team && eligible is { } offered)
         {
-            (choiceAwaited, eligible, asked) = (null, null, false);
+            (choiceAwaited, eligible, asked, offerOpen, held) = (null, null, false, false, null);
             if (!offered.Contains(piece))
             {
                 Log.Error($"The room moved {team}'s piece {e.Piece}, which this match does not offer");

@@ -76,6 +76,7 @@ public sealed class OnlineSession(IRoomLink link)
         Current = this;
         MatchTable.InPlay = TableOf(room);
         MatchSeats.GiveNext(Seats());
+        SpeedPrefs.Playing = room.Speed switch { "fast" => GameSpeed.Fast, "fastest" => GameSpeed.Fastest, _ => GameSpeed.Normal };
         OpeningSlot.Value = this;
         SceneHandler.Instance.OpenScene(LudoScene.GamePlay);
     }

@@ -78,7 +78,7 @@ public static class OnlineScene
         for (var i = 0; i < choices.Length; i++)
         {
             var (value, text) = choices[i];
-            var button = UiKit.Button(row, caption + text.Replace(" ", string.Empty, StringComparison.Ordinal), new Vector2((i - 1) * 215f, 0), new Vector2(200, 76), text, UiColors.PanelEdge, () => picker.Choose(value), 36f);
+            var button = UiKit.Button(row, "Room" + caption + text.Replace(" ", string.Empty, StringComparison.Ordinal), new Vector2((i - 1) * 215f, 0), new Vector2(200, 76), text, UiColors.PanelEdge, () => picker.Choose(value), 36f);
             picker.Add(value, button.GameObject.GetComponent<Image>()!, button.GameObject.GetComponentInChildren<Text>()!);
         }
     }

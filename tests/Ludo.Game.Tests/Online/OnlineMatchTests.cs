@@ -68,7 +68,7 @@ public sealed class OnlineMatchTests
         world.Link.IsConnected = false;
         world.TapDie(AppConstants.Blue);
         world.Host.RunFor(0.5);
-        Assert.Single(world.Link.Sent);
+        Assert.Single(world.Link.Sent.OfType<Roll>());
         Assert.True(world.DieWaits(AppConstants.Blue));
         world.Link.IsConnected = true;
         world.PlayToTheEnd();
@@ -176,6 +176,9 @@ public sealed class OnlineMatchTests
             Assert.Equal(placings, Game.victoryList);
             Assert.Contains("Game over panel: " + string.Join(", ", placings.Select((team, i) => Game.victoryPrefixDict[i] + team)), Log.Infos);
             Assert.Equal(0, OnlineMatch.Instance!.Waiting);
+
+            // Each offer to Blue, the seat here, is said to be shown once: the first, made before the scene opened, and every one after.
+            Assert.Equal(events.Count(e => e.Kind == EventKinds.Offered && e.Seat == 0) + 1, Link.Sent.OfType<OfferShown>().Count());
             Assert.Equal(refusals, Log.Errors.Count());
         }
 

@@ -83,6 +83,7 @@ public sealed class RoomLoopback
             {
                 Roll roll => room.Roll(roll.Token, roll.At),
                 ChoosePiece choose => room.Choose(choose.Token, choose.At, choose.Piece),
+                OfferShown shown => room.Shown(shown.Token, shown.At),
                 React react => room.React(react.Token, react.Sticker),
                 Start start => room.Start(start.Token, start.Fill),
                 _ => "not a message this loopback takes",
