@@ -1,6 +1,6 @@
 namespace Ludo.Art;
 
-/// <summary>The reactions' stickers: a speech bubble in each sticker's colour, and a thumb drawn white in a unit box.</summary>
+/// <summary>The reactions' stickers: each one's words and colour, and a thumb drawn white in a unit box.</summary>
 public static class StickerArt
 {
     /// <summary>Each sticker the room knows, with the words it shows (none for the thumb) and its bubble's colour.</summary>
@@ -11,13 +11,6 @@ public static class StickerArt
         ("good-game", "Good game", UiColors.Primary),
         ("thumb", string.Empty, UiColors.Accent),
     ];
-
-    /// <summary>A bubble filling a box twice as wide as high, its tail at the bottom left; the image's colour tints it.</summary>
-    public static Sprite Bubble { get; } = new("StickerBubble", new Vector2(2f, 1f),
-    [
-        new RectShape(new Vector2(-0.98f, -0.3f), new Vector2(0.98f, 0.48f), 0.22f, Color.White),
-        new PolygonShape([new(-0.7f, -0.28f), new(-0.35f, -0.28f), new(-0.78f, -0.49f)], Color.White),
-    ]);
 
     public static Sprite Thumb { get; } = new("StickerThumb", Vector2.One,
     [

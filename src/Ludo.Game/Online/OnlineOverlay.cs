@@ -23,7 +23,14 @@ public sealed class OnlineOverlay : FrameView
     public GameObject stickerBar = null!;
     public readonly (GameObject Bubble, Text Words, GameObject Thumb, Image Face)[] bubbles = new (GameObject, Text, GameObject, Image)[Board.Teams];
 
+    // Under the back arrow in a wide window: its margin, and below the arrow's own corner button.
+    private const float StickerMargin = 30f;
+    private const float StickerTop = 180f;
+    private const float StickerGap = 12f;
+
     private readonly double[] shownUntil = new double[Board.Teams];
+    private float portraitY;
+    private bool? placedWide;
     private double sentAt = double.NegativeInfinity;
 
     public OnlineSession? Session { get; set; }
@@ -76,6 +83,7 @@ public sealed class OnlineOverlay : FrameView
         }
 
         connectionLine.SetActive(!session.Link.IsConnected);
+        PlaceStickers();
         for (var team = 0; team < bubbles.Length; team++)
         {
             if (bubbles[team].Bubble.ActiveSelf && Runtime.Clock.Now >= shownUntil[team])
@@ -85,8 +93,35 @@ public sealed class OnlineOverlay : FrameView
         }
     }
 
+    /// <summary>In a portrait window the stickers stand in a row between the top corners' buttons; in a wide one the board reaches the top, and they stand in a column under the back arrow.</summary>
+    private void PlaceStickers()
+    {
+        var wide = Runtime.Screen.Width > Runtime.Screen.Height;
+        if (wide == placedWide)
+        {
+            return;
+        }
+
+        placedWide = wide;
+        var rect = stickerBar.GetComponent<UiRect>()!;
+        var count = stickerBar.ChildCount;
+        var sticker = count > 0 ? stickerBar.GetChild(0).GetComponent<UiRect>()!.SizeDelta : Vector2.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            stickerBar.GetChild(i).GetComponent<UiRect>()!.AnchoredPosition = wide
+                ? new Vector2(0, ((count - 1) / 2f - i) * (sticker.Y + StickerGap))
+                : new Vector2((i - ((count - 1) / 2f)) * (sticker.X + StickerGap), 0);
+        }
+
+        rect.SizeDelta = wide ? new Vector2(sticker.X, count * (sticker.Y + StickerGap)) : new Vector2(count * (sticker.X + StickerGap), sticker.Y);
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition) = wide
+            ? (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(StickerMargin + (rect.SizeDelta.X / 2f), -(StickerTop + (rect.SizeDelta.Y / 2f))))
+            : (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, portraitY));
+    }
+
     protected override void OnStart()
     {
+        portraitY = stickerBar.GetComponent<UiRect>()!.AnchoredPosition.Y;
         stickerBar.SetActive(Session?.Token is not null);
         if (OnlineMatch.Instance is { } match)
         {

@@ -7,7 +7,7 @@ namespace Ludo.Scenes;
 /// <summary>Builds what an online match adds to the game scene: the controller that plays the room's events, the connection line and the stickers.</summary>
 public static class OnlineMatchBuilder
 {
-    private static readonly Vector2 StickerSize = new(165f, 80f);
+    private static readonly Vector2 StickerSize = new(178f, 80f);
 
     public static void Build(OnlineSession session)
     {
@@ -30,7 +30,7 @@ public static class OnlineMatchBuilder
         {
             var (sticker, words, color) = StickerArt.All[i];
             var at = new Vector2((i - 1.5f) * (StickerSize.X + 12f), 0);
-            var button = UiKit.Button(overlay.stickerBar, "Sticker" + sticker, at, StickerSize, words, color, () => overlay.Send(sticker), 30f);
+            var button = UiKit.Button(overlay.stickerBar, "Sticker" + sticker, at, StickerSize, words, color, () => overlay.Send(sticker), 28f);
             if (words.Length == 0)
             {
                 Thumb(button.GameObject, 62f);
@@ -39,11 +39,10 @@ public static class OnlineMatchBuilder
 
         for (var team = 0; team < Board.Teams; team++)
         {
-            var bubble = Anchored(canvas, "Reaction" + Palette.Teams[team].Team, Vector2.Zero, Vector2.Zero, new Vector2(300, 150));
-            var face = UiKit.AddImage(bubble, Color.White, catchesTaps: false);
-            face.Sprite = StickerArt.Bubble;
-            var words = UiKit.AddText(UiKit.Widget(bubble, "Words", new Vector2(0, 14), new Vector2(280, 90)), string.Empty, 40f, Color.White);
-            overlay.bubbles[team] = (bubble, words, Thumb(bubble, 90f), face);
+            var bubble = Anchored(canvas, "Reaction" + Palette.Teams[team].Team, Vector2.Zero, Vector2.Zero, new Vector2(260, 110));
+            var face = UiKit.AddImage(bubble, Color.White, 40f, catchesTaps: false);
+            var words = UiKit.AddText(UiKit.FullScreen(bubble, "Words"), string.Empty, 40f, Color.White);
+            overlay.bubbles[team] = (bubble, words, Thumb(bubble, 80f), face);
             bubble.SetActive(false);
         }
     }
