@@ -16,21 +16,24 @@ public sealed record KeptSeat(string Server, string Code, int Seat, string Token
     public const string FileName = "online-seat.json";
     private const string Label = "Online seat file";
 
-    private static readonly RuntimeSlot<DocumentFile> FileSlot = ClassWideSlots.OfRuntime(() => Runtime.Current.Preferences.OpenBeside(FileName, Runtime.Current.Logger, Label, ProblemWith));
+    // A runtime keeps one service of each type: the file is held in a type of its own, not as a bare document the table file's slot would share.
+    private static readonly RuntimeSlot<SeatFile> FileSlot = ClassWideSlots.OfRuntime(() => new SeatFile(Runtime.Current.Preferences.OpenBeside(FileName, Runtime.Current.Logger, Label, ProblemWith)));
 
     /// <summary>The seat kept; null when none is, or the file holds none.</summary>
-    public static KeptSeat? Read() => FileSlot.Value.Read() is { } document ? From(document) : null;
+    public static KeptSeat? Read() => File.Read() is { } document ? From(document) : null;
 
-    public void Keep() => FileSlot.Value.Save(_ => new JsonObject { ["server"] = Server, ["code"] = Code, ["seat"] = Seat, ["token"] = Token });
+    public void Keep() => File.Save(_ => new JsonObject { ["server"] = Server, ["code"] = Code, ["seat"] = Seat, ["token"] = Token });
 
     /// <summary>The seat is no longer this machine's: its match ended, it was left, or the room is gone.</summary>
     public static void Forget()
     {
-        if (FileSlot.Value.Read() is not null)
+        if (File.Read() is not null)
         {
-            FileSlot.Value.Delete();
+            File.Delete();
         }
     }
+
+    private static DocumentFile File => FileSlot.Value.Document;
 
     private static KeptSeat? From(JsonObject document) =>
         Text(document, "server") is { } server && Text(document, "code") is { } code && RoomCode.IsValid(code)
@@ -44,4 +47,6 @@ public sealed record KeptSeat(string Server, string Code, int Seat, string Token
 
     // Says which part is wrong, never what it holds: the token stays out of the log.
     private static string? ProblemWith(JsonObject document) => From(document) is null ? "it holds no seat this game can take back" : null;
+
+    private sealed record SeatFile(DocumentFile Document);
 }

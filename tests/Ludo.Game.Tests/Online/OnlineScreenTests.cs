@@ -46,6 +46,31 @@ public sealed class OnlineScreenTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void AWatcherFollowsTheLobbyIntoTheMatchWithNoSeatOfItsOwn()
+    {
+        var (world, screen) = Open();
+        screen.name.Value = string.Empty;
+        var room = rooms.Create("Cy", ["open"], Ludo.Rules.HouseRules.None, RoomSpeed.Normal, TimeSpan.FromSeconds(30), out var host, out _)!;
+        Assert.Null(room.TakeSeat(2, "Di", out _));
+        screen.code.Value = room.Code;
+        screen.Watch();
+        world.Host.RunFor(0.5);
+        Assert.True(screen.lobbyPage.ActiveSelf);
+        Assert.False(screen.startButton.GameObject.ActiveSelf);
+        Assert.Equal(["Blue: Cy (host)", "Green: Di"], ShownSeats(screen));
+
+        Assert.Null(room.Start(host, fill: false));
+        world.Host.RunFor(2);
+        OnlineScreen.OpenLink = openLink;
+        Assert.Equal(LudoScenes.Game, world.SceneName);
+        Assert.False(MatchSeats.InPlay.Of(AppConstants.Blue).IsPerson);
+        Assert.False(MatchSeats.InPlay.Of(AppConstants.Green).IsPerson);
+        Assert.False(world.Find("StickerBar").ActiveSelf);
+        Assert.Null(KeptSeat.Read());
+        Assert.Empty(world.Log.Errors);
+    }
+
     public static TheoryData<string, string, string, string> Joins() => new()
     {
         { "Ann", "ws://127.0.0.1:7777", "AB", "A room's code is 6 letters, such as KMNPQR" },

@@ -98,6 +98,21 @@ public sealed class RejoinTests : IDisposable
         Assert.Single(world.Log.Errors);
     }
 
+    [Fact]
+    public void TheSeatFileAndTheLastTableAreKeptApart()
+    {
+        var world = Start();
+        var seat = new KeptSeat("ws://127.0.0.1:7777", "KMNPQR", 2, "0123456789abcdef0123456789abcdef");
+        seat.Keep();
+        var table = Ludo.Table.TableText.Parse("blue=person:Ann,red=computer:hard", out _)!;
+        Ludo.Table.LastTable.Set(table);
+
+        Assert.Equal(seat, KeptSeat.Read());
+        Assert.Equal("blue=person:Ann,red=computer:hard", Ludo.Table.TableText.Format(Ludo.Table.LastTable.Get()));
+        Assert.DoesNotContain("table", File.ReadAllText(Path.Combine(folder, KeptSeat.FileName)), StringComparison.Ordinal);
+        Assert.Empty(world.Log.Errors);
+    }
+
     private ShellWorld Start()
     {
         var world = ShellWorld.Start(new GameOptions { Ads = false, Region = "outside" }, preferencesFile: Path.Combine(folder, "prefs.json"));
