@@ -170,7 +170,7 @@ public sealed class OnlineScreen : FrameView
         var typed = code.Value.Trim().ToUpperInvariant();
         if (!RoomCode.IsValid(typed))
         {
-            Say("A room's code is 6 letters, such as KMNPQR", error: true);
+            Mistyped("A room's code is 6 letters, such as KMNPQR");
             return;
         }
 
@@ -186,14 +186,14 @@ public sealed class OnlineScreen : FrameView
 
         if (!watch && kept is null && SeatNames.ProblemWith(name.Value) is { } problem)
         {
-            Say("Your name: " + problem, error: true);
+            Mistyped("Your name: " + problem);
             name.Focus();
             return;
         }
 
         if (ServerAddress.Parse(server.Value, out var addressProblem) is not { } uri)
         {
-            Say("The server's address: " + addressProblem, error: true);
+            Mistyped("The server's address: " + addressProblem);
             server.Focus();
             return;
         }
@@ -239,13 +239,11 @@ public sealed class OnlineScreen : FrameView
                 KeptSeat.Forget();
                 Close("The match to rejoin is gone: " + refused.Reason);
                 break;
+            case Protocol.Refused refused when joining:
+                Close(Sentence(refused.Reason));
+                break;
             case Protocol.Refused refused:
                 Say(Sentence(refused.Reason), error: true);
-                if (joining)
-                {
-                    Close(Sentence(refused.Reason));
-                }
-
                 break;
             case Closed closed:
                 Close("The server closed the connection: " + closed.Reason);
@@ -389,6 +387,14 @@ public sealed class OnlineScreen : FrameView
         {
             Log.Error("Play online: " + line);
         }
+    }
+
+    /// <summary>Something typed here that cannot be used: said on the screen as a problem, but only information for the log, as nothing went wrong.</summary>
+    private void Mistyped(string line)
+    {
+        status.Content = line;
+        status.Color = UiColors.Accent;
+        Log.Info("Play online: " + line);
     }
 
     private static string Sentence(string reason) => reason.Length == 0 ? reason : char.ToUpperInvariant(reason[0]) + reason[1..];

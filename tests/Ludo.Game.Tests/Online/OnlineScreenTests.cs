@@ -71,21 +71,21 @@ public sealed class OnlineScreenTests
         Assert.Empty(world.Log.Errors);
     }
 
-    public static TheoryData<string, string, string, string> Joins() => new()
+    public static TheoryData<string, string, string, string, bool> Joins() => new()
     {
-        { "Ann", "ws://127.0.0.1:7777", "AB", "A room's code is 6 letters, such as KMNPQR" },
-        { "Ann", "ws://127.0.0.1:7777", "KMNPQR", "No room has that code" },
-        { "Ann", "ws://127.0.0.1:7777", "full", OnlineScreen.FullLine },
-        { "Ann", "ws://127.0.0.1:7777", "begun", OnlineScreen.BegunLine },
-        { "", "ws://127.0.0.1:7777", "KMNPQR", "Your name: a name is needed" },
-        { "Ann", "http://127.0.0.1:7777", "KMNPQR", "The server's address: an address starts with ws:// or wss://" },
-        { "Ann", "ws://8.8.8.8:7777", "KMNPQR", "The server's address: plain ws:// is only for this machine or a private network address; use wss:// for any other server" },
-        { "Ann", "ws://127.0.0.1:9", "gone", "No server answered at ws://127.0.0.1:9" },
+        { "Ann", "ws://127.0.0.1:7777", "AB", "A room's code is 6 letters, such as KMNPQR", true },
+        { "Ann", "ws://127.0.0.1:7777", "KMNPQR", "No room has that code", false },
+        { "Ann", "ws://127.0.0.1:7777", "full", OnlineScreen.FullLine, false },
+        { "Ann", "ws://127.0.0.1:7777", "begun", OnlineScreen.BegunLine, false },
+        { "", "ws://127.0.0.1:7777", "KMNPQR", "Your name: a name is needed", true },
+        { "Ann", "http://127.0.0.1:7777", "KMNPQR", "The server's address: an address starts with ws:// or wss://", true },
+        { "Ann", "ws://8.8.8.8:7777", "KMNPQR", "The server's address: plain ws:// is only for this machine or a private network address; use wss:// for any other server", true },
+        { "Ann", "ws://127.0.0.1:9", "gone", "No server answered at ws://127.0.0.1:9", false },
     };
 
     [Theory]
     [MemberData(nameof(Joins))]
-    public void AJoinThatCannotBeMadeIsSaidInPlainWordsAndLoggedAndTheScreenStaysUsable(string name, string server, string code, string said)
+    public void AJoinThatCannotBeMadeIsSaidInPlainWordsAndLoggedAndTheScreenStaysUsable(string name, string server, string code, string said, bool mistyped)
     {
         var (world, screen) = Open();
         screen.name.Value = name;
@@ -102,7 +102,10 @@ public sealed class OnlineScreenTests
         OnlineScreen.OpenLink = openLink;
 
         Assert.Equal(said, screen.status.Content);
-        Assert.Contains("Play online: " + said, world.Log.Errors);
+
+        // What the room or the network answers is an error; what was only typed wrong here is information.
+        Assert.Contains("Play online: " + said, mistyped ? world.Log.Infos : world.Log.Errors);
+        Assert.Equal(mistyped ? 0 : 1, world.Log.Errors.Count(line => line == "Play online: " + said));
         Assert.True(screen.startPage.ActiveSelf);
         Assert.False(screen.lobbyPage.ActiveSelf);
     }
