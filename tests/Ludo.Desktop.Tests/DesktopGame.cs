@@ -48,7 +48,7 @@ public static class DesktopGame
     public static string LogPath(string configHome) => Path.Combine(StateHome(configHome), "ludo", "ludo.log");
 
     /// <summary>The dotnet that runs the tests, when the SDK says which; else the one on PATH.</summary>
-    static string DotnetHost =>
+    internal static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
             : "dotnet";

@@ -20,13 +20,15 @@ public sealed class WindowSession : IDisposable
     static readonly TimeSpan RepressAfter = TimeSpan.FromSeconds(3);
 
     readonly VirtualDisplay display;
+    readonly bool ownsDisplay;
     readonly Dictionary<string, string?> toolEnvironment;
     CapturedProcess? game;
     string? windowId;
 
-    WindowSession(VirtualDisplay display)
+    WindowSession(VirtualDisplay display, bool ownsDisplay = true)
     {
         this.display = display;
+        this.ownsDisplay = ownsDisplay;
         toolEnvironment = new() { ["DISPLAY"] = display.Name };
         WorkDirectory = Directory.CreateTempSubdirectory("ludo-window-").FullName;
         Links = new LinkRecorder(WorkDirectory);
@@ -55,6 +57,9 @@ public sealed class WindowSession : IDisposable
 
     public VirtualDisplay Display => display;
 
+    /// <summary>A second game on this session's screen, with a folder and preferences of its own; the screen stays this session's.</summary>
+    public WindowSession Beside() => new(display, ownsDisplay: false);
+
     /// <summary>A command, with its arguments, that the game is started under, such as one that limits its resources.</summary>
     public IReadOnlyList<string> Launcher { get; set; } = [];
 
@@ -82,8 +87,10 @@ public sealed class WindowSession : IDisposable
     /// <summary>Waits for the window titled "Ludo" to be shown and returns its id.</summary>
     public string WaitForWindow()
     {
+        // On a screen shared with another game, both windows are named Ludo: this one is the window of this session's process.
+        string[] owner = ownsDisplay ? [] : ["--all", "--pid", Game.Id.ToString(CultureInfo.InvariantCulture)];
         using var search = CapturedProcess.Start(
-            "xdotool", ["search", "--sync", "--onlyvisible", "--name", "^Ludo$"], toolEnvironment);
+            "xdotool", ["search", "--sync", "--onlyvisible", .. owner, "--name", "^Ludo$"], toolEnvironment);
         var clock = Stopwatch.StartNew();
         while (!search.HasExited)
         {
@@ -142,6 +149,19 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>Writes what the window shows; the path's extension picks the format, such as .png or .ppm.</summary>
     public void Screenshot(string path) => RunTool("import", ["-window", WindowId, path]);
+
+    /// <summary>Moves the window's top left corner to this point of the screen, so that two windows lie side by side.</summary>
+    /// <remarks>The game places its window itself as it opens, so the move is made again until the window stays.</remarks>
+    public void Move(int x, int y) =>
+        WaitUntil(
+            () =>
+            {
+                RunTool("xdotool", ["windowmove", WindowId, $"{x}", $"{y}"]);
+                Thread.Sleep(200);
+                var (_, stdout, _) = CapturedProcess.Run("xdotool", ["getwindowgeometry", "--shell", WindowId], ToolTimeout, toolEnvironment);
+                return stdout.Contains($"X={x}\n", StringComparison.Ordinal) && stdout.Contains($"Y={y}\n", StringComparison.Ordinal);
+            },
+            $"the window did not stay at {x},{y}");
 
     /// <summary>Presses and releases the left button at a point in window pixels.</summary>
     /// <remarks>A plain xdotool click is too quick for the game to see between two frames.</remarks>
@@ -236,7 +256,11 @@ public sealed class WindowSession : IDisposable
     public void Dispose()
     {
         game?.Dispose();
-        display.Dispose();
+        if (ownsDisplay)
+        {
+            display.Dispose();
+        }
+
         try
         {
             Directory.Delete(WorkDirectory, recursive: true);

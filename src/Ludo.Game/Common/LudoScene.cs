@@ -7,4 +7,5 @@ public enum LudoScene
     SelectionScreen = 1,
     GamePlay = 2,
     Table = 3,
+    Online = 4,
 }

@@ -18,8 +18,13 @@ public static class SpeedPrefs
         Prefs.Save();
     }
 
-    /// <summary>What every wait and animation of a match is multiplied by at the stored speed.</summary>
-    public static float TimeFactor() => MatchTimes.FactorOf((int)Get());
+    private static readonly ClassWideSlot<GameSpeed?> PlayingSlot = ClassWideSlots.Process<GameSpeed?>(null);
+
+    /// <summary>The speed of the match in play when it is not this machine's to set (a room's, which every machine shows alike); null for the stored one.</summary>
+    public static GameSpeed? Playing { get => PlayingSlot.Value; set => PlayingSlot.Value = value; }
+
+    /// <summary>What every wait and animation of a match is multiplied by at the stored speed, or the speed of the match in play.</summary>
+    public static float TimeFactor() => MatchTimes.FactorOf((int)(Playing ?? Get()));
 
     private static Engine.Platform.PreferenceStore Prefs => Runtime.Current.Preferences;
 }

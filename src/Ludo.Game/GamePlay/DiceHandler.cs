@@ -59,7 +59,8 @@ public sealed partial class DiceHandler : Component
             if (diceTeam == team)
             {
                 currentTeam = team;
-                if (MatchSeats.InPlay.Of(team).IsPerson)
+                var seat = MatchSeats.InPlay.Of(team);
+                if (seat.IsPerson)
                 {
                     SetEnabled(area, true);
                     SetEnabled(sprite, true);
@@ -71,7 +72,10 @@ public sealed partial class DiceHandler : Component
                     SetEnabled(area, false);
                     SetEnabled(sprite, true);
                     touch?.SetIndicator(true);
-                    CallLater(nameof(AiRollDice), AiRollDelay * SpeedPrefs.TimeFactor());
+                    if (seat is not IAwaitedSeat)
+                    {
+                        CallLater(nameof(AiRollDice), AiRollDelay * SpeedPrefs.TimeFactor());
+                    }
                 }
             }
             else

@@ -9,7 +9,22 @@ public sealed class DiceTouchHandler : Component, ITapHandler
     public Text playerText = null!;
     private Animator? animator;
 
-    public void OnTap() => RollDice();
+    public void OnTap()
+    {
+        if (DiceHandler.Instance is { } dice && MatchSeats.InPlay.Of(dice.currentTeam) is IAwaitedSeat awaited)
+        {
+            // Asked once: the die stays still until the roll comes back.
+            if (GameObject.GetComponent<TapArea>() is { } area)
+            {
+                area.Enabled = false;
+            }
+
+            awaited.AskRoll(dice.currentTeam);
+            return;
+        }
+
+        RollDice();
+    }
 
     public void RollDice()
     {

@@ -97,7 +97,8 @@ public sealed class FinishMatch : FrameView
         }
     }
 
-    private static bool IsPerson(string team) => MatchSeats.InPlay.Of(team).IsPerson;
+    // A team played elsewhere may be a person's: the match goes at their pace, never in a burst.
+    private static bool IsPerson(string team) => MatchSeats.InPlay.Of(team) is { IsPerson: true } or IAwaitedSeat;
 
     private void OnRollOffered(string team)
     {

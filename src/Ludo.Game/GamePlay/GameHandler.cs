@@ -84,6 +84,7 @@ public sealed class GameHandler : Component
     public void AfterDiceRoll()
     {
         var eligible = PlayersHandler.Instance.GetEligiblePlayers(currentTeam);
+        var seat = Seats.Of(currentTeam);
         if (eligible.Count == 1)
         {
             OnPlayerClicked(eligible[0].GameObj!);
@@ -94,11 +95,11 @@ public sealed class GameHandler : Component
             RollPassed?.Invoke(currentTeam);
             CallLater(nameof(NextTeam), PassDelay * SpeedPrefs.TimeFactor());
         }
-        else if (Seats.Of(currentTeam).Choose(currentTeam, eligible, DiceHandler.Instance?.DiceNo ?? 0) is { } chosen)
+        else if (seat.Choose(currentTeam, eligible, DiceHandler.Instance?.DiceNo ?? 0) is { } chosen)
         {
             OnPlayerClicked(chosen.GameObj!);
         }
-        else
+        else if (seat is not IAwaitedSeat { IsPerson: false })
         {
             foreach (var player in eligible)
             {

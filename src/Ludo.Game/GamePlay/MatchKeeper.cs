@@ -55,7 +55,7 @@ public sealed class MatchKeeper : Component
             return;
         }
 
-        if (SavedMatch.Current.IsOff)
+        if (SavedMatch.Current.IsOff || game.Seats.PlayedElsewhere)
         {
             return;
         }

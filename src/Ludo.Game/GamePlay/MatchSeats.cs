@@ -43,6 +43,9 @@ public sealed class MatchSeats
         return seats;
     }
 
+    /// <summary>Some team is played elsewhere: the match is kept where it is played, not saved here.</summary>
+    public bool PlayedElsewhere => Array.Exists(seats, seat => seat is IAwaitedSeat);
+
     /// <summary>The team's seat; a name that is no team's is a person's.</summary>
     public ISeat Of(string team) => TeamNumbers.Of(team) is var number and >= 0 ? seats[number] : PersonSeat.Here;
 

@@ -6,6 +6,12 @@ public sealed class PlayerTouchHandler : Component, ITapHandler
     public void OnTap()
     {
         Log.Info("Player Clicked: " + GameObject.Name);
+        if (PlayersHandler.Instance?.GetPlayerInfoByGameObject(GameObject) is { } piece && MatchSeats.InPlay.Of(piece.Team) is IAwaitedSeat awaited)
+        {
+            awaited.AskMove(piece.Team, piece);
+            return;
+        }
+
         GameHandler.OnPlayerClicked(GameObject);
     }
 }

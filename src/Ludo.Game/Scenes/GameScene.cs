@@ -1,5 +1,6 @@
 using Ludo.Art;
 using Ludo.GamePlay;
+using Ludo.Online;
 using Ludo.Statistics;
 using static Ludo.Scenes.WorldKit;
 
@@ -66,6 +67,10 @@ public static class GameScene
         var chances = new GameObject("LiveChances").AddComponent<LiveChances>();
         chances.labels = [.. Palette.Teams.Select(look => AddWorldText(new GameObject("Chance" + look.Team, board), string.Empty, 0.6f, Palette.Label))];
         MatchMenuBuilder.Build(keeper);
+        if (OnlineSession.TakeOpening() is { } online)
+        {
+            OnlineMatchBuilder.Build(online);
+        }
     }
 
     private static GameObject BuildPath(GameObject board)

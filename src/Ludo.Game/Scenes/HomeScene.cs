@@ -2,6 +2,7 @@ using Ludo.Art;
 using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.HomeScreen;
+using Ludo.Online;
 
 namespace Ludo.Scenes;
 
@@ -33,7 +34,17 @@ public static class HomeScene
         UiKit.Button(canvas, "StatisticsButton", new Vector2(-215, -420), new Vector2(400, 110), "Statistics", UiColors.Neutral, statistics.Open, 52f);
         var rules = RulesScreenBuilder.Build();
         UiKit.Button(canvas, "HowToPlayButton", new Vector2(215, -420), new Vector2(400, 110), "How to play", UiColors.Neutral, rules.Open, 52f);
-        MenuKit.Pawns(canvas, new Vector2(0, -630), 170f);
+        UiKit.Button(canvas, "PlayOnlineButton", new Vector2(0, -560), new Vector2(560, 110), "Play online", UiColors.Primary, OnlineScreen.Open, 52f);
+
+        // In the pawns' place while this machine holds a seat at a room: the match it left can be taken back.
+        if (KeptSeat.Read() is not null)
+        {
+            UiKit.Button(canvas, "RejoinButton", new Vector2(0, -700), new Vector2(560, 110), "Rejoin online match", UiColors.Accent, OnlineScreen.Rejoin, 48f);
+        }
+        else
+        {
+            MenuKit.Pawns(canvas, new Vector2(0, -720), 150f);
+        }
 
         SettingsPanelBuilder.Build(controllers);
         controllers.AddComponent<PrivacyConsentHandler>();

@@ -9,6 +9,7 @@ public static class LudoScenes
     public const string Selection = "Scene1_SelectionScreen";
     public const string Game = "Scene2_Game";
     public const string Table = "Scene3_Table";
+    public const string Online = "Scene4_Online";
 
     // In the order of LudoScene, whose values the scene handler opens them by.
     private static readonly (string Name, Action Build)[] All =
@@ -17,6 +18,7 @@ public static class LudoScenes
         (Selection, SelectionScene.Build),
         (Game, GameScene.Build),
         (Table, TableScene.Build),
+        (Online, OnlineScene.Build),
     ];
 
     /// <summary>The scenes' names, indexed by <see cref="LudoScene"/>.</summary>

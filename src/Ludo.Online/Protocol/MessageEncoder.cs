@@ -18,6 +18,7 @@ public static class MessageEncoder
             Start m => ("start", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.Start)),
             Roll m => ("roll", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.Roll)),
             ChoosePiece m => ("choose", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.ChoosePiece)),
+            OfferShown m => ("shown", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.OfferShown)),
             React m => ("react", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.React)),
             Leave m => ("leave", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.Leave)),
             Rejoin m => ("rejoin", JsonSerializer.SerializeToUtf8Bytes(m, OnlineJson.Default.Rejoin)),

@@ -12,7 +12,8 @@ namespace Ludo.Online.Protocol;
 [JsonDerivedType(typeof(Closed), "closed")]
 public abstract record ServerMessage;
 
-public sealed record Welcome(int Version, string? Code) : ServerMessage;
+// A null is written out, not left out: a left-out constructor parameter reads back as missing.
+public sealed record Welcome(int Version, [property: JsonIgnore(Condition = JsonIgnoreCondition.Never)] string? Code) : ServerMessage;
 
 /// <summary>Sent only to the seat's owner: the token that proves the seat is theirs.</summary>
 public sealed record SeatGiven(int Seat, string Token) : ServerMessage;
@@ -37,7 +38,7 @@ public sealed record RoomView(
     string Speed,
     int LimitSeconds,
     MatchRecord Match,
-    OfferRecord? Offer,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.Never)] OfferRecord? Offer,
     long Sequence);
 
-public sealed record SeatView(int Seat, string Kind, string? Name, string? Strength, bool Away, bool Left);
+public sealed record SeatView(int Seat, string Kind, [property: JsonIgnore(Condition = JsonIgnoreCondition.Never)] string? Name, [property: JsonIgnore(Condition = JsonIgnoreCondition.Never)] string? Strength, bool Away, bool Left);

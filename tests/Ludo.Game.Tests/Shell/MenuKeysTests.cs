@@ -9,8 +9,10 @@ public sealed class MenuKeysTests
     [Theory]
     [InlineData(new[] { GameKey.Tab, GameKey.Enter }, LudoScenes.Selection)]
     [InlineData(new[] { GameKey.Down, GameKey.Space }, LudoScenes.Selection)]
-    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Enter }, LudoScenes.Selection)]
-    [InlineData(new[] { GameKey.Up, GameKey.Enter }, LudoScenes.Home)]
+    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Enter }, LudoScenes.Online)]
+    [InlineData(new[] { GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Tab, GameKey.Enter }, LudoScenes.Selection)]
+    [InlineData(new[] { GameKey.Up, GameKey.Enter }, LudoScenes.Online)]
+    [InlineData(new[] { GameKey.Up, GameKey.Up, GameKey.Enter }, LudoScenes.Home)]
     [InlineData(new[] { GameKey.Enter }, LudoScenes.Home)]
     [InlineData(new[] { GameKey.Tab, GameKey.Escape, GameKey.Digit1 }, LudoScenes.Home)]
     public void KeysMoveAmongTheHomeButtonsInReadingOrderAndEnterTapsTheFocusedOne(GameKey[] keys, string scene)

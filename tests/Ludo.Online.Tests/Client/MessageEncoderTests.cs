@@ -17,6 +17,7 @@ public sealed class MessageEncoderTests
         new Start { Token = Token, Fill = true },
         new Roll { Token = Token, At = 12 },
         new ChoosePiece { Token = Token, At = 13, Piece = 3 },
+        new OfferShown { Token = Token, At = 14 },
         new React { Token = Token, Sticker = "nice" },
         new Leave { Token = Token },
         new Rejoin { Code = "ACDEFG", Token = Token, Since = 99 },
