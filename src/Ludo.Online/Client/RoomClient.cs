@@ -350,7 +350,7 @@ public sealed class RoomClient : IAsyncDisposable
 
         try
         {
-            return JsonSerializer.Deserialize(incoming.WrittenSpan, OnlineJson.Default.ServerMessage) is { } message
+            return JsonSerializer.Deserialize(incoming.WrittenSpan, ServerJson.Default.ServerMessage) is { } message
                 ? new ReceivedMessage(message, arrived)
                 : throw new InvalidDataException("the server sent a message this client cannot read");
         }
