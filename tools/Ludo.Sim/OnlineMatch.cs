@@ -82,9 +82,8 @@ internal sealed class OnlineMatch(DriverSettings settings, OnlineSettings online
             }
             else
             {
+                seat.Ask(TeamNumbers.NameOf(seat.Team));
                 seat.Client.Send(new Join { Code = host.Client.Code! });
-                await seat.Entered.WaitAsync(SeatingLimit, cancel).ConfigureAwait(false);
-                seat.Client.Send(new TakeSeat { Seat = seat.Team, Name = TeamNumbers.NameOf(seat.Team) });
             }
 
             await seat.Seated.WaitAsync(SeatingLimit, cancel).ConfigureAwait(false);
