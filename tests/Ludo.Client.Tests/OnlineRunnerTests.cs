@@ -32,7 +32,7 @@ public sealed partial class OnlineRunnerTests
     {
         const int Rooms = 8;
         using var folder = new TempFolder();
-        var server = await ServerProcess.StartAsync(folder.Path, 0);
+        using var server = await ServerProcess.StartAsync(folder.Path, 0);
         var port = server.Port;
         using var runner = RunnerProcess.Start("--online", $"ws://127.0.0.1:{port}", "--matches", $"{Rooms}", "--at-once", $"{Rooms}", "--teams", "4", "--seed", "8");
 
@@ -45,7 +45,6 @@ public sealed partial class OnlineRunnerTests
         }
 
         server.Kill();
-        server.Dispose();
         using var again = await ServerProcess.StartAsync(folder.Path, port);
 
         Assert.True(await runner.ExitAsync(RunLimit) == 0, runner.Output);

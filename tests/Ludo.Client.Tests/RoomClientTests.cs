@@ -33,7 +33,7 @@ public sealed class RoomClientTests
     public async Task AServerKilledAndStartedAgainOnItsFolderTakesBothSeatsBack()
     {
         using var folder = new TempFolder();
-        var server = await ServerProcess.StartAsync(folder.Path, 0);
+        using var server = await ServerProcess.StartAsync(folder.Path, 0);
         await using var host = new TestSeat(server.PlayAddress);
         await using var guest = new TestSeat(server.PlayAddress);
         await StartTwoSeatMatchAsync(host, guest);
@@ -42,7 +42,6 @@ public sealed class RoomClientTests
         var port = server.Port;
         var (hostSeen, guestSeen) = (host.Seen.Count, guest.Seen.Count);
         server.Kill();
-        server.Dispose();
         await host.UntilStateAsync(LinkState.Reconnecting);
         await guest.UntilStateAsync(LinkState.Reconnecting);
         using var again = await ServerProcess.StartAsync(folder.Path, port);
@@ -62,14 +61,13 @@ public sealed class RoomClientTests
     {
         using var folder = new TempFolder();
         using var emptyFolder = new TempFolder();
-        var server = await ServerProcess.StartAsync(folder.Path, 0);
+        using var server = await ServerProcess.StartAsync(folder.Path, 0);
         await using var host = new TestSeat(server.PlayAddress);
         await using var guest = new TestSeat(server.PlayAddress);
         await StartTwoSeatMatchAsync(host, guest);
 
         var port = server.Port;
         server.Kill();
-        server.Dispose();
         using var elsewhere = await ServerProcess.StartAsync(emptyFolder.Path, port);
         await host.UntilStateAsync(LinkState.Closed);
         Assert.Equal("no room has that code", host.Client.ClosedBecause);
