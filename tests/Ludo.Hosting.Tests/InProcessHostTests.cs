@@ -51,9 +51,19 @@ public sealed class InProcessHostTests : IDisposable
         while (true)
         {
             var e = (await client.ReceiveUntilAsync("event")).GetProperty("event");
-            if (e.GetProperty("kind").GetString() == "rolled" && e.GetProperty("seat").GetInt32() != 0)
+            var kind = e.GetProperty("kind").GetString();
+            var seat = e.TryGetProperty("seat", out var s) ? s.GetInt32() : -1;
+            if (kind == "rolled" && seat != 0)
             {
                 break;
+            }
+
+            // A six offers the person a piece to move and then another roll: the computer's turn comes after them.
+            if (kind == "offered" && seat == 0)
+            {
+                await client.SendAsync(e.TryGetProperty("pieces", out var pieces) && pieces.GetArrayLength() > 0
+                    ? new JsonObject { ["type"] = "choose", ["token"] = token, ["at"] = client.Seen, ["piece"] = pieces[0].GetInt32() }
+                    : new JsonObject { ["type"] = "roll", ["token"] = token, ["at"] = client.Seen });
             }
         }
 
