@@ -1,9 +1,7 @@
-using Ludo.Common;
 using Ludo.GamePlay;
 using Ludo.Online.Client;
 using Ludo.Online.Protocol;
 using Ludo.Rules;
-using Ludo.Scenes;
 
 namespace Ludo.Sim;
 
@@ -16,8 +14,6 @@ namespace Ludo.Sim;
 /// </summary>
 internal sealed class OnlineMatch(DriverSettings settings, OnlineSettings online, RoomClientOptions clientOptions, ActionLatency latency)
 {
-    public static readonly Board GameBoard = BoardNames.Read([.. BoardLayout.Blocks.Select(block => block.Name)], AppConstants.safeBlock);
-
     private static readonly string[] Prefixes = ["1st ", "2nd ", "3rd ", "4th "];
 
     /// <summary>Time to enter the room and take a seat; far more than a live server takes.</summary>
@@ -31,7 +27,7 @@ internal sealed class OnlineMatch(DriverSettings settings, OnlineSettings online
         var teams = MatchRules.TeamsOf(settings.Teams).ToArray();
         var remote = settings.AiMode ? teams[..1] : teams;
         var room = new ActionLatency.Room(latency, remote.Length);
-        var seats = remote.Select(team => new OnlineSeat(team, GameBoard, new RoomClient(online.Server, clientOptions), chooser, new Random(source.Next()), online, room)).ToArray();
+        var seats = remote.Select(team => new OnlineSeat(team, StandardBoard.Board, new RoomClient(online.Server, clientOptions), chooser, new Random(source.Next()), online, room)).ToArray();
         using var limit = new CancellationTokenSource(online.MatchLimit ?? OnlineSettings.DefaultMatchLimit);
         var playing = new List<Task>();
         string? failure = null;
@@ -86,9 +82,8 @@ internal sealed class OnlineMatch(DriverSettings settings, OnlineSettings online
             }
             else
             {
+                seat.Ask(TeamNumbers.NameOf(seat.Team));
                 seat.Client.Send(new Join { Code = host.Client.Code! });
-                await seat.Entered.WaitAsync(SeatingLimit, cancel).ConfigureAwait(false);
-                seat.Client.Send(new TakeSeat { Seat = seat.Team, Name = TeamNumbers.NameOf(seat.Team) });
             }
 
             await seat.Seated.WaitAsync(SeatingLimit, cancel).ConfigureAwait(false);

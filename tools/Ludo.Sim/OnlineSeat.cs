@@ -16,9 +16,9 @@ internal sealed class OnlineSeat(int team, Board board, RoomClient client, Model
 {
     private static readonly TimeSpan RateWindow = TimeSpan.FromSeconds(1.05);
 
-    private readonly TaskCompletionSource entered = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource seated = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Queue<long> sentAt = new();
+    private TakeSeat? asked;
     private long actedAt = -1;
     private long droppedAt = -1;
 
@@ -28,9 +28,6 @@ internal sealed class OnlineSeat(int team, Board board, RoomClient client, Model
 
     public RoomMirror Mirror { get; } = new(board);
 
-    /// <summary>Set once the room's snapshot has come.</summary>
-    public Task Entered => entered.Task;
-
     /// <summary>Set once the seat's token has come.</summary>
     public Task Seated => seated.Task;
 
@@ -38,6 +35,12 @@ internal sealed class OnlineSeat(int team, Board board, RoomClient client, Model
 
     /// <summary>Why the seat could not play to the end; null while it could.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>
+    /// Asks for the seat once the room's snapshot has come, and again after a link lost in the
+    /// lobby, which the client gets back by following the room again.
+    /// </summary>
+    public void Ask(string name) => asked = new TakeSeat { Seat = team, Name = name };
 
     /// <summary>Plays until the room ends, the link closes for good, or time runs out.</summary>
     public async Task PlayAsync(CancellationToken cancel)
@@ -61,7 +64,6 @@ internal sealed class OnlineSeat(int team, Board board, RoomClient client, Model
         }
         finally
         {
-            entered.TrySetResult();
             seated.TrySetResult();
         }
     }
@@ -86,9 +88,9 @@ internal sealed class OnlineSeat(int team, Board board, RoomClient client, Model
         }
 
         Mirror.Apply(received.Message);
-        if (received.Message is Snapshot)
+        if (received.Message is Snapshot && asked is not null && client.Seat < 0)
         {
-            entered.TrySetResult();
+            client.Send(asked);
         }
 
         if (received.Message is SeatGiven)
@@ -105,6 +107,7 @@ internal sealed class OnlineSeat(int team, Board board, RoomClient client, Model
         if (Mirror.Phase != "playing")
         {
             Failure ??= $"{TeamName} was refused: {refused.Reason}";
+            seated.TrySetResult();
             return;
         }
 

@@ -22,6 +22,9 @@ public sealed class RoomClient : IAsyncDisposable
 {
     private static readonly TimeSpan FirstBackoff = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>How long a server may take over the greeting before the try counts as failed.</summary>
+    private static readonly TimeSpan GreetingLimit = TimeSpan.FromSeconds(30);
+
     private readonly Uri server;
     private readonly RoomClientOptions options;
     private readonly HttpMessageInvoker invoker;
@@ -271,8 +274,10 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>Hello, and after a drop the way back into the room; a reason when the server will not have this client back.</summary>
     private async Task<string?> GreetAsync(ClientWebSocket link)
     {
-        await SendNowAsync(link, new Hello { Version = ProtocolVersion.Current }).ConfigureAwait(false);
-        var reply = await ReadAsync(link).ConfigureAwait(false);
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+        patience.CancelAfter(GreetingLimit);
+        await SendNowAsync(link, new Hello { Version = ProtocolVersion.Current }, patience.Token).ConfigureAwait(false);
+        var reply = await ReadAsync(link, patience.Token).ConfigureAwait(false);
         if (reply.Message is not Welcome)
         {
             return reply.Message is Closed closed ? closed.Reason : "the server did not answer hello";
@@ -292,8 +297,8 @@ public sealed class RoomClient : IAsyncDisposable
             return null;
         }
 
-        await SendNowAsync(link, seatToken is null ? new Join { Code = roomCode } : new Rejoin { Code = roomCode, Token = seatToken, Since = since }).ConfigureAwait(false);
-        reply = await ReadAsync(link).ConfigureAwait(false);
+        await SendNowAsync(link, seatToken is null ? new Join { Code = roomCode } : new Rejoin { Code = roomCode, Token = seatToken, Since = since }, patience.Token).ConfigureAwait(false);
+        reply = await ReadAsync(link, patience.Token).ConfigureAwait(false);
         switch (reply.Message)
         {
             case Refused refused:
@@ -310,7 +315,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         while (true)
         {
-            var message = await ReadAsync(link).ConfigureAwait(false);
+            var message = await ReadAsync(link, stopping.Token).ConfigureAwait(false);
             Hand(message);
             if (message.Message is Closed closed)
             {
@@ -320,7 +325,7 @@ public sealed class RoomClient : IAsyncDisposable
     }
 
     /// <summary>One whole server message; a link closed before one comes is a lost link, and one that cannot be read is the end.</summary>
-    private async Task<ReceivedMessage> ReadAsync(ClientWebSocket link)
+    private async Task<ReceivedMessage> ReadAsync(ClientWebSocket link, CancellationToken cancel)
     {
         incoming.ResetWrittenCount();
         ValueWebSocketReceiveResult result;
@@ -332,7 +337,7 @@ public sealed class RoomClient : IAsyncDisposable
                 throw new InvalidDataException($"the server sent a message over {options.MaxMessageBytes} bytes");
             }
 
-            result = await link.ReceiveAsync(incoming.GetMemory(Math.Min(room, 4096))[..Math.Min(room, 4096)], stopping.Token).ConfigureAwait(false);
+            result = await link.ReceiveAsync(incoming.GetMemory(Math.Min(room, 4096))[..Math.Min(room, 4096)], cancel).ConfigureAwait(false);
             if (result.MessageType == WebSocketMessageType.Close)
             {
                 throw new WebSocketException(WebSocketError.ConnectionClosedPrematurely, "the server closed the link");
@@ -350,7 +355,7 @@ public sealed class RoomClient : IAsyncDisposable
 
         try
         {
-            return JsonSerializer.Deserialize(incoming.WrittenSpan, OnlineJson.Default.ServerMessage) is { } message
+            return JsonSerializer.Deserialize(incoming.WrittenSpan, ServerJson.Default.ServerMessage) is { } message
                 ? new ReceivedMessage(message, arrived)
                 : throw new InvalidDataException("the server sent a message this client cannot read");
         }
@@ -444,8 +449,8 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
-    private Task SendNowAsync(ClientWebSocket link, ClientMessage message) =>
-        link.SendAsync(MessageEncoder.Encode(message), WebSocketMessageType.Text, endOfMessage: true, stopping.Token);
+    private static Task SendNowAsync(ClientWebSocket link, ClientMessage message, CancellationToken cancel) =>
+        link.SendAsync(MessageEncoder.Encode(message), WebSocketMessageType.Text, endOfMessage: true, cancel);
 
     /// <summary>Called under the gate.</summary>
     private void CloseFor(string reason)
