@@ -94,11 +94,11 @@ public sealed class ClusterLink : IRoomFollower, IAsyncDisposable
         }
         catch (Exception ex) when (ex is OrleansException or TimeoutException)
         {
-            Write([new Refused("the room cannot be reached now; try again")]);
+            Write([new Refused("the room cannot be reached now" + Refused.TryAgain)]);
         }
         catch (RoomNotSavedException)
         {
-            Write([new Refused("the room could not be saved; try again")]);
+            Write([new Refused("the room could not be saved" + Refused.TryAgain)]);
         }
         finally
         {

@@ -84,6 +84,28 @@ public sealed class RedisServer : IAsyncDisposable
         return null;
     }
 
+    /// <summary>Every room the cluster's storage holds, by its key: whether it is in play, and its saved sequence number.</summary>
+    public async Task<Dictionary<string, (bool Playing, long Sequence)>> StoredRoomsAsync()
+    {
+        await using var redis = await ConnectionMultiplexer.ConnectAsync(Endpoint);
+        var database = redis.GetDatabase();
+        var rooms = new Dictionary<string, (bool, long)>();
+        foreach (var key in redis.GetServer(Endpoint).Keys(pattern: "*/state/*"))
+        {
+            var text = await database.KeyTypeAsync(key) == RedisType.Hash
+                ? string.Join('\n', (await database.HashGetAllAsync(key)).Select(entry => (string?)entry.Value))
+                : (string?)await database.StringGetAsync(key) ?? "";
+            var sequence = System.Text.RegularExpressions.Regex.Match(text, @"sequence\\?"":(\d+)");
+            if (sequence.Success)
+            {
+                var playing = System.Text.RegularExpressions.Regex.IsMatch(text, @"phase\\?""\s*:\s*\\?""Playing");
+                rooms[key.ToString()] = (playing, long.Parse(sequence.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        return rooms;
+    }
+
     /// <summary>Makes Redis refuse every write while <paramref name="refused"/> (it then asks for a replica it does not have), as a full or failing Redis would.</summary>
     public async Task RefuseWritesAsync(bool refused)
     {

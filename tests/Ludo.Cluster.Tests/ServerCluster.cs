@@ -7,6 +7,8 @@ namespace Ludo.Cluster.Tests;
 public sealed class ServerCluster : IAsyncDisposable
 {
     private readonly List<string> folders = [];
+    private readonly List<string[]> arguments = [];
+    private readonly Dictionary<int, int> killedPorts = [];
 
     private ServerCluster(RedisServer redis) => Redis = redis;
 
@@ -22,7 +24,9 @@ public sealed class ServerCluster : IAsyncDisposable
         {
             var folder = Directory.CreateTempSubdirectory("ludo-cluster-state-").FullName;
             cluster.folders.Add(folder);
-            return ServerProcess.StartAsync(folder, ServerProcess.FreePort(), ["--pace", "0", "--cluster", $"redis={cluster.Redis.Endpoint}", "--cluster-address", "127.0.0.1", "--silo-port", Port(), "--gateway-port", Port(), .. more]);
+            string[] options = ["--pace", "0", "--cluster", $"redis={cluster.Redis.Endpoint}", "--cluster-address", "127.0.0.1", "--silo-port", Port(), "--gateway-port", Port(), .. more];
+            cluster.arguments.Add(options);
+            return ServerProcess.StartAsync(folder, ServerProcess.FreePort(), options);
         }).ToList();
         try
         {
@@ -44,6 +48,20 @@ public sealed class ServerCluster : IAsyncDisposable
         }
 
         return cluster;
+    }
+
+    /// <summary>Kills the server with SIGKILL, as a power cut would; <see cref="StartAgainAsync"/> brings it back.</summary>
+    public void Kill(int index)
+    {
+        killedPorts[index] = Servers[index].Port;
+        Servers[index].Kill();
+    }
+
+    /// <summary>Starts a killed server again on the same ports and options.</summary>
+    public async Task StartAgainAsync(int index)
+    {
+        Servers[index].Dispose();
+        Servers[index] = await ServerProcess.StartAsync(folders[index], killedPorts[index], arguments[index]);
     }
 
     /// <summary>Every server's output, for a test's log.</summary>

@@ -27,7 +27,7 @@ internal sealed class OnlineMatch(DriverSettings settings, OnlineSettings online
         var teams = MatchRules.TeamsOf(settings.Teams).ToArray();
         var remote = settings.AiMode ? teams[..1] : teams;
         var room = new ActionLatency.Room(latency, remote.Length);
-        var seats = remote.Select(team => new OnlineSeat(team, StandardBoard.Board, new RoomClient(online.Server, clientOptions), chooser, new Random(source.Next()), online, room)).ToArray();
+        var seats = remote.Select((team, i) => new OnlineSeat(team, StandardBoard.Board, new RoomClient(ServersFor(match + i), clientOptions), chooser, new Random(source.Next()), online, room)).ToArray();
         using var limit = new CancellationTokenSource(online.MatchLimit ?? OnlineSettings.DefaultMatchLimit);
         var playing = new List<Task>();
         string? failure = null;
@@ -54,6 +54,13 @@ internal sealed class OnlineMatch(DriverSettings settings, OnlineSettings online
         }
 
         return (Report(match, seats, failure), times, seats.Sum(seat => seat.Drops));
+    }
+
+    /// <summary>Every address, from the one this seat starts on: a room's seats, and rooms' hosts, spread over the servers.</summary>
+    private Uri[] ServersFor(int spread)
+    {
+        var first = spread % online.Servers.Count;
+        return [.. online.Servers.Skip(first), .. online.Servers.Take(first)];
     }
 
     /// <summary>Creates the room, seats every remote seat and starts; why not, when it could not.</summary>

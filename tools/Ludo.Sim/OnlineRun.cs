@@ -65,7 +65,7 @@ public static class OnlineRun
             tally.Flush();
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online server={online.Server} at_once={online.AtOnce} think={online.Think.TotalSeconds:0.###}s drop={online.Drop:0.###} drops={drops}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"online server={string.Join(',', online.Servers)} at_once={online.AtOnce} think={online.Think.TotalSeconds:0.###}s drop={online.Drop:0.###} drops={drops}"));
         if (latency.Summary() is { } timing)
         {
             output.WriteLine(timing);

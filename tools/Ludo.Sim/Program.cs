@@ -61,22 +61,27 @@ var table = new Option<MatchTable?>("--table")
     },
 };
 
-var online = new Option<Uri?>("--online")
+var online = new Option<Uri[]?>("--online")
 {
-    Description = "Play every match on the server at this address (ws://HOST:PORT, or wss://), as remote seats: every team one, or Blue alone with --mode ai",
+    Description = "Play every match on the server at this address (ws://HOST:PORT, or wss://), as remote seats: every team one, or Blue alone with --mode ai; several servers of a cluster comma-separated or with the option again, each room's seats spread over them",
     HelpName = "URI",
     CustomParser = static result =>
     {
-        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
-        var uri = Ludo.Online.Client.ServerAddress.Parse(text, out var problem);
-        if (uri is null)
+        var uris = new List<Uri>();
+        foreach (var text in result.Tokens.SelectMany(token => token.Value.Split(',')))
         {
-            result.AddError($"--online: {problem}; got '{text}'");
-            return null;
+            var uri = Ludo.Online.Client.ServerAddress.Parse(text, out var problem);
+            if (uri is null)
+            {
+                result.AddError($"--online: {problem}; got '{text}'");
+                return null;
+            }
+
+            // The server takes its players at /play; an address without a path means that.
+            uris.Add(uri.AbsolutePath == "/" ? new Uri(uri, "/play") : uri);
         }
 
-        // The server takes its players at /play; an address without a path means that.
-        return uri.AbsolutePath == "/" ? new Uri(uri, "/play") : uri;
+        return [.. uris];
     },
 };
 var drop = new Option<double>("--drop") { Description = "With --online: the chance, 0 to 1, that a seat's connection drops on its turn; the client gets back on its own" };

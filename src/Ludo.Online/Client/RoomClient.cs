@@ -15,8 +15,10 @@ namespace Ludo.Online.Client;
 /// drain with <c>TryRead</c> without ever waiting. It keeps the room's code, the seat and its
 /// token, and the last event's number; when the link drops it gets back on its own, with a
 /// growing wait between tries, by rejoining the seat with its token from the last event it saw
-/// (or following the room again, for a watcher), and hands on no event twice. <see cref="State"/>
-/// says where it is; a close is for good and says why.
+/// (or following the room again, for a watcher), and hands on no event twice. Given several
+/// addresses of one cluster, each try after a failed one goes to the next, so a server that died
+/// costs only the time to reach another. <see cref="State"/> says where it is; a close is for good
+/// and says why.
 /// </summary>
 public sealed class RoomClient : IAsyncDisposable
 {
@@ -25,7 +27,7 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>How long a server may take over the greeting before the try counts as failed.</summary>
     private static readonly TimeSpan GreetingLimit = TimeSpan.FromSeconds(30);
 
-    private readonly Uri server;
+    private readonly Uri[] servers;
     private readonly RoomClientOptions options;
     private readonly HttpMessageInvoker invoker;
     private readonly Channel<ReceivedMessage> received = Channel.CreateUnbounded<ReceivedMessage>(new() { SingleReader = true, SingleWriter = true });
@@ -42,14 +44,25 @@ public sealed class RoomClient : IAsyncDisposable
     private string? token;
     private int seat = -1;
     private long lastSequence;
+    private int next;
 
     public RoomClient(Uri server, RoomClientOptions? options = null)
+        : this([server], options)
     {
-        ArgumentNullException.ThrowIfNull(server);
-        this.server = server;
+    }
+
+    /// <summary>A client of a cluster: the first link goes to the first address, and each try after a failed one to the next.</summary>
+    public RoomClient(IReadOnlyList<Uri> servers, RoomClientOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(servers);
+        ArgumentOutOfRangeException.ThrowIfZero(servers.Count);
+        this.servers = [.. servers.Select(server => server ?? throw new ArgumentNullException(nameof(servers)))];
         this.options = options ?? new RoomClientOptions();
         invoker = new HttpMessageInvoker(NewHandler(this.options), disposeHandler: true);
     }
+
+    /// <summary>The address the client is linked to, or tries next.</summary>
+    public Uri Server => servers[Volatile.Read(ref next)];
 
     public LinkState State => state;
 
@@ -137,7 +150,7 @@ public sealed class RoomClient : IAsyncDisposable
         {
             if (running is null && state == LinkState.Connecting)
             {
-                if (ServerAddress.ProblemWith(server) is { } problem)
+                if (servers.Select(ServerAddress.ProblemWith).FirstOrDefault(problem => problem is not null) is { } problem)
                 {
                     CloseFor(problem);
                 }
@@ -207,6 +220,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         var attempt = 0;
         var lostAt = 0L;
+        var firstTries = 0;
         while (!stopping.IsCancellationRequested)
         {
             string? final = null;
@@ -214,7 +228,7 @@ public sealed class RoomClient : IAsyncDisposable
             var link = NewSocket();
             try
             {
-                await link.ConnectAsync(server, invoker, stopping.Token).ConfigureAwait(false);
+                await link.ConnectAsync(Server, invoker, stopping.Token).ConfigureAwait(false);
                 final = await GreetAsync(link).ConfigureAwait(false);
                 if (final is null)
                 {
@@ -235,6 +249,17 @@ public sealed class RoomClient : IAsyncDisposable
             finally
             {
                 Lost(link);
+            }
+
+            if (final is null && !stopping.IsCancellationRequested)
+            {
+                Volatile.Write(ref next, (next + 1) % servers.Length);
+
+                // A first link tries every address once before the client gives up.
+                if (state == LinkState.Connecting && ++firstTries < servers.Length)
+                {
+                    continue;
+                }
             }
 
             lock (gate)
@@ -301,6 +326,9 @@ public sealed class RoomClient : IAsyncDisposable
         reply = await ReadAsync(link, patience.Token).ConfigureAwait(false);
         switch (reply.Message)
         {
+            // A room whose server died is out of reach until the cluster has declared it dead: a failed try, not the end.
+            case Refused refused when Refused.Passes(refused.Reason):
+                throw new WebSocketException(WebSocketError.Faulted, refused.Reason);
             case Refused refused:
                 return refused.Reason;
             case Closed closed:

@@ -23,7 +23,13 @@ public sealed record Snapshot(RoomView Room) : ServerMessage;
 public sealed record EventMessage(RoomEvent Event) : ServerMessage;
 
 /// <summary>An action not taken, with why; the connection stays open.</summary>
-public sealed record Refused(string Reason) : ServerMessage;
+public sealed record Refused(string Reason) : ServerMessage
+{
+    /// <summary>How the reason ends when the refusal passes (a room out of reach or not saved just now): the same message may be sent again.</summary>
+    public const string TryAgain = "; try again";
+
+    public static bool Passes(string reason) => reason.EndsWith(TryAgain, StringComparison.Ordinal);
+}
 
 /// <summary>The last message of a connection the room closes, with why.</summary>
 public sealed record Closed(string Reason) : ServerMessage;
