@@ -14,11 +14,14 @@ public sealed partial class OnlineRunnerTests
     /// <summary>A match of four remote seats takes under a minute here, held to the server's ten messages a second per seat.</summary>
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(5);
 
+    // Every seat of the runner comes from 127.0.0.1: the caps of one address are raised to let them all in.
+    private static readonly string[] OneAddressForAll = ["--connections-per-address", "1000", "--rooms-per-address", "1000", "--joins-per-address", "1000"];
+
     [Fact]
     public async Task DozensOfMatchesWithDroppedLinksAllFinishTheSameForEverySeat()
     {
         using var folder = new TempFolder();
-        using var server = await ServerProcess.StartAsync(folder.Path, 0);
+        using var server = await ServerProcess.StartAsync(folder.Path, 0, OneAddressForAll);
         using var runner = RunnerProcess.Start("--online", $"ws://127.0.0.1:{server.Port}", "--matches", "24", "--at-once", "12", "--teams", "4", "--drop", "0.05", "--seed", "7");
 
         Assert.True(await runner.ExitAsync(RunLimit) == 0, runner.Output);
@@ -32,7 +35,7 @@ public sealed partial class OnlineRunnerTests
     {
         const int Rooms = 8;
         using var folder = new TempFolder();
-        using var server = await ServerProcess.StartAsync(folder.Path, 0);
+        using var server = await ServerProcess.StartAsync(folder.Path, 0, OneAddressForAll);
         var port = server.Port;
         using var runner = RunnerProcess.Start("--online", $"ws://127.0.0.1:{port}", "--matches", $"{Rooms}", "--at-once", $"{Rooms}", "--teams", "4", "--seed", "8");
 
@@ -45,7 +48,7 @@ public sealed partial class OnlineRunnerTests
         }
 
         server.Kill();
-        using var again = await ServerProcess.StartAsync(folder.Path, port);
+        using var again = await ServerProcess.StartAsync(folder.Path, port, OneAddressForAll);
 
         Assert.True(await runner.ExitAsync(RunLimit) == 0, runner.Output);
         Assert.Contains($"matches={Rooms} finished={Rooms} stuck=0 errors=0 invariant_failures=0 ", runner.Output, StringComparison.Ordinal);
