@@ -44,7 +44,10 @@ health() { curl -sf "http://127.0.0.1:$port/health" || true; }
 
 # $1: the state folder. Returns once /health answers.
 start_server() {
-    dotnet "$server_dll" --address 127.0.0.1 --port "$port" --state "$1" >>"$work/server.log" 2>&1 &
+    # Every seat comes from this one address: the caps per address are raised to hold them all.
+    local caps=$((rooms * 4 + at_once * 4 + 100))
+    dotnet "$server_dll" --address 127.0.0.1 --port "$port" --state "$1" \
+        --connections-per-address "$caps" --rooms-per-address "$caps" --joins-per-address "$caps" >>"$work/server.log" 2>&1 &
     server_pid=$!
     for _ in $(seq 600); do
         [ -n "$(health)" ] && return 0

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Ludo.Engine.Platform;
 using Ludo.Online;
 using Ludo.Online.Protocol;
@@ -7,20 +8,23 @@ using Ludo.Rules;
 namespace Ludo.Hosting;
 
 /// <summary>
-/// The rooms of this process: one directory behind one lock, which serializes every call into
-/// the rooms as they require, and a timer that runs out offers and sends what that caused.
+/// The rooms of this process: one directory, each room's calls serialized under that room's own
+/// lock and nothing held over every room, so that rooms never wait on one another; and a timer
+/// that runs out offers and sends what that caused, one room at a time.
 /// </summary>
 public sealed class LocalRoomService : IRoomService, IDisposable
 {
     /// <summary>How often the rooms are looked at for offers run out; a limit is met to within this.</summary>
     public static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(100);
 
-    private readonly Lock gate = new();
     private readonly RoomDirectory rooms;
     private readonly TimeProvider clock;
     private readonly Logger logger;
-    private readonly Dictionary<string, HashSet<Link>> linksByRoom = new(StringComparer.Ordinal);
+
+    /// <summary>Each room's links, each set under its room's gate; a dropped room takes its set with it.</summary>
+    private readonly ConditionalWeakTable<Room, HashSet<Link>> linksByRoom = [];
     private readonly ITimer ticker;
+    private int ticking;
 
     public LocalRoomService(RoomDirectory rooms, TimeProvider clock)
     {
@@ -31,27 +35,9 @@ public sealed class LocalRoomService : IRoomService, IDisposable
         ticker = clock.CreateTimer(_ => Tick(), null, TickEvery, TickEvery);
     }
 
-    public int Rooms
-    {
-        get
-        {
-            lock (gate)
-            {
-                return rooms.Count;
-            }
-        }
-    }
+    public int Rooms => rooms.Count;
 
-    public long Malformed
-    {
-        get
-        {
-            lock (gate)
-            {
-                return rooms.Malformed;
-            }
-        }
-    }
+    public long Malformed => rooms.Malformed;
 
     /// <summary>Rooms kept in files in <paramref name="folder"/>, every one there brought back now so that its time limits run on.</summary>
     public static LocalRoomService InFolder(string folder, RoomOptions options, TimeProvider clock)
@@ -73,57 +59,41 @@ public sealed class LocalRoomService : IRoomService, IDisposable
 
     private void Tick()
     {
-        lock (gate)
+        // A tick that outlasts the period is not joined by the next one: they would only queue on the rooms' gates.
+        if (Interlocked.Exchange(ref ticking, 1) == 1)
         {
-            try
-            {
-                rooms.Tick();
-                foreach (var links in linksByRoom.Values)
-                {
-                    SendPending(links);
-                }
-            }
-            catch (Exception ex)
-            {
-                // A fault in one room's turn must not stop the clock of every other room.
-                logger.Error($"The rooms' tick failed: {ex.Message}", ex.ToString());
-            }
+            return;
+        }
+
+        try
+        {
+            rooms.Tick(SendPending);
+        }
+        catch (Exception ex)
+        {
+            // A fault in one room's turn must not stop the clock of every other room.
+            logger.Error($"The rooms' tick failed: {ex.Message}", ex.ToString());
+        }
+        finally
+        {
+            Volatile.Write(ref ticking, 0);
         }
     }
 
-    private static void SendPending(HashSet<Link> links)
+    /// <summary>Every link in the room sent what it has not had yet; called under the room's gate.</summary>
+    private void SendPending(Room room)
     {
-        foreach (var link in links)
+        foreach (var link in linksByRoom.GetOrCreateValue(room))
         {
             link.Send(link.Connection.Pending());
         }
     }
 
-    private void Track(Link link, Room? before, Room? after)
+    private void Detach(Link link, Room room)
     {
-        if (ReferenceEquals(before, after))
+        lock (room.Gate)
         {
-            return;
-        }
-
-        if (before is not null && linksByRoom.TryGetValue(before.Code, out var old))
-        {
-            old.Remove(link);
-            if (old.Count == 0)
-            {
-                linksByRoom.Remove(before.Code);
-            }
-        }
-
-        if (after is not null)
-        {
-            if (!linksByRoom.TryGetValue(after.Code, out var links))
-            {
-                links = [];
-                linksByRoom[after.Code] = links;
-            }
-
-            links.Add(link);
+            linksByRoom.GetOrCreateValue(room).Remove(link);
         }
     }
 
@@ -133,18 +103,29 @@ public sealed class LocalRoomService : IRoomService, IDisposable
 
         public ValueTask<string?> ReceiveAsync(ReadOnlyMemory<byte> message)
         {
-            lock (service.gate)
+            // Out of its room while the message is handled, so that no one else sends to this
+            // link before its answer, and no room's gate is held while another's is taken.
+            if (connection.Room is { } before)
             {
-                var before = connection.Room;
-                Send(connection.Receive(message.Span));
-                service.Track(this, before, connection.Room);
-                if (connection.Room is { } room && service.linksByRoom.TryGetValue(room.Code, out var links))
-                {
-                    SendPending(links);
-                }
-
-                return ValueTask.FromResult(connection.ClosedBecause);
+                service.Detach(this, before);
             }
+
+            var answer = connection.Receive(message.Span);
+            if (connection.Room is { } room)
+            {
+                lock (room.Gate)
+                {
+                    Send(answer);
+                    service.linksByRoom.GetOrCreateValue(room).Add(this);
+                    service.SendPending(room);
+                }
+            }
+            else
+            {
+                Send(answer);
+            }
+
+            return ValueTask.FromResult(connection.ClosedBecause);
         }
 
         public void Send(IReadOnlyList<ServerMessage> messages)
@@ -157,9 +138,9 @@ public sealed class LocalRoomService : IRoomService, IDisposable
 
         public void Dispose()
         {
-            lock (service.gate)
+            if (connection.Room is { } room)
             {
-                service.Track(this, connection.Room, null);
+                service.Detach(this, room);
             }
         }
     }

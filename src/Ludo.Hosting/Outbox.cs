@@ -23,7 +23,7 @@ internal sealed class Outbox : IMessageSink, IDisposable
     {
         if (!channel.Writer.TryWrite(message) && !overflow.IsCancellationRequested)
         {
-            // Called under the rooms' lock: what cancelling sets off runs elsewhere.
+            // Called under a room's lock: what cancelling sets off runs elsewhere.
             _ = Task.Run(GiveUp);
         }
     }

@@ -6,7 +6,8 @@ namespace Ludo.Online;
 /// <summary>
 /// One client's link as the rooms see it: bytes in, messages out. The host passes each message
 /// it receives to <see cref="Receive"/>, sends what comes back, and after any call into the room
-/// sends every connection of that room its <see cref="Pending"/> events. Once
+/// sends every connection of that room its <see cref="Pending"/> events, under the room's
+/// <see cref="Room.Gate"/>, which this connection also holds over each call into a room. Once
 /// <see cref="ClosedBecause"/> is set the host sends the last message and closes the link.
 /// A host reads no more of a message than <see cref="MessageDecoder.MaxBytes"/> and one byte,
 /// so that an oversized one is refused here without ever being held whole. A host's
@@ -65,15 +66,26 @@ public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null, 
             Join join => Enter(rooms.Find(join.Code), []),
             Rejoin rejoin => OnRejoin(rejoin),
             _ when Room is null => [new Refused("join a room first")],
-            TakeSeat take => Answer(Room.TakeSeat(take.Seat, take.Name, out var token), token is null ? null : new SeatGiven(take.Seat, token)),
-            Start start => Answer(Room.Start(start.Token, start.Fill)),
-            Roll roll => Answer(Room.Roll(roll.Token, roll.At)),
-            ChoosePiece choose => Answer(Room.Choose(choose.Token, choose.At, choose.Piece)),
-            OfferShown shown => Answer(Room.Shown(shown.Token, shown.At)),
-            React react => Answer(Room.React(react.Token, react.Sticker)),
-            Leave leave => Answer(Room.Leave(leave.Token)),
-            _ => [new Refused("unknown message type")],
+            _ => InRoom(Room, message),
         };
+    }
+
+    private IReadOnlyList<ServerMessage> InRoom(Room room, ClientMessage message)
+    {
+        lock (room.Gate)
+        {
+            return message switch
+            {
+                TakeSeat take => Answer(room.TakeSeat(take.Seat, take.Name, out var token), token is null ? null : new SeatGiven(take.Seat, token)),
+                Start start => Answer(room.Start(start.Token, start.Fill)),
+                Roll roll => Answer(room.Roll(roll.Token, roll.At)),
+                ChoosePiece choose => Answer(room.Choose(choose.Token, choose.At, choose.Piece)),
+                OfferShown shown => Answer(room.Shown(shown.Token, shown.At)),
+                React react => Answer(room.React(react.Token, react.Sticker)),
+                Leave leave => Answer(room.Leave(leave.Token)),
+                _ => [new Refused("unknown message type")],
+            };
+        }
     }
 
     /// <summary>The room's events this connection has not been sent yet; the snapshot instead when it fell too far behind.</summary>
@@ -108,15 +120,18 @@ public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null, 
             return [new Refused("no room has that code")];
         }
 
-        if (room.Rejoin(rejoin.Token, out _) is { } problem)
+        lock (room.Gate)
         {
-            return [new Refused(problem)];
-        }
+            if (room.Rejoin(rejoin.Token, out _) is { } problem)
+            {
+                return [new Refused(problem)];
+            }
 
-        Room = room;
-        sent = Math.Clamp(rejoin.Since, 0, room.Sequence);
-        var missed = Pending();
-        return [new Welcome(ProtocolVersion.Current, room.Code), .. missed, new Snapshot(room.View())];
+            Room = room;
+            sent = Math.Clamp(rejoin.Since, 0, room.Sequence);
+            var missed = Pending();
+            return [new Welcome(ProtocolVersion.Current, room.Code), .. missed, new Snapshot(room.View())];
+        }
     }
 
     private IReadOnlyList<ServerMessage> Enter(Room? room, IReadOnlyList<ServerMessage> first)
@@ -126,9 +141,12 @@ public sealed class Connection(RoomDirectory rooms, TimeProvider? clock = null, 
             return [new Refused("no room has that code")];
         }
 
-        Room = room;
-        sent = room.Sequence;
-        return [new Welcome(ProtocolVersion.Current, room.Code), .. first, new Snapshot(room.View())];
+        lock (room.Gate)
+        {
+            Room = room;
+            sent = room.Sequence;
+            return [new Welcome(ProtocolVersion.Current, room.Code), .. first, new Snapshot(room.View())];
+        }
     }
 
     private IReadOnlyList<ServerMessage> Answer(string? problem, ServerMessage? first = null) =>

@@ -16,8 +16,8 @@ public enum RoomPhase
 /// A table, its house rules, speed and time limit, the match on the rules model and the ordered
 /// events. Every change is a call: the room has no thread or timer of its own, and the host calls
 /// <see cref="Tick"/> when its clock may have run an offer out. A room is not thread-safe: a host
-/// serializes all calls to one room (one lock or one queue per room); different rooms are
-/// independent. Every action is checked against the model before anything changes, so a refused
+/// serializes all calls to one room under its <see cref="Gate"/> (or one queue per room);
+/// different rooms are independent. Every action is checked against the model before anything changes, so a refused
 /// one leaves the room as it was.
 /// </summary>
 public sealed partial class Room
@@ -65,6 +65,9 @@ public sealed partial class Room
     }
 
     public string Code { get; }
+
+    /// <summary>Held over every call to this room, and over sending what the call caused, so that clients hear events in order.</summary>
+    public Lock Gate { get; } = new();
 
     public RoomPhase Phase { get; private set; }
 
