@@ -135,7 +135,8 @@ root.Validators.Add(result =>
 });
 root.SetAction(parsed =>
 {
-    var server = parsed.GetValue(online);
+    // An option not given still reaches its parser, with no tokens: no address then means no server.
+    var server = parsed.GetValue(online) is { Length: > 0 } addresses ? addresses : null;
 
     // Online, every team is a remote seat unless Blue alone is asked for with --mode ai.
     var settings = new DriverSettings(
