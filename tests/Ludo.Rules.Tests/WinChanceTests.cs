@@ -144,7 +144,7 @@ public sealed class WinChanceTests
                 else
                 {
                     var dice = default(PlayoutDice);
-                    var piece = count == 1 ? movable[0] : FirstPlacePlayout.Choose(Board, state, turn, movable[..count], number, strategies[turn], ref dice);
+                    var piece = count == 1 ? movable[0] : Playout.Choose(Board, state, turn, movable[..count], number, strategies[turn], ref dice);
                     MatchRules.Apply(state, MatchRules.Outcome(Board, state, turn, piece, number));
                 }
 

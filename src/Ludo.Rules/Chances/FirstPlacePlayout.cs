@@ -1,5 +1,4 @@
 using Ludo.Rules.Playouts;
-using Ludo.Rules.Strategies;
 
 namespace Ludo.Rules.Chances;
 
@@ -21,44 +20,12 @@ public static class FirstPlacePlayout
     /// </summary>
     public static int ToEnd(Board board, MatchState state, ReadOnlySpan<TeamStrategy> strategies, ref PlayoutDice dice)
     {
-        ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(state);
-        Span<int> movable = stackalloc int[MatchState.PiecesPerTeam];
-        if (state.PlacedCount > 0)
+        if (state.PlacedCount == 0 && !Playout.Run(board, state, ref dice, strategies, MostRolls, toFirstPlace: true))
         {
-            return state.Placings[0];
+            return -1;
         }
 
-        for (var roll = 0; roll < MostRolls; roll++)
-        {
-            var team = state.Turn;
-            var (low, high) = MatchRules.RollRange(state.Sixes);
-            var number = dice.Next(low, high);
-            MatchRules.Rolled(state, number);
-            var count = MatchRules.MovablePieces(board, state, team, number, movable);
-            if (count == 0)
-            {
-                MatchRules.PassTurn(state);
-                continue;
-            }
-
-            var piece = count == 1 ? movable[0] : Choose(board, state, team, movable[..count], number, strategies[team], ref dice);
-            var move = MatchRules.Outcome(board, state, team, piece, number);
-            MatchRules.Apply(state, move);
-            if (state.PlacedCount > 0)
-            {
-                return state.Placings[0];
-            }
-        }
-
-        return -1;
+        return state.Placings[0];
     }
-
-    /// <summary>The piece the strategy moves among several.</summary>
-    public static int Choose(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number, TeamStrategy strategy, ref PlayoutDice dice) => strategy switch
-    {
-        TeamStrategy.Easy => EasyStrategy.Choose(board, state, team, candidates, number, dice.Next(0, EasyStrategy.Chances)),
-        TeamStrategy.Hard => HardStrategy.Choose(board, state, team, candidates, number),
-        _ => NormalStrategy.Choose(board, state, team, candidates, number),
-    };
 }

@@ -1,3 +1,4 @@
+using Ludo.Rules.Chances;
 using Ludo.Rules.Strategies;
 
 namespace Ludo.Rules.Playouts;
@@ -18,6 +19,14 @@ public static class Playout
     /// </summary>
     public static bool Run(Board board, MatchState state, ref PlayoutDice dice, PlayoutStrategy strategy, int rolls, bool toFirstPlace = false)
     {
+        var each = strategy == PlayoutStrategy.Hard ? TeamStrategy.Hard : TeamStrategy.Normal;
+        ReadOnlySpan<TeamStrategy> byTeam = [each, each, each, each];
+        return Run(board, state, ref dice, byTeam, rolls, toFirstPlace);
+    }
+
+    /// <summary>The same with each team by its own strategy in <paramref name="byTeam"/> (Easy's draws from the same dice).</summary>
+    public static bool Run(Board board, MatchState state, ref PlayoutDice dice, ReadOnlySpan<TeamStrategy> byTeam, int rolls, bool toFirstPlace = false)
+    {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(state);
         Span<int> movable = stackalloc int[MatchState.PiecesPerTeam];
@@ -34,10 +43,7 @@ public static class Playout
                 continue;
             }
 
-            var offered = movable[..count];
-            var piece = count == 1 ? offered[0]
-                : strategy == PlayoutStrategy.Hard ? HardStrategy.Choose(board, state, team, offered, number)
-                : NormalStrategy.Choose(board, state, team, offered, number);
+            var piece = count == 1 ? movable[0] : Choose(board, state, team, movable[..count], number, byTeam[team], ref dice);
             var move = MatchRules.Outcome(board, state, team, piece, number);
             MatchRules.Apply(state, move);
             if (move.MatchOver || (toFirstPlace && move.Placing > 0))
@@ -48,4 +54,12 @@ public static class Playout
 
         return false;
     }
+
+    /// <summary>The piece the strategy moves among several.</summary>
+    public static int Choose(Board board, MatchState state, int team, ReadOnlySpan<int> candidates, int number, TeamStrategy strategy, ref PlayoutDice dice) => strategy switch
+    {
+        TeamStrategy.Easy => EasyStrategy.Choose(board, state, team, candidates, number, dice.Next(0, EasyStrategy.Chances)),
+        TeamStrategy.Hard => HardStrategy.Choose(board, state, team, candidates, number),
+        _ => NormalStrategy.Choose(board, state, team, candidates, number),
+    };
 }
